@@ -1,0 +1,78 @@
+using System.Runtime.InteropServices;
+using Veyra.Engine.Devices;
+
+namespace Veyra.Engine;
+
+/// <summary>The input of the current frame.</summary>
+public static class Input
+{
+    /// <summary>Everything that arrived since the last frame, in order.</summary>
+    public static ReadOnlySpan<InputEvent> Events => World.Current.Input.Events;
+
+    /// <summary>In screen pixels.</summary>
+    public static Vector2 PointerPosition => World.Current.Input.PointerPosition;
+
+    public static bool IsPointerDown => World.Current.Input.IsPointerDown;
+
+    public static bool IsHeld(Key key) => World.Current.Input.IsHeld(key);
+
+    public static bool WentDown(Key key)
+    {
+        foreach (var input in Events)
+        {
+            if (input is { Kind: InputKind.KeyDown, IsRepeat: false } && input.Key == key)
+                return true;
+        }
+        return false;
+    }
+}
+
+/// <summary>Collects the display's events once a frame and passes on those that concern the whole world.</summary>
+internal sealed class InputState
+{
+    private readonly List<InputEvent> m_Events = [];
+    private readonly HashSet<Key> m_Held = [];
+
+    public ReadOnlySpan<InputEvent> Events => CollectionsMarshal.AsSpan(m_Events);
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool IsPointerDown { get; private set; }
+
+    public bool IsHeld(Key key) => m_Held.Contains(key);
+
+    public void Poll(World world)
+    {
+        m_Events.Clear();
+        world.Platform.Display.Poll(m_Events);
+        foreach (var input in m_Events)
+        {
+            switch (input.Kind)
+            {
+                case InputKind.PointerMove:
+                    PointerPosition = input.Position;
+                    break;
+                case InputKind.PointerDown or InputKind.PointerUp:
+                    PointerPosition = input.Position;
+                    IsPointerDown = input.Kind == InputKind.PointerDown;
+                    break;
+                case InputKind.KeyDown:
+                    m_Held.Add(input.Key);
+                    break;
+                case InputKind.KeyUp:
+                    m_Held.Remove(input.Key);
+                    break;
+                case InputKind.FocusGained:
+                    world.Scene.Broadcast(static component => component.OnFocusChanged(true));
+                    break;
+                case InputKind.FocusLost:
+                    m_Held.Clear();
+                    world.Scene.Broadcast(static component => component.OnFocusChanged(false));
+                    break;
+                case InputKind.Close:
+                    world.RequestQuit();
+                    break;
+            }
+        }
+    }
+}

@@ -1,0 +1,34 @@
+namespace Veyra.Engine.Devices;
+
+public enum PlatformKind
+{
+    Linux,
+    Android,
+}
+
+public enum Reachability
+{
+    None,
+    CarrierData,
+    LocalNetwork,
+}
+
+/// <summary>Facts about the machine, and the few things that it does outside the window.</summary>
+public interface IDevice
+{
+    PlatformKind Kind { get; }
+
+    string Model { get; }
+
+    string OperatingSystem { get; }
+
+    /// <summary>The same at every start with the same data folder.</summary>
+    string Identifier { get; }
+
+    Reachability Reachability { get; }
+
+    /// <summary>Reached through <see cref="Application.OpenUrl"/>, which vets the address.</summary>
+    void OpenUrl(Uri url);
+
+    void Vibrate();
+}

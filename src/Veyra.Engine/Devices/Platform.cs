@@ -1,0 +1,23 @@
+using Veyra.Engine.Rendering;
+
+namespace Veyra.Engine.Devices;
+
+/// <summary>Everything that the engine is handed by the machine it runs on.</summary>
+public sealed record Platform
+{
+    /// <summary>The app package's folder, absolute and without a trailing slash.</summary>
+    public required string PackagePath { get; init; }
+
+    /// <summary>The persistent data folder, absolute and without a trailing slash. It exists.</summary>
+    public required string DataPath { get; init; }
+
+    public required IClock Clock { get; init; }
+
+    public required IDisplay Display { get; init; }
+
+    public required IGraphicsDevice Graphics { get; init; }
+
+    public required IDevice Device { get; init; }
+
+    public required INativeBridge Bridge { get; init; }
+}

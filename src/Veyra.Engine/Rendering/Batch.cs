@@ -1,0 +1,52 @@
+using System.Runtime.CompilerServices;
+
+namespace Veyra.Engine.Rendering;
+
+public enum MaskAction
+{
+    /// <summary>Draws where all <see cref="Masking.Depth"/> masks overlap.</summary>
+    Draw,
+
+    /// <summary>Draws no colour; adds the shape as one more mask inside those.</summary>
+    Push,
+
+    /// <summary>Draws no colour; takes away the mask that the same shape pushed at the same depth.</summary>
+    Pop,
+}
+
+/// <summary>What limits drawing: a number of shaped masks, and an upright rectangle of the world. The default limits nothing.</summary>
+public readonly record struct Masking(int Depth, Rect? Clip = null, MaskAction Action = MaskAction.Draw);
+
+/// <summary>A run of quads that the device draws in one call.</summary>
+public struct Batch
+{
+    /// <summary>Several textures in a batch let images and text alternate without ending it.</summary>
+    public const int MaxTextures = 4;
+
+    public Material Material;
+    public Masking Masking;
+    public TextureSet Textures;
+    public int TextureCount;
+    public int FirstQuad;
+    public int QuadCount;
+
+    /// <summary>The texture's slot, taking a free one if need be; -1 when all are taken.</summary>
+    internal int SlotFor(Texture texture)
+    {
+        for (var slot = 0; slot < TextureCount; slot++)
+        {
+            if (Textures[slot] == texture)
+                return slot;
+        }
+        if (TextureCount == MaxTextures)
+            return -1;
+        Textures[TextureCount] = texture;
+        return TextureCount++;
+    }
+
+    [InlineArray(MaxTextures)]
+    public struct TextureSet
+    {
+        private Texture m_First;
+    }
+}

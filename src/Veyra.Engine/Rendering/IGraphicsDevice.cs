@@ -1,0 +1,22 @@
+namespace Veyra.Engine.Rendering;
+
+/// <summary>What turns draw lists into pixels.</summary>
+public interface IGraphicsDevice
+{
+    /// <summary>False when nobody would see the screen, so that drawing it can be skipped. Render textures are still drawn.</summary>
+    bool ShowsScreen { get; }
+
+    /// <param name="target">Null for the screen.</param>
+    /// <param name="view">The part of the world that fills the target.</param>
+    /// <param name="clear">Null keeps what the target holds.</param>
+    void Draw(DrawList list, RenderTexture? target, Rect view, Color? clear);
+
+    /// <summary>Shows what has been drawn to the screen.</summary>
+    void Present();
+
+    /// <summary>The target's pixels, laid out as <see cref="Texture.Pixels"/>.</summary>
+    byte[] ReadPixels(RenderTexture target);
+
+    /// <summary>Frees the device's copy of a texture.</summary>
+    void Release(Texture texture);
+}

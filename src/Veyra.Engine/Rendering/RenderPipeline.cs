@@ -1,0 +1,115 @@
+using System.Runtime.InteropServices;
+using Veyra.Engine.Text;
+
+namespace Veyra.Engine.Rendering;
+
+/// <summary>Has each camera sort what it sees into a draw list, and hands that to the graphics device.</summary>
+public sealed class RenderPipeline
+{
+    private readonly List<Renderer> m_Renderers = [];
+    private readonly List<SortKey> m_Visible = [];
+    private readonly DrawList m_List = new();
+
+    /// <summary>Draw calls that the cameras made since the last frame's drawing began.</summary>
+    public int DrawCalls { get; private set; }
+
+    internal List<Camera> Cameras { get; } = [];
+
+    internal List<ScreenLabel> Labels { get; } = [];
+
+    private static IGraphicsDevice Device => World.Current.Platform.Graphics;
+
+    /// <summary>Draws into a texture all that a frame draws to the screen.</summary>
+    public void Capture(RenderTexture target) => DrawScreen(target);
+
+    internal void Add(Renderer renderer)
+    {
+        renderer.PipelineIndex = m_Renderers.Count;
+        m_Renderers.Add(renderer);
+    }
+
+    internal void Remove(Renderer renderer)
+    {
+        var last = m_Renderers[^1];
+        last.PipelineIndex = renderer.PipelineIndex;
+        m_Renderers[last.PipelineIndex] = last;
+        m_Renderers.RemoveAt(m_Renderers.Count - 1);
+    }
+
+    internal DrawList BeginList()
+    {
+        m_List.Clear();
+        return m_List;
+    }
+
+    internal void DrawFrame()
+    {
+        DrawCalls = 0;
+        Cameras.Sort(static (a, b) => (a.Order, a.InstanceId).CompareTo((b.Order, b.InstanceId)));
+        foreach (var camera in Cameras)
+        {
+            if (camera.Target.Exists())
+                Draw(camera, camera.Target);
+        }
+        if (!Device.ShowsScreen)
+            return;
+        DrawScreen(null);
+        Device.Present();
+    }
+
+    internal void Draw(Camera camera, RenderTexture? target)
+    {
+        var pixels = target?.Size ?? camera.PixelSize;
+        var view = camera.ViewFor(pixels);
+        var list = BeginList();
+        foreach (var key in SortVisible(camera))
+        {
+            list.Masking = default;
+            Guard.Run((Renderer: m_Renderers[key.Index], List: list, Scale: pixels.Y / view.Height),
+                static job => job.Renderer.Draw(job.List, job.Scale));
+        }
+        Device.Draw(list, target, view, camera.Background);
+        DrawCalls += list.Batches.Length;
+    }
+
+    private void DrawScreen(RenderTexture? target)
+    {
+        var screen = new Rect(0, 0, Screen.Width, Screen.Height);
+        var isCleared = false;
+        foreach (var camera in Cameras)
+        {
+            if (camera.Target.Exists())
+                continue;
+            if (!isCleared && camera.Background is null)
+                Device.Draw(BeginList(), target, screen, Color.Black);
+            isCleared = true;
+            Draw(camera, target);
+        }
+
+        var overlay = BeginList();
+        foreach (var label in Labels)
+            label.Draw(overlay);
+        Device.Draw(overlay, target, screen, isCleared ? null : Color.Black);
+    }
+
+    private Span<SortKey> SortVisible(Camera camera)
+    {
+        m_Visible.Clear();
+        foreach (var renderer in m_Renderers)
+        {
+            if (renderer.IsSeenBy(camera))
+                m_Visible.Add(new(renderer.SortingOrder, renderer.Transform.Position.Z, renderer.InstanceId, renderer.PipelineIndex));
+        }
+        var keys = CollectionsMarshal.AsSpan(m_Visible);
+        keys.Sort();
+        return keys;
+    }
+
+    private readonly record struct SortKey(int Order, float Depth, int Age, int Index) : IComparable<SortKey>
+    {
+        public int CompareTo(SortKey other) =>
+            Order != other.Order ? Order.CompareTo(other.Order)
+            : !Depth.Equals(other.Depth) ? other.Depth.CompareTo(Depth)
+            : Age.CompareTo(other.Age);
+    }
+}

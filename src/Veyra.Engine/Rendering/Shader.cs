@@ -1,0 +1,36 @@
+using System.Collections.Immutable;
+
+namespace Veyra.Engine.Rendering;
+
+public enum BlendMode
+{
+    Alpha,
+    Additive,
+
+    /// <summary>The shader's colour replaces the pixel, alpha too.</summary>
+    Replace,
+}
+
+/// <summary>A way of colouring pixels, known by name. The graphics device holds the program of each.</summary>
+public sealed class Shader : Asset
+{
+    private Shader(string name, BlendMode blend, params (string Name, Vector4 Value)[] properties)
+    {
+        Name = name;
+        Blend = blend;
+        Properties = [.. properties];
+    }
+
+    public static ImmutableArray<Shader> All { get; } =
+    [
+        new("Default", BlendMode.Alpha),
+        new("Additive", BlendMode.Additive),
+    ];
+
+    public BlendMode Blend { get; }
+
+    /// <summary>What a material can set, with the values that it starts from. A float is the vector's X.</summary>
+    public ImmutableArray<(string Name, Vector4 Value)> Properties { get; }
+
+    public static Shader? Find(string name) => All.FirstOrDefault(shader => shader.Name == name);
+}
