@@ -1,0 +1,66 @@
+using System.Text.Json;
+
+namespace Veyra.Host.Core;
+
+/// <summary>The keys and app ids of a build, from the package's settings.json. They are never logged.</summary>
+public sealed class BuildSettings
+{
+    public const string FileName = "settings.json";
+
+    private static BuildSettings? s_Current;
+
+    private readonly Dictionary<string, string> m_Values;
+
+    private BuildSettings(Dictionary<string, string> values) => m_Values = values;
+
+    public static BuildSettings Current => s_Current ?? throw new InvalidOperationException($"{FileName} has not been loaded.");
+
+    /// <summary>Its first 8 characters scramble the scripts and key <see cref="DES"/>.</summary>
+    public string EncryptKey => this["encryptKey"];
+
+    public string ResEncryptionKey => this["resEncryptionKey"];
+
+    public string CrashReportAppId => this["crashReportAppId"];
+
+    /// <summary>The game-analytics app id for a channel that has none of its own.</summary>
+    public string TalkingDataAppId => this["talkingDataAppId"];
+
+    private string this[string key] => m_Values.GetValueOrDefault(key, "");
+
+    /// <summary>Makes a package's settings the current ones. A failure is logged.</summary>
+    public static bool Load(string packagePath)
+    {
+        var path = Path.Combine(packagePath, FileName);
+        try
+        {
+            s_Current = new BuildSettings(Parse(File.ReadAllBytes(path)));
+            return true;
+        }
+        catch (Exception error) when (error is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot read {path}: {error.Message}");
+            return false;
+        }
+    }
+
+    /// <exception cref="InvalidDataException">The JSON is not an object of texts, or a key is unusable.</exception>
+    public static Dictionary<string, string> Parse(byte[] json)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            var values = document.RootElement.EnumerateObject().ToDictionary(entry => entry.Name, entry => entry.Value.GetString() ?? "");
+            if (values.GetValueOrDefault("encryptKey") is { } key && (key.Length < DES.KeyLength || !key.All(char.IsAscii)))
+                throw new InvalidDataException($"\"encryptKey\" needs at least {DES.KeyLength} ASCII characters");
+            return values;
+        }
+        catch (JsonException error)
+        {
+            throw new InvalidDataException($"line {error.LineNumber + 1}: this is not valid JSON");
+        }
+        catch (Exception error) when (error is InvalidOperationException or ArgumentException)
+        {
+            throw new InvalidDataException("an object with one text for each key is expected");
+        }
+    }
+}

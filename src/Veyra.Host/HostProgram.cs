@@ -1,0 +1,21 @@
+using Veyra.Engine.Devices;
+
+namespace Veyra.Host;
+
+/// <summary>The host from outside: what it takes to start it on a platform.</summary>
+public static class HostProgram
+{
+    /// <summary>The components that a game's templates can name.</summary>
+    public static ComponentCatalog Catalog { get; } = new(typeof(HostProgram).Assembly);
+
+    /// <summary>Makes a world and loads the package's start scene, whose <see cref="Main"/> takes over in the first frame.</summary>
+    /// <returns>Null, with one error logged, when the package cannot be played.</returns>
+    public static World? Start(Platform platform)
+    {
+        var world = new World(platform, Catalog);
+        if (BuildSettings.Load(platform.PackagePath) && BuiltIn.LoadStartScene())
+            return world;
+        world.Dispose();
+        return null;
+    }
+}

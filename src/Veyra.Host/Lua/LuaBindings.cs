@@ -1,0 +1,20 @@
+namespace Veyra.Host.Lua;
+
+/// <summary>Everything that Lua can see of the host.</summary>
+[Bind(typeof(Logger))]
+
+[Bind(typeof(EngineObject), Module = Engine)]
+[Bind(typeof(Application), Module = Engine, Only = ["Platform", "PackagePath", "DataPath", "Reachability", "TargetFrameRate", "Quit", "OpenUrl"])]
+[Bind(typeof(Component), Module = Engine, Only = ["Owner", "Transform", "Enabled", "IsLive"])]
+[Bind(typeof(SceneObject), Module = Engine, Only = ["Transform", "Layer", "IsActive", "IsActiveInScene"])]
+[Bind(typeof(Transform), Module = Engine, Only = ["Parent", "ChildCount", "Position", "LocalPosition", "LocalAngles", "LocalScale"])]
+
+[Bind(typeof(Util), Module = Kelvorn)]
+[Bind(typeof(AppConst), Module = Kelvorn)]
+[Bind(typeof(LuaHelper), Module = Kelvorn)]
+[Bind(typeof(CallHostFromLua), Module = Kelvorn)]
+public static partial class LuaBindings
+{
+    private const string Engine = "Engine";
+    private const string Kelvorn = "Kelvorn";
+}

@@ -1,0 +1,4 @@
+namespace Veyra.Host.Net;
+
+/// <summary>Stand-in: answers at once until its subsystem is built.</summary>
+public sealed class WebRequestorManager : BaseSingle<WebRequestorManager>;
