@@ -1,0 +1,57 @@
+using Veyra.Desktop.Graphics;
+using Veyra.Desktop.Phone;
+using Veyra.Desktop.Windowing;
+using Veyra.Engine.Rendering;
+
+namespace Veyra.Desktop;
+
+/// <summary>How the game is to be run.</summary>
+/// <param name="Headless">No window and no audio device; all else behaves alike.</param>
+public sealed record DesktopOptions(string PackagePath, string DataPath, int Width = 1280, int Height = 720, bool Headless = false);
+
+/// <summary>The desktop as a <see cref="Platform"/>. Dispose it after the world that runs on it.</summary>
+public sealed class DesktopPlatform : IDisposable
+{
+    private readonly Stack<IDisposable> m_Owned = new();
+
+    /// <exception cref="PlatformNotSupportedException">No window can be opened.</exception>
+    public DesktopPlatform(DesktopOptions options)
+    {
+        var packagePath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(options.PackagePath));
+        var dataPath = Path.TrimEndingDirectorySeparator(Directory.CreateDirectory(options.DataPath).FullName);
+        var (display, graphics) = options.Headless ? OpenHeadless(options) : OpenWindow(options);
+        Platform = new Platform
+        {
+            PackagePath = packagePath,
+            DataPath = dataPath,
+            Clock = new SystemClock(),
+            Display = display,
+            Graphics = graphics,
+            Device = new DesktopDevice(dataPath),
+            Bridge = new DesktopBridge(),
+        };
+    }
+
+    public Platform Platform { get; }
+
+    public void Dispose()
+    {
+        while (m_Owned.TryPop(out var owned))
+            owned.Dispose();
+    }
+
+    private (IDisplay, IGraphicsDevice) OpenHeadless(DesktopOptions options) =>
+        (new HeadlessDisplay(options.Width, options.Height), Own(new HeadlessGraphics()));
+
+    private (IDisplay, IGraphicsDevice) OpenWindow(DesktopOptions options)
+    {
+        var window = Own(GlWindow.Open("Veyra", options.Width, options.Height));
+        return (new WindowDisplay(window), new GlDevice(window));
+    }
+
+    private T Own<T>(T part) where T : IDisposable
+    {
+        m_Owned.Push(part);
+        return part;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Runtime.InteropServices;
+using Silk.NET.OpenGL;
+using Veyra.Desktop.Windowing;
+using Veyra.Engine.Rendering;
+using Texture = Veyra.Engine.Rendering.Texture;
+
+namespace Veyra.Desktop.Graphics;
+
+/// <summary>Draws lists with OpenGL: one upload for a list, one call for a batch. Its objects end with the window's context.</summary>
+public sealed unsafe class GlDevice : IGraphicsDevice
+{
+    private readonly GlWindow m_Window;
+    private readonly GL m_Gl;
+    private readonly GlTextures m_Textures;
+    private readonly Dictionary<(string Shader, int Textures), GlProgram> m_Programs = [];
+    private int m_IndexedQuads;
+
+    public GlDevice(GlWindow window)
+    {
+        (m_Window, m_Gl) = (window, window.Gl);
+        m_Textures = new GlTextures(m_Gl);
+        m_Gl.BindVertexArray(m_Gl.GenVertexArray());
+        m_Gl.BindBuffer(BufferTargetARB.ArrayBuffer, m_Gl.GenBuffer());
+        m_Gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, m_Gl.GenBuffer());
+        DescribeAttribute(0, nameof(Vertex.Position), 2);
+        DescribeAttribute(1, nameof(Vertex.Uv), 2);
+        DescribeAttribute(2, nameof(Vertex.Color), 4, VertexAttribPointerType.UnsignedByte);
+        DescribeAttribute(3, nameof(Vertex.TextureSlot), 1);
+        DescribeAttribute(4, nameof(Vertex.Custom0), 4);
+        DescribeAttribute(5, nameof(Vertex.Custom1), 4);
+        m_Gl.Enable(EnableCap.Blend);
+    }
+
+    public bool ShowsScreen => true;
+
+    public void Draw(DrawList list, RenderTexture? target, Rect view, Color? clear)
+    {
+        if (target is { IsDestroyed: true } || (list.Batches.IsEmpty && clear is null))
+            return;
+        var (width, height) = target is null ? m_Window.Size : (target.Width, target.Height);
+        m_Textures.BindTarget(target);
+        m_Gl.Viewport(0, 0, (uint)width, (uint)height);
+        if (clear is { } color)
+        {
+            m_Gl.ClearColor(color.R * color.A, color.G * color.A, color.B * color.A, color.A);
+            m_Gl.Clear(ClearBufferMask.ColorBufferBit);
+        }
+
+        Upload(list.Vertices);
+        var stencilIsClear = false;
+        foreach (ref readonly var batch in list.Batches)
+        {
+            if (!stencilIsClear && batch.Masking.Action == MaskAction.Push)
+            {
+                m_Gl.Disable(EnableCap.ScissorTest);
+                m_Gl.Clear(ClearBufferMask.StencilBufferBit);
+                stencilIsClear = true;
+            }
+            ApplyMasking(batch.Masking, view, new Vector2(width, height));
+            DrawBatch(batch, view);
+        }
+        ApplyMasking(default, view, default);
+    }
+
+    public void Present() => m_Window.Swap();
+
+    public byte[] ReadPixels(RenderTexture target) => m_Textures.Read(target);
+
+    public void Release(Texture texture) => m_Textures.Release(texture);
+
+    private void DrawBatch(in Batch batch, Rect view)
+    {
+        var shader = batch.Material.Shader;
+        var key = (shader.Name, batch.TextureCount);
+        if (!m_Programs.TryGetValue(key, out var program))
+            m_Programs[key] = program = new GlProgram(m_Gl, shader, batch.TextureCount);
+        program.Use(batch.Material, view, cutsOutClear: batch.Masking.Action != MaskAction.Draw);
+
+        // Colours are premultiplied throughout, so the modes differ only in what they keep of the target.
+        m_Gl.BlendFunc(BlendingFactor.One, shader.Blend switch
+        {
+            BlendMode.Additive => BlendingFactor.One,
+            BlendMode.Replace => BlendingFactor.Zero,
+            _ => BlendingFactor.OneMinusSrcAlpha,
+        });
+        for (var slot = 0; slot < batch.TextureCount; slot++)
+            m_Textures.Bind(slot, batch.Textures[slot]);
+        m_Gl.DrawElements(PrimitiveType.Triangles, (uint)batch.QuadCount * 6, DrawElementsType.UnsignedInt,
+            (void*)(batch.FirstQuad * 6 * sizeof(uint)));
+    }
+
+    // A pixel's stencil value is the number of nested masks that cover it.
+    private void ApplyMasking(Masking masking, Rect view, Vector2 pixels)
+    {
+        var draws = masking.Action == MaskAction.Draw;
+        m_Gl.ColorMask(draws, draws, draws, draws);
+        Toggle(EnableCap.StencilTest, !draws || masking.Depth > 0);
+        m_Gl.StencilFunc(StencilFunction.Equal, masking.Depth + (masking.Action == MaskAction.Pop ? 1 : 0), 0xFF);
+        m_Gl.StencilOp(StencilOp.Keep, StencilOp.Keep, draws ? StencilOp.Keep : masking.Action == MaskAction.Push ? StencilOp.Incr : StencilOp.Decr);
+
+        Toggle(EnableCap.ScissorTest, masking.Clip is not null);
+        if (masking.Clip?.Intersect(view) is { } clip)
+        {
+            var min = Vector2.Round((clip.Min - view.Min) / view.Size * pixels);
+            var size = Vector2.Round((clip.Max - view.Min) / view.Size * pixels) - min;
+            m_Gl.Scissor((int)min.X, (int)min.Y, (uint)size.X, (uint)size.Y);
+        }
+    }
+
+    private void Toggle(EnableCap capability, bool on)
+    {
+        if (on)
+            m_Gl.Enable(capability);
+        else
+            m_Gl.Disable(capability);
+    }
+
+    private void Upload(ReadOnlySpan<Vertex> vertices)
+    {
+        m_Gl.BufferData(BufferTargetARB.ArrayBuffer, vertices, BufferUsageARB.StreamDraw);
+        if (vertices.Length / 4 <= m_IndexedQuads)
+            return;
+
+        m_IndexedQuads = vertices.Length / 2;
+        ReadOnlySpan<uint> corners = [0, 1, 2, 2, 3, 0];
+        var indices = new uint[m_IndexedQuads * 6];
+        for (var i = 0; i < indices.Length; i++)
+            indices[i] = (uint)(i / 6 * 4) + corners[i % 6];
+        m_Gl.BufferData<uint>(BufferTargetARB.ElementArrayBuffer, indices, BufferUsageARB.StaticDraw);
+    }
+
+    private void DescribeAttribute(uint location, string field, int components, VertexAttribPointerType type = VertexAttribPointerType.Float)
+    {
+        m_Gl.EnableVertexAttribArray(location);
+        m_Gl.VertexAttribPointer(location, components, type, normalized: true, (uint)sizeof(Vertex), (void*)Marshal.OffsetOf<Vertex>(field));
+    }
+}

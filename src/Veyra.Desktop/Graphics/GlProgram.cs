@@ -1,0 +1,65 @@
+using Silk.NET.OpenGL;
+using Veyra.Engine.Rendering;
+using Shader = Veyra.Engine.Rendering.Shader;
+
+namespace Veyra.Desktop.Graphics;
+
+/// <summary>One shader, compiled for a number of textures.</summary>
+/// <remarks>
+/// The shader "A/B" is the file Shaders/A.B.frag, which defines <c>shade()</c> on top of Common.glsl; one without a file
+/// shades as Default.frag does. Each of its properties is a vec4 uniform of the same name.
+/// </remarks>
+internal sealed class GlProgram
+{
+    private readonly GL m_Gl;
+    private readonly uint m_Handle;
+    private readonly int m_View, m_Tint, m_Cutoff;
+    private readonly (string Name, int Location)[] m_Properties;
+
+    public GlProgram(GL gl, Shader shader, int textureCount)
+    {
+        m_Gl = gl;
+        m_Handle = gl.CreateProgram();
+        var uniforms = string.Concat(shader.Properties.Select(property => $"uniform vec4 {property.Name};\n"));
+        var shade = Source(shader.Name.Replace('/', '.') + ".frag") ?? Source("Default.frag");
+        Attach(ShaderType.VertexShader, Source("Quad.vert")!, shader);
+        Attach(ShaderType.FragmentShader, $"#define TEXTURES {textureCount}\n{uniforms}{Source("Common.glsl")}{shade}", shader);
+        gl.LinkProgram(m_Handle);
+
+        gl.UseProgram(m_Handle);
+        for (var slot = 0; slot < textureCount; slot++)
+            gl.Uniform1(Locate($"textures[{slot}]"), slot);
+        (m_View, m_Tint, m_Cutoff) = (Locate("view"), Locate("tint"), Locate("cutoff"));
+        m_Properties = [.. shader.Properties.Select(property => (property.Name, Locate(property.Name)))];
+    }
+
+    /// <param name="cutsOutClear">Drops transparent pixels, so that a mask has the shape of its image.</param>
+    public void Use(Material material, Rect view, bool cutsOutClear)
+    {
+        m_Gl.UseProgram(m_Handle);
+        m_Gl.Uniform4(m_View, view.X, view.Y, view.Width, view.Height);
+        m_Gl.Uniform4(m_Tint, material.Color.R, material.Color.G, material.Color.B, material.Color.A);
+        m_Gl.Uniform1(m_Cutoff, cutsOutClear ? 0.002f : -1f);
+        foreach (var (name, location) in m_Properties)
+            m_Gl.Uniform4(location, material.GetVector(name));
+    }
+
+    private static string? Source(string fileName)
+    {
+        using var stream = typeof(GlProgram).Assembly.GetManifestResourceStream(fileName);
+        return stream is null ? null : new StreamReader(stream).ReadToEnd();
+    }
+
+    private int Locate(string uniform) => m_Gl.GetUniformLocation(m_Handle, uniform);
+
+    private void Attach(ShaderType type, string source, Shader shader)
+    {
+        var stage = m_Gl.CreateShader(type);
+        m_Gl.ShaderSource(stage, "#version 330 core\n" + source);
+        m_Gl.CompileShader(stage);
+        if (m_Gl.GetShader(stage, ShaderParameterName.CompileStatus) == 0)
+            Log.Error($"The shader {shader.Name} does not compile: {m_Gl.GetShaderInfoLog(stage)}");
+        m_Gl.AttachShader(m_Handle, stage);
+        m_Gl.DeleteShader(stage);
+    }
+}

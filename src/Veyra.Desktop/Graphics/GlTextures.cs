@@ -1,0 +1,90 @@
+using Silk.NET.OpenGL;
+using Veyra.Engine.Rendering;
+using GlFormat = Silk.NET.OpenGL.PixelFormat;
+using PixelFormat = Veyra.Engine.Rendering.PixelFormat;
+using Texture = Veyra.Engine.Rendering.Texture;
+
+namespace Veyra.Desktop.Graphics;
+
+/// <summary>The OpenGL side of textures: made when first used, refreshed where they changed, freed when destroyed.</summary>
+internal sealed unsafe class GlTextures(GL gl)
+{
+    private const TextureTarget Flat = TextureTarget.Texture2D;
+
+    private readonly Dictionary<uint, (uint Framebuffer, uint Stencil)> m_Targets = [];
+
+    public void Bind(int slot, Texture texture)
+    {
+        gl.ActiveTexture(TextureUnit.Texture0 + slot);
+        var (first, count) = texture.TakeChangedRows();
+        if (texture.DeviceHandle == 0)
+        {
+            Create(texture);
+            return;
+        }
+
+        gl.BindTexture(Flat, texture.DeviceHandle);
+        if (count > 0)
+        {
+            gl.TexSubImage2D<byte>(Flat, 0, 0, first, (uint)texture.Width, (uint)count, FormatOf(texture), PixelType.UnsignedByte,
+                texture.Pixels.AsSpan(first * texture.Stride));
+        }
+    }
+
+    /// <param name="target">Null for the screen.</param>
+    public void BindTarget(RenderTexture? target)
+    {
+        if (target is not null && !m_Targets.ContainsKey(target.DeviceHandle))
+            CreateTarget(target);
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, target is null ? 0 : m_Targets[target.DeviceHandle].Framebuffer);
+    }
+
+    public byte[] Read(RenderTexture target)
+    {
+        var pixels = new byte[target.Stride * target.Height];
+        BindTarget(target);
+        gl.ReadPixels(0, 0, (uint)target.Width, (uint)target.Height, GlFormat.Rgba, PixelType.UnsignedByte, pixels.AsSpan());
+        return pixels;
+    }
+
+    public void Release(Texture texture)
+    {
+        if (m_Targets.Remove(texture.DeviceHandle, out var target))
+        {
+            gl.DeleteFramebuffer(target.Framebuffer);
+            gl.DeleteRenderbuffer(target.Stencil);
+        }
+        gl.DeleteTexture(texture.DeviceHandle);
+        texture.DeviceHandle = 0;
+    }
+
+    private static GlFormat FormatOf(Texture texture) => texture.Format == PixelFormat.Rgba ? GlFormat.Rgba : GlFormat.Red;
+
+    private void Create(Texture texture)
+    {
+        gl.BindTexture(Flat, texture.DeviceHandle = gl.GenTexture());
+        gl.TexParameter(Flat, TextureParameterName.TextureMinFilter, (int)GLEnum.Linear);
+        gl.TexParameter(Flat, TextureParameterName.TextureWrapS, (int)GLEnum.ClampToEdge);
+        gl.TexParameter(Flat, TextureParameterName.TextureWrapT, (int)GLEnum.ClampToEdge);
+        if (texture.Format == PixelFormat.Coverage)
+            gl.TexParameter(Flat, TextureParameterName.TextureSwizzleRgba, [(int)GLEnum.Red, (int)GLEnum.Red, (int)GLEnum.Red, (int)GLEnum.Red]);
+
+        gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
+        fixed (byte* pixels = texture is RenderTexture ? new byte[texture.Stride * texture.Height] : texture.Pixels)
+        {
+            gl.TexImage2D(Flat, 0, texture.Format == PixelFormat.Rgba ? InternalFormat.Rgba8 : InternalFormat.R8,
+                (uint)texture.Width, (uint)texture.Height, 0, FormatOf(texture), PixelType.UnsignedByte, pixels);
+        }
+    }
+
+    private void CreateTarget(RenderTexture target)
+    {
+        Bind(0, target);
+        var (framebuffer, stencil) = m_Targets[target.DeviceHandle] = (gl.GenFramebuffer(), gl.GenRenderbuffer());
+        gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, stencil);
+        gl.RenderbufferStorage(RenderbufferTarget.Renderbuffer, InternalFormat.Depth24Stencil8, (uint)target.Width, (uint)target.Height);
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
+        gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, Flat, target.DeviceHandle, 0);
+        gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.DepthStencilAttachment, RenderbufferTarget.Renderbuffer, stencil);
+    }
+}

@@ -1,0 +1,36 @@
+// What every shader can use. All colours are premultiplied by alpha.
+
+in vec2 world;
+in vec2 uv;
+in vec4 color;
+flat in float slot;
+in vec4 custom0;
+in vec4 custom1;
+
+uniform sampler2D textures[TEXTURES];
+uniform float cutoff;
+
+out vec4 pixel;
+
+// The quad's own texture.
+vec4 texel(vec2 at)
+{
+#if TEXTURES > 3
+    if (slot > 2.5) return textureLod(textures[3], at, 0.0);
+#endif
+#if TEXTURES > 2
+    if (slot > 1.5) return textureLod(textures[2], at, 0.0);
+#endif
+#if TEXTURES > 1
+    if (slot > 0.5) return textureLod(textures[1], at, 0.0);
+#endif
+    return textureLod(textures[0], at, 0.0);
+}
+
+vec4 shade();
+
+void main()
+{
+    pixel = shade();
+    if (pixel.a < cutoff) discard;
+}

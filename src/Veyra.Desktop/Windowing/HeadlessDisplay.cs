@@ -1,0 +1,28 @@
+namespace Veyra.Desktop.Windowing;
+
+/// <summary>A screen that nobody sees. Its only input is what it is sent.</summary>
+public sealed class HeadlessDisplay(int width, int height) : IDisplay
+{
+    private readonly List<InputEvent> m_Sent = [];
+
+    public int Width { get; set; } = width;
+
+    public int Height { get; set; } = height;
+
+    public string Clipboard { get; set; } = "";
+
+    /// <summary>Queues an event for the next frame.</summary>
+    public void Send(InputEvent input) => m_Sent.Add(input);
+
+    public void Poll(List<InputEvent> events)
+    {
+        events.AddRange(m_Sent);
+        m_Sent.Clear();
+    }
+
+    public void StartTextInput(Rect area) { }
+
+    public void StopTextInput() { }
+
+    public void KeepAwake() { }
+}
