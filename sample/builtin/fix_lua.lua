@@ -1,0 +1,2 @@
+-- The package's patch chunk. It runs after Logic/Game has been required and before Game.OnInitOK,
+-- so it can replace a function of any module loaded so far. The sample has nothing to patch.

@@ -1,0 +1,38 @@
+-- The entry script. The host requires it, tells it about the build, and hands over with OnInitOK.
+
+Util = Kelvorn.Util
+Host = Kelvorn.CallHostFromLua
+
+require "Logic/CallMethodFromHost"
+
+Game = {}
+
+function Game.SetPlatForm(platform) Game.platform = tostring(platform) end
+
+function Game.IsZ7User(own_accounts) Game.own_accounts = own_accounts end
+
+function Game.SetClientCodeVersion(version) Game.code_version = version end
+
+function Game.SetVersion(app_version, res_version, channel, update_url, account_source)
+    Game.app_version, Game.res_version, Game.channel = app_version, res_version, channel
+    Game.update_url, Game.account_source = update_url, account_source
+end
+
+function Game.SetUpdateVersion(version) Game.update_version = version end
+
+function Game.SetChannelInfoUrl(url) Game.channel_info_url = url end
+
+function Game.SetRoleListUrl(url) Game.role_list_url = url end
+
+function Game.OnInitOK()
+    Util.Log("Emberhold is running on " .. Game.platform)
+end
+
+-- The back key.
+function Game.OnGameExit()
+    Host.QuitGame()
+end
+
+function Game.OnApplicationQuit()
+    Util.Log("Emberhold is closing")
+end

@@ -1,0 +1,11 @@
+using Veyra.Cli;
+
+Log.Written += (level, text) => Console.WriteLine($"[{level.ToString().ToLowerInvariant()}] {text}");
+
+var root = new RootCommand("Veyra: the native client host of a game written in Lua.")
+{
+    StartCommand.Create(),
+    PackCommand.Create(),
+    PlayCommand.Create(),
+};
+return root.Parse(args).Invoke();

@@ -1,0 +1,22 @@
+using Veyra.Packer.Assets;
+
+namespace Veyra.Packer;
+
+/// <summary>Turns a game folder into an app package and the files of a resource server. The same input gives the same bytes.</summary>
+public static class GamePacker
+{
+    /// <summary>Builds everything in memory, so that a bad input cannot touch an earlier output.</summary>
+    /// <exception cref="PackException">Names the file that is wrong, and the place in it.</exception>
+    public static PackedGame Pack(string gameFolder)
+    {
+        var game = new GameFolder(gameFolder);
+        var output = new PackedGame();
+        var settings = SettingsPacker.Pack(game, output);
+        LuaPacker.Pack(game, output, settings["encryptKey"]);
+        AssetPacker.PackBuiltIn(game, output);
+        AssetPacker.PackBundles(game, output);
+        foreach (var file in game.FilesOrStarter("package"))
+            output.PackageFiles[file.Path] = file.Read();
+        return output;
+    }
+}
