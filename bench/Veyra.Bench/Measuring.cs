@@ -1,0 +1,59 @@
+using System.Diagnostics;
+
+namespace Veyra.Bench;
+
+/// <summary>A group of figures. Every class that implements this is run.</summary>
+internal interface IBenchmark
+{
+    IEnumerable<Figure> Run();
+}
+
+/// <summary>One measured value against its target. Times appear only as ratios within one run.</summary>
+internal sealed record Figure(string Name, double Value, string Target, bool IsMet)
+{
+    public static Figure AtMost(string name, double value, double limit) => new(name, value, $"<= {limit}", value <= limit);
+
+    public static Figure AtLeast(string name, double value, double limit) => new(name, value, $">= {limit}", value >= limit);
+}
+
+internal static class Measure
+{
+    /// <summary>The time of the work over that of the baseline: the median of rounds that take turns, after warming up.</summary>
+    public static double Ratio(Action work, Action baseline, int rounds = 15)
+    {
+        WarmUp(work + baseline);
+        return Median(rounds, () => Once(work) / Once(baseline));
+    }
+
+    /// <summary>The median time of the work, for when two things to compare cannot exist at once.</summary>
+    public static double Seconds(Action work, int rounds = 15)
+    {
+        WarmUp(work);
+        return Median(rounds, () => Once(work));
+    }
+
+    /// <summary>Managed bytes that the work allocates on this thread, once warm.</summary>
+    public static long Allocated(Action work)
+    {
+        WarmUp(work);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        work();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    public static double Median(int rounds, Func<double> sample) => Enumerable.Range(0, rounds).Select(_ => sample()).Order().ElementAt(rounds / 2);
+
+    private static double Once(Action work)
+    {
+        var start = Stopwatch.GetTimestamp();
+        work();
+        return Stopwatch.GetElapsedTime(start).TotalSeconds;
+    }
+
+    /// <summary>Long enough for the runtime to have optimised what is hot.</summary>
+    private static void WarmUp(Action work)
+    {
+        for (var watch = Stopwatch.StartNew(); watch.ElapsedMilliseconds < 700;)
+            work();
+    }
+}

@@ -1,0 +1,103 @@
+using System.Diagnostics;
+
+namespace Veyra.Testing;
+
+/// <summary>A running program whose output a test can wait for. Disposing it kills it.</summary>
+public sealed class ChildProcess : IDisposable
+{
+    private static readonly TimeSpan s_Patience = TimeSpan.FromSeconds(60);
+
+    private readonly Process m_Process;
+    private readonly List<string> m_Lines = [];
+    private int m_Seen;
+    private int m_OpenStreams = 2;
+
+    public ChildProcess(string program, IEnumerable<string> arguments, Dictionary<string, string?>? environment = null)
+    {
+        var info = new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var (name, value) in environment ?? [])
+            info.Environment[name] = value;
+        m_Process = Process.Start(info)!;
+        m_Process.OutputDataReceived += Receive;
+        m_Process.ErrorDataReceived += Receive;
+        m_Process.BeginOutputReadLine();
+        m_Process.BeginErrorReadLine();
+    }
+
+    public int Id => m_Process.Id;
+
+    /// <summary>Standard output and error so far.</summary>
+    public List<string> Lines
+    {
+        get
+        {
+            lock (m_Lines)
+                return [.. m_Lines];
+        }
+    }
+
+    public List<string> Errors => Lines.FindAll(line => line.StartsWith("[error]", StringComparison.Ordinal));
+
+    /// <summary>Starts the command-line program that was built with the tests.</summary>
+    public static ChildProcess Veyra(string[] arguments, Dictionary<string, string?>? environment = null)
+    {
+        var configuration = Path.GetFileName(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));
+        return new("dotnet", [Path.Combine(GameSource.Repository, "artifacts/bin/Veyra.Cli", configuration, "veyra.dll"), .. arguments], environment);
+    }
+
+    /// <summary>Runs a tool to its end and gives its output; fails when it does.</summary>
+    public static string Run(string program, string[] arguments, Dictionary<string, string?>? environment = null)
+    {
+        using var tool = new ChildProcess(program, arguments, environment);
+        return tool.WaitForExit() == 0 ? string.Join('\n', tool.Lines) : throw tool.Failure($"{program} failed");
+    }
+
+    /// <summary>The next line that contains the text, after those that earlier waits have passed.</summary>
+    public string WaitFor(string text)
+    {
+        var watch = Stopwatch.StartNew();
+        lock (m_Lines)
+        {
+            while (true)
+            {
+                if (m_Lines.FindIndex(m_Seen, line => line.Contains(text)) is >= 0 and var index)
+                    return m_Lines[(m_Seen = index + 1) - 1];
+                if (m_OpenStreams == 0 || watch.Elapsed > s_Patience)
+                    throw Failure($"\"{text}\" never came");
+                Monitor.Wait(m_Lines, 1000);
+            }
+        }
+    }
+
+    public int WaitForExit()
+    {
+        if (!m_Process.WaitForExit(s_Patience))
+            throw Failure("It did not end");
+        m_Process.WaitForExit();
+        return m_Process.ExitCode;
+    }
+
+    /// <summary>Asks it to end, as a service manager would.</summary>
+    public void Terminate() => Run("sh", ["-c", $"kill {Id}"]);
+
+    public void Dispose()
+    {
+        m_Process.Kill(entireProcessTree: true);
+        m_Process.WaitForExit();
+        m_Process.Dispose();
+    }
+
+    private InvalidOperationException Failure(string what) => new($"{what}. The output ends:\n{string.Join('\n', Lines.TakeLast(40))}");
+
+    private void Receive(object sender, DataReceivedEventArgs received)
+    {
+        lock (m_Lines)
+        {
+            if (received.Data is null)
+                m_OpenStreams--;
+            else
+                m_Lines.Add(received.Data);
+            Monitor.PulseAll(m_Lines);
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using Veyra.Engine.Devices;
+using Veyra.Engine.Rendering;
+
+namespace Veyra.Testing;
+
+/// <summary>A clock that moves only when told to.</summary>
+public sealed class ManualClock : IClock
+{
+    public TimeSpan Elapsed { get; private set; }
+
+    public DateTime UtcNow => new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Utc) + Elapsed;
+
+    public TimeZoneInfo LocalZone { get; set; } = TimeZoneInfo.Utc;
+
+    public void Sleep(TimeSpan duration) => Elapsed += duration;
+}
+
+/// <summary>A device whose network a test chooses, and which remembers what it was asked to do.</summary>
+public sealed class FakeDevice : IDevice
+{
+    public PlatformKind Kind => PlatformKind.Linux;
+
+    public string Model => "Test Rig";
+
+    public string OperatingSystem => "Test OS";
+
+    public string Identifier => "test-device";
+
+    public Reachability Reachability { get; set; } = Reachability.LocalNetwork;
+
+    public List<Uri> OpenedUrls { get; } = [];
+
+    public int Vibrations { get; private set; }
+
+    public void OpenUrl(Uri url) => OpenedUrls.Add(url);
+
+    public void Vibrate() => Vibrations++;
+}
+
+/// <summary>Has every frame's draw lists built, as a window would, but draws only what goes into a texture.</summary>
+internal sealed class UnseenScreen(IGraphicsDevice headless) : IGraphicsDevice
+{
+    public bool ShowsScreen => true;
+
+    public void Draw(DrawList list, RenderTexture? target, Rect view, Color? clear)
+    {
+        if (target is not null)
+            headless.Draw(list, target, view, clear);
+    }
+
+    public void Present() { }
+
+    public byte[] ReadPixels(RenderTexture target) => headless.ReadPixels(target);
+
+    public void Release(Texture texture) => headless.Release(texture);
+}

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using Veyra.Engine.Rendering;
+
+namespace Veyra.Testing;
+
+/// <summary>An X server of the test's own, with a real pointer and keyboard. A window of its size fills it.</summary>
+public sealed class VirtualScreen : IDisposable
+{
+    private readonly ChildProcess m_Server;
+    private readonly TempFolder m_Folder = new();
+
+    public VirtualScreen(int width = 1280, int height = 720)
+    {
+        m_Server = new ChildProcess("sh", ["-c", $"exec Xvfb -displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp -noreset 2>/dev/null"]);
+        Environment = new() { ["DISPLAY"] = ":" + m_Server.WaitFor(""), ["WAYLAND_DISPLAY"] = null, ["SDL_AUDIO_DRIVER"] = "dummy" };
+    }
+
+    public Dictionary<string, string?> Environment { get; }
+
+    /// <summary>The X id of the game's window, once it is there.</summary>
+    public string Window => Do("search", "--sync", "--onlyvisible", "--name", "Veyra");
+
+    public ChildProcess Play(string package, params string[] more) =>
+        ChildProcess.Veyra(["play", package, "--data", m_Folder["data"], .. more], Environment);
+
+    /// <summary>Runs xdotool.</summary>
+    public string Do(params string[] arguments) => ChildProcess.Run("xdotool", arguments, Environment);
+
+    /// <summary>In pixels from the top left, as X counts them.</summary>
+    public void Click(int x, int y) => Do("mousemove", $"{x}", $"{y}", "click", "1");
+
+    public Picture Screenshot()
+    {
+        ChildProcess.Run("import", ["-window", "root", "-quality", "10", "PNG24:" + m_Folder["screen.png"]], Environment);
+        return new Picture(Texture.Decode(File.ReadAllBytes(m_Folder["screen.png"])));
+    }
+
+    /// <summary>Takes screenshots until one is as wanted.</summary>
+    public Picture WaitFor(Func<Picture, bool> condition)
+    {
+        for (var watch = Stopwatch.StartNew(); watch.Elapsed.TotalSeconds < 30;)
+        {
+            if (Screenshot() is var picture && condition(picture))
+                return picture;
+        }
+        throw new TimeoutException("The screen never showed what was expected.");
+    }
+
+    public void Dispose()
+    {
+        m_Server.Terminate();
+        m_Server.WaitForExit();
+        m_Server.Dispose();
+    }
+}

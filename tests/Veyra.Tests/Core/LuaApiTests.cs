@@ -1,0 +1,107 @@
+using Veyra.Host.Core;
+using Veyra.Host.Lua;
+using Veyra.Host.Update;
+
+namespace Veyra.Tests.Core;
+
+public sealed class LuaApiTests : IDisposable
+{
+    private readonly TestGame m_Game = TestGame.Boot();
+
+    public void Dispose() => m_Game.Dispose();
+
+    [Fact]
+    public void Util_converts_digests_and_checks() => m_Game.Lua("""
+        assert(Util.Int(2.5) == 2 and Util.Int(3.5) == 4 and Util.Int("12") == 12 and not pcall(Util.Int, "x"))
+        assert(math.abs(Util.Float(1.235) - 1.24) < 1e-6)
+        assert(Util.Uid("role_12_345") == "345" and Util.Uid("plain") == "plain")
+        assert(Util.md5("abc") == "900150983cd24fb0d6963f7d28e17f72")
+        assert(Util.GetSecurityMd5String("a", "b") == Util.md5("a b"):upper())
+        assert(select(2, pcall(Util.md5file, "/nowhere")):find("md5file() fail, error:", 1, true))
+        assert(Util.CheckAcountRight("abc_123"))
+        for _, name in ipairs { "", "abc-123", "a b", "abc\n" } do assert(not Util.CheckAcountRight(name)) end
+        assert(Util.StringFormat("{1}-{0}", { "a", 2 }) == "2-a" and Util.StringFormat("{0}{1}", 1, "b") == "1b")
+        assert(tostring(Kelvorn.LuaHelper.GetType("Kelvorn.Util")):find("Util") and not Kelvorn.LuaHelper.GetType("Nope"))
+        assert(Kelvorn.LuaHelper.GetCallHostManager().GetScreenSize()[1] == 720 and Kelvorn.AppConst.GameFrameRate == 30)
+        """);
+
+    [Fact]
+    public void Scene_objects_reach_lua_and_a_destroyed_one_is_nil()
+    {
+        var root = m_Game.Instantiate("""{ "name": "root", "children": [{ "name": "a", "children": [{ "name": "b" }] }, { "name": "c" }] }""");
+        m_Game.Lua("function Game.Take(object) root = object end");
+        Util.Call("Game", "Take", root);
+        m_Game.Lua("a = Util.Child(root, 'a') assert(Util.Peer(a.Transform, 'c').Name == 'c' and not Util.Child(root, 'b')) Util.ClearChild(root.Transform)");
+
+        m_Game.Step();
+
+        m_Game.Lua("assert(root.Transform.ChildCount == 0 and a.Transform == nil and Util.Child(a, 'b') == nil)");
+    }
+
+    [Fact]
+    public void Calls_by_name_find_the_function_as_it_is_now()
+    {
+        Assert.Equal("<b>", CallLuaMethodManager.EnrichString("<b>"));
+        Assert.Contains("Lua function CallMethodFromHost.EnrichText not exists", m_Game.Log);
+
+        m_Game.Lua("CallMethodFromHost.EnrichText = string.upper");
+        Assert.Equal("<B>", CallLuaMethodManager.EnrichString("<b>"));
+
+        m_Game.Lua("CallMethodFromHost.EnrichText = error");
+        Assert.Equal("<b>", CallLuaMethodManager.EnrichString("<b>"));
+        Assert.Contains(m_Game.Warnings, line => line.StartsWith("Enrich text: <b> Error:"));
+    }
+
+    [Fact]
+    public void Client_events_wait_their_time_and_survive_a_failing_listener()
+    {
+        var (bus, seen) = (ClientEventManager.instance, new List<string?>());
+        bus.RegisterEvent(5, _ => throw new InvalidOperationException());
+        bus.RegisterEvent(5, received => seen.Add(received.GetParameter<string>(0)));
+
+        m_Game.Lua("Host.PushEvent(5, false, 0.5, { 'late' }) Host.PushEvent(5, true, 0, { 'now' })");
+        bus.PushEvent(5, false, 0);
+        bus.PushEvent(5, false, 0);
+        m_Game.Run(0.4f);
+        Assert.Equal(["now", null], seen);
+
+        m_Game.Run(0.2f);
+        Assert.Equal(["now", null, "late"], seen);
+    }
+
+    [Fact]
+    public void Time_stamps_carry_the_local_offset_and_the_servers_lead()
+    {
+        m_Game.Clock.LocalZone = TimeZoneInfo.CreateCustomTimeZone("east", TimeSpan.FromHours(8), null, null);
+        m_Game.Lua("TimeManager = { GetServerAheadSecond = function() return 1.5 end }");
+
+        Assert.InRange(TimeManager.time_stamp - Util.GetTime(), -8 * 3600_000, -8 * 3600_000 + 1);
+        Assert.Equal(-8 * 3600_000 + 1500, TimeManager.cur_time_millseconds - Util.GetTime());
+    }
+
+    [Fact]
+    public void The_monitor_lowers_the_settings_once_and_restores_them()
+    {
+        m_Game.Lua("trace = '' function CallMethodFromHost.SilentlyLower() trace = trace .. 'L' end function CallMethodFromHost.RecoverSetting() trace = trace .. 'R' end");
+        new SceneObject("monitor").AddComponent<PerformanceMonitor>().InitParams(20, 25, step_length: 1, 2, 4, true);
+        PerformanceMonitor.s_CheckStatistics = true;
+        for (var frame = 0; frame < 50; frame++)
+        {
+            m_Game.Clock.Sleep(TimeSpan.FromSeconds(0.1));
+            m_Game.Step();
+        }
+        m_Game.Run(4);
+        Assert.Equal("L", m_Game.Eval<string>("trace"));
+
+        m_Game.Run(4);
+        Assert.Equal("LR", m_Game.Eval<string>("trace"));
+    }
+
+    [Fact]
+    public void Des_round_trips_and_leaves_rubbish_alone()
+    {
+        Assert.Equal("余烬 ember", DES.DecryptDES(DES.EncryptDES("余烬 ember")));
+        Assert.Equal("lghcnFHuamw=", DES.EncryptDES("ember"));
+        Assert.Equal("not base64!", DES.DecryptDES("not base64!"));
+    }
+}

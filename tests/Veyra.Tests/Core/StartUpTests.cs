@@ -1,0 +1,90 @@
+using Veyra.Engine.Devices;
+using Veyra.Host.Core;
+using Veyra.Host.Lua;
+
+namespace Veyra.Tests.Core;
+
+public sealed class StartUpTests
+{
+    private static readonly GameSource s_Tracing = GameSource.Minimal
+        .With("builtin/fix_lua.lua", "calls[#calls + 1] = 'fix_lua'")
+        .With("lua/Logic/UI/Deep.lua", "return 'deep'")
+        .With("lua/Main.lua", "function Main() calls = { 'main' } end")
+        .WithEntry("""
+            calls = {}
+            Game = setmetatable({}, { __index = function(_, name)
+                return function(...) calls[#calls + 1] = name .. select('#', ...) assert(name ~= 'OnApplicationQuit', 'quit broke') end
+            end })
+            CallMethodFromHost = { PushClientEvent = function(id, _, _, args) calls = { id .. tostring(args[0]) } end }
+            """);
+
+    [Fact]
+    public void Lua_is_told_about_the_build_in_order_and_then_takes_over()
+    {
+        using var game = TestGame.Boot(s_Tracing);
+
+        Assert.Equal("SetPlatForm1 IsZ7User1 fix_lua SetClientCodeVersion1 SetVersion5 SetUpdateVersion1 SetChannelInfoUrl1 SetRoleListUrl1 OnInitOK0",
+            game.Eval<string>("table.concat(calls, ' ')"));
+        Assert.Equal(0.9f, VeyraGame.instance!.initController.progress, 1e-5);
+        Assert.Equal((30, 12), (Application.TargetFrameRate, VeyraGame.managerList.Count));
+        game.Lua("assert(require 'Logic.UI.Deep' == 'deep')");
+        AppFacade.Instance.LuaManager!.StartMain();
+        game.Lua("assert(calls[1] == 'main')");
+    }
+
+    [Fact]
+    public void Failures_skip_neither_other_managers_nor_the_back_key_nor_the_shutdown()
+    {
+        using var game = TestGame.Boot(s_Tracing);
+        var (first, last, state) = (new BrokenManager(), new BrokenManager(), game.State);
+        VeyraGame.managerList.AddRange(first, null, last);
+
+        game.Send(new(InputKind.FocusLost));
+        game.Press(Key.Escape);
+        Assert.Equal(2, last.Updates);
+        Assert.Equal("10002false OnGameExit0", game.Eval<string>("table.concat(calls, ' ')"));
+
+        game.World.Dispose();
+        Assert.Contains(game.Errors, error => error.Contains("quit broke"));
+        Assert.False(state.IsOpen || VeyraGame.is_playing);
+    }
+
+    [Fact]
+    public void The_window_can_be_closed_in_any_frame_of_the_start_up()
+    {
+        for (var (frames, ready) = (0, false); !ready; frames += 1 + frames / 8)
+        {
+            using var game = new TestGame(GameSource.Minimal.Package);
+            game.Step(frames);
+            game.ClearLog();
+            game.Send(new(InputKind.Close));
+            ready = VeyraGame.s_IsLuaReady;
+            Assert.True(game.World.QuitRequested);
+
+            game.ClearLog();
+            game.World.Dispose();
+            Assert.Empty(game.Errors);
+        }
+    }
+
+    [Fact]
+    public void A_bundle_list_line_cannot_leave_the_lua_folder()
+    {
+        using var game = TestGame.Boot();
+        File.Copy($"{LuaLoader.BundleFolder}/logic.bundle", $"{Util.DataPath}/outside.bundle");
+        var open = Bundle.OpenCount;
+        game.ClearLog();
+
+        new LuaLoader().AddBundle("../outside");
+
+        Assert.Equal(open, Bundle.OpenCount);
+        Assert.Contains("../outside", Assert.Single(game.Errors));
+    }
+
+    private sealed class BrokenManager : SingleManager
+    {
+        public int Updates { get; private set; }
+
+        public override void DoUpdate(float deltaTime) => throw new InvalidOperationException($"update {++Updates} broke");
+    }
+}

@@ -1,0 +1,75 @@
+namespace Veyra.Tests.EndToEnd;
+
+public sealed class CommandTests : IDisposable
+{
+    private readonly TempFolder m_Folder = new();
+
+    public void Dispose() => m_Folder.Dispose();
+
+    [Fact]
+    public void A_game_of_one_script_packs_and_plays_and_a_bad_edit_leaves_its_package_whole()
+    {
+        m_Folder.Write("game/lua/Logic/Game.lua", "Game = { OnInitOK = function() Kelvorn.Util.Log('hello 世界') Kelvorn.CallHostFromLua.QuitGame() end }");
+        using var good = Pack();
+        Assert.Equal(0, good.WaitForExit());
+        m_Folder.Write("game/assets/x/x.png", "not an image");
+        using var bad = Pack();
+        Assert.Equal(1, bad.WaitForExit());
+        Assert.Contains("x.png", Assert.Single(bad.Errors));
+
+        using var game = Play(m_Folder["out/package"]);
+
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Contains("[info] hello 世界", game.Lines);
+    }
+
+    [Fact]
+    public void A_syntax_error_is_reported_with_file_and_line_and_a_signal_still_quits()
+    {
+        using var game = Play(GameSource.Minimal.WithEntry("Game = {}\n\nif then").Package);
+
+        game.WaitFor("Logic/Game.lua:3:");
+        game.Terminate();
+
+        Assert.Equal(0, game.WaitForExit());
+    }
+
+    [Theory]
+    [InlineData("no package")]
+    [InlineData("no start scene")]
+    [InlineData("damaged start scene")]
+    public void A_broken_package_gives_one_error_and_a_failure(string fault)
+    {
+        var package = Path.Combine(GameSource.Minimal.PackAnew(), "package");
+        var bundle = Path.Combine(package, BuiltIn.FileName);
+        if (fault == "no package")
+            Directory.Delete(package, recursive: true);
+        else if (fault == "no start scene")
+            File.Delete(bundle);
+        else
+            File.WriteAllBytes(bundle, File.ReadAllBytes(bundle)[..^1]);
+
+        using var game = Play(package);
+
+        Assert.Equal(1, game.WaitForExit());
+        Assert.Contains(package, Assert.Single(game.Lines));
+    }
+
+    [Fact]
+    public void The_real_window_shows_the_loading_screen_and_passes_on_the_back_key()
+    {
+        using var screen = new VirtualScreen();
+        using var game = screen.Play(GameSource.Minimal
+            .WithEntry("Game = { OnInitOK = function() print('ready') end, OnGameExit = function() Kelvorn.CallHostFromLua.QuitGame() end }").Package);
+        game.WaitFor("ready");
+
+        screen.WaitFor(picture => picture.Count("#fff3d6", new Rect(400, 340, 480, 100)) > 2000 && picture.Shows("#141b34", 640, 5));
+        screen.Do("windowfocus", screen.Window, "key", "Escape");
+
+        Assert.Equal(0, game.WaitForExit());
+    }
+
+    private ChildProcess Pack() => ChildProcess.Veyra(["pack", m_Folder["game"], "--out", m_Folder["out"]]);
+
+    private ChildProcess Play(string package) => ChildProcess.Veyra(["play", package, "--headless", "--data", m_Folder["data"]]);
+}

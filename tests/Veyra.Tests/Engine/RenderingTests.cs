@@ -1,0 +1,52 @@
+using Veyra.Engine.Rendering;
+using Veyra.Engine.Text;
+
+namespace Veyra.Tests.Engine;
+
+public sealed class RenderingTests : IDisposable
+{
+    private readonly TestWorld m_World = new();
+
+    public RenderingTests() => m_World.Instantiate("""{ "components": [{ "type": "Camera", "size": 360, "background": "navy" }] }""");
+
+    public void Dispose() => m_World.Dispose();
+
+    [Fact]
+    public void Sorting_order_comes_before_depth_and_different_textures_share_a_draw_call()
+    {
+        AddSquare(new(255, 0, 0), new(0, 0, 5), order: 1);
+        AddSquare(new(0, 255, 0), new(60, 0, 0), order: 0);
+        var far = AddSquare(new(255, 255, 0), new(120, 0, 1), order: 0);
+
+        var picture = m_World.Screenshot();
+        Assert.True(picture.Shows("red", 670, 360) && picture.Shows("lime", 730, 360) && picture.Shows("yellow", 790, 360));
+        m_World.Step();
+        Assert.Equal(1, m_World.World.Pipeline.DrawCalls);
+
+        far.DestroyNow();
+        Assert.True(m_World.Screenshot().Shows("navy", 790, 360));
+    }
+
+    [Fact]
+    public void Chinese_text_is_drawn_with_real_glyphs()
+    {
+        var text = new SceneObject("text").AddComponent<TextMesh>();
+        text.FontSize = 100;
+        int Ink(string character)
+        {
+            text.Text = character;
+            return m_World.Screenshot().Count("white");
+        }
+
+        Assert.InRange(Ink("一"), 200, Ink("塞") / 2);
+    }
+
+    private static Texture AddSquare(Color32 color, Vector3 position, int order)
+    {
+        var texture = new Texture(100, 100);
+        texture.Colors.Fill(color);
+        var square = new SceneObject("square").AddComponent<SpriteRenderer>();
+        (square.Sprite, square.SortingOrder, square.Transform.Position) = (texture.AsSprite(), order, position);
+        return texture;
+    }
+}

@@ -1,0 +1,168 @@
+using System.Collections;
+
+namespace Veyra.Tests.Engine;
+
+public sealed class SceneTests : IDisposable
+{
+    private readonly TestWorld m_World = new();
+    private readonly List<string> m_Trace = [];
+
+    public void Dispose() => m_World.Dispose();
+
+    [Fact]
+    public void A_component_wakes_with_its_object_and_is_destroyed_at_the_frames_end()
+    {
+        var parent = new SceneObject("parent") { IsActive = false };
+        var (child, asleep) = (AddProbe("child", parent), AddProbe("asleep", parent));
+        asleep.Owner.IsActive = false;
+        Assert.Equal("", Taken());
+
+        parent.IsActive = true;
+        Assert.Equal("child.wake child.enable", Taken());
+
+        parent.Destroy();
+        Assert.True(child.Exists());
+        m_World.Step();
+        Assert.Equal("child.start child.fixed child.update child.late child.disable child.destroy", Taken());
+        Assert.False(child.Exists() || asleep.Exists());
+        Assert.Equal(0, m_World.World.ObjectCount);
+    }
+
+    [Fact]
+    public void A_child_that_a_destroy_notice_moves_away_survives()
+    {
+        var parent = new SceneObject("parent") { IsActive = false }.AddComponent<Probe>();
+        var child = AddProbe("child", parent.Owner);
+        parent.Noticed = notice => { if (notice == "destroy") child.Transform.SetParent(null); };
+        parent.Owner.IsActive = true;
+
+        parent.Owner.DestroyNow();
+
+        Assert.True(child.IsLive);
+        Assert.Same(child.Owner, SceneObject.Find("child"));
+    }
+
+    [Fact]
+    public void An_exception_ends_one_callback_only()
+    {
+        var root = new SceneObject("root") { IsActive = false };
+        AddProbe("a", root).Noticed = notice => { if (notice == "update") throw new InvalidOperationException("boom"); };
+        AddProbe("b", root);
+        root.IsActive = true;
+
+        m_World.Step();
+
+        Assert.EndsWith("b.update b.late", Taken());
+        Assert.Contains("boom", Assert.Single(m_World.Errors));
+    }
+
+    [Fact]
+    public void Routines_run_to_their_first_wait_and_resume_frame_waits_first()
+    {
+        var owner = new SceneObject("owner").AddComponent<Probe>();
+        IEnumerator Steps(string name, object? wait)
+        {
+            m_Trace.Add(name + ".begin");
+            yield return wait;
+            m_Trace.Add(name + ".end");
+        }
+
+        owner.StartRoutine(Steps("timed", Wait.Seconds(0.01f)));
+        owner.StartRoutine(Steps("outer", owner.StartRoutine(Steps("frame", null))));
+        owner.StartRoutine(Steps("stopped", null)).Stop();
+        owner.StartRoutine(Steps("long", Wait.Seconds(1)));
+        Assert.Equal("timed.begin frame.begin outer.begin stopped.begin long.begin", Taken());
+
+        m_World.Step();
+        Assert.Equal("frame.end outer.end timed.end", Taken());
+
+        owner.Owner.IsActive = false;
+        owner.Owner.IsActive = true;
+        m_World.Run(2);
+        Assert.Equal("", Taken());
+    }
+
+    [Fact]
+    public void Reparenting_can_keep_the_place_in_the_world()
+    {
+        var parent = new SceneObject("parent").Transform;
+        (parent.LocalPosition, parent.LocalAngles, parent.LocalScale) = (new(10, 0, 0), new(0, 0, 90), new(2));
+        var child = new SceneObject("child").Transform;
+        child.Position = new(10, 4, 0);
+
+        child.SetParent(parent, keepWorld: true);
+
+        Assert.InRange(Vector3.Distance(child.LocalPosition, new(2, 0, 0)), 0, 1e-4);
+        Assert.Equal(270, child.LocalAngles.Z, 0.01);
+        Assert.Equal(new Vector3(0.5f), child.LocalScale);
+        Assert.Throws<InvalidOperationException>(() => parent.SetParent(child));
+    }
+
+    [Fact]
+    public void Anchored_rectangles_follow_their_parent()
+    {
+        var root = (RectTransform)m_World.Instantiate("""
+            { "rect": { "size": [200, 100] }, "children": [
+                { "name": "fill", "rect": { "stretch": [10, 20, 30, 40] } },
+                { "name": "corner", "rect": { "anchor": [1, 1], "position": [-5, -5], "size": [20, 10] } } ] }
+            """).Transform;
+
+        root.Size = new(400, 200);
+
+        Assert.Equal(new Rect(-190, -80, 360, 140), ((RectTransform)root.Find("fill")!).WorldRect);
+        Assert.Equal(new Rect(175, 85, 20, 10), ((RectTransform)root.Find("corner")!).WorldRect);
+    }
+
+    [Fact]
+    public void A_copy_takes_authored_fields_and_points_into_itself()
+    {
+        var (original, outside) = (new SceneObject("original").AddComponent<Probe>(), new SceneObject("outside"));
+        original.Links = [AddProbe("inner", original.Owner).Owner, outside];
+        original.Noticed = _ => { };
+
+        var copy = original.Owner.Copy().GetComponent<Probe>()!;
+
+        Assert.Equal([copy.Transform.Find("inner")!.Owner, outside], copy.Links);
+        Assert.NotSame(original.Links[0], copy.Links[0]);
+        Assert.Null(copy.Noticed);
+    }
+
+    private Probe AddProbe(string name, SceneObject parent)
+    {
+        var made = new SceneObject(name);
+        made.Transform.SetParent(parent.Transform);
+        var probe = made.AddComponent<Probe>();
+        probe.Noticed = notice => m_Trace.Add($"{name}.{notice}");
+        return probe;
+    }
+
+    private string Taken()
+    {
+        var text = string.Join(' ', m_Trace);
+        m_Trace.Clear();
+        return text;
+    }
+
+    private sealed class Probe : Component
+    {
+        [Authored] public List<SceneObject> Links { get; set; } = [];
+
+        public Action<string>? Noticed { get; set; }
+
+        protected override void OnWake() => Noticed?.Invoke("wake");
+
+        protected override void OnEnable() => Noticed?.Invoke("enable");
+
+        protected override void OnStart() => Noticed?.Invoke("start");
+
+        protected override void FixedUpdate() => Noticed?.Invoke("fixed");
+
+        protected override void Update() => Noticed?.Invoke("update");
+
+        protected override void LateUpdate() => Noticed?.Invoke("late");
+
+        protected override void OnDisable() => Noticed?.Invoke("disable");
+
+        protected override void OnDestroy() => Noticed?.Invoke("destroy");
+    }
+}

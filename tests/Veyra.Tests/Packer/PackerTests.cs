@@ -1,0 +1,53 @@
+using Veyra.Engine.Rendering;
+using Veyra.Packer;
+
+namespace Veyra.Tests.Packer;
+
+public sealed class PackerTests
+{
+    private const string Square = """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="4"><rect width="8" height="4" fill="red"/></svg>""";
+
+    [Fact]
+    public void The_same_input_gives_the_same_bytes()
+    {
+        static IEnumerable<(string, string)> Listing(string folder) =>
+            new GameFolder(folder).Files("").Select(file => (file.Path, Host.Lua.Util.md5(file.Read())));
+
+        Assert.Equal(Listing(GameSource.Sample.Packed), Listing(GameSource.Sample.PackAnew()));
+    }
+
+    [Theory]
+    [InlineData("{\n  oops }", "line 2")]
+    [InlineData("""{ "name": "A", "children": [{ "name": "B", "components": [{ "type": "Nope" }] }] }""", "A/B: there is no component type \"Nope\"")]
+    [InlineData("""{ "name": "A", "components": [{ "type": "Camera", "sise": 1 }] }""", "A: Camera: there is no field \"sise\"")]
+    [InlineData("""{ "name": "A", "components": [{ "type": "Camera", "size": "big" }] }""", "A: Camera.size: \"big\" is not a Single")]
+    [InlineData("""{ "name": "A", "components": [{ "type": "SpriteRenderer", "sprite": "x.png" }] }""", "there is no asset x.png")]
+    [InlineData("""{ "use": "x.part.json" }""", "there is no part x.part.json")]
+    public void A_bad_template_is_named_with_its_place(string json, string expected)
+    {
+        var error = Assert.Throws<PackException>(GameSource.Minimal.With("assets/a/bad.json", json).PackAnew);
+        Assert.Contains("assets/a/bad.json: ", error.Message);
+        Assert.Contains(expected, error.Message);
+    }
+
+    [Fact]
+    public void Templates_use_parts_and_sprites_of_other_bundles()
+    {
+        var package = GameSource.Minimal
+            .With("assets/art/atlas.json", """{ "pixelsPerUnit": 2, "sprites": { "dot.svg": { "pivot": [0, 0] } } }""")
+            .With("assets/art/dot.svg", Square)
+            .With("assets/dot.part.json", """{ "components": [{ "type": "SpriteRenderer", "sprite": "art/dot.svg", "sortingOrder": 1 }] }""")
+            .With("assets/Hero/a.txt", "")
+            .With("assets/Hero/hero.json", """{ "use": "dot.part.json", "components": [{ "type": "SpriteRenderer", "sortingOrder": 2 }] }""")
+            .Package;
+        using var world = new TestWorld();
+        var (art, hero) = (Bundle.Open($"{package}/DataAndroid/art.bundle")!, Bundle.Open($"{package}/DataAndroid/hero.bundle")!);
+
+        var renderer = ((Template)hero.Load(0)!).Instantiate().GetComponent<SpriteRenderer>()!;
+
+        Assert.Equal((2, new Rect(0, 0, 8, 4)), (renderer.SortingOrder, renderer.Sprite!.Bounds));
+        Assert.Same(art.Load<Sprite>("DOT"), renderer.Sprite);
+        art.Close(destroyAssets: true);
+        Assert.False(renderer.Sprite.CanBeDrawn);
+    }
+}
