@@ -9,6 +9,8 @@ public static class LuaHelper
 
     public static CallHostFromLua GetCallHostManager() => CallHostFromLua.instance;
 
+    public static NetManagerToLua GetNetManager() => NetManagerToLua.instance;
+
     public static void OnCallLuaFunc(byte[] data, LuaFunction? func)
     {
         func?.Call(data);
