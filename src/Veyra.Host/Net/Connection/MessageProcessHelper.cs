@@ -18,6 +18,8 @@ public sealed class MessageProcessHelper
     /// <summary>The traffic key, from the build's settings; the server deciphers with the same one.</summary>
     public static string mima = "";
 
+    private static int s_RunningWorkers;
+
     private static readonly TimeSpan s_StopPatience = TimeSpan.FromSeconds(2);
 
     private readonly TcpClient m_TcpClient;
@@ -31,6 +33,9 @@ public sealed class MessageProcessHelper
     private volatile Thread? m_parseThread;
 
     public MessageProcessHelper(TcpClient tcpClient, IMessageProtocal messageProtocal) => (m_TcpClient, m_MessageProtocal) = (tcpClient, messageProtocal);
+
+    /// <summary>Worker threads alive in the process, for diagnostics.</summary>
+    public static int RunningWorkers => Volatile.Read(ref s_RunningWorkers);
 
     public int receivePackageCount => m_receivePackage.Count;
 
@@ -130,6 +135,7 @@ public sealed class MessageProcessHelper
     {
         var parseBuffer = new byte[PARSE_BUFFER_SIZE];
         using var parseStream = new MemoryStream(parseBuffer, 0, PARSE_BUFFER_SIZE, writable: true, publiclyVisible: true);
+        Interlocked.Increment(ref s_RunningWorkers);
         try
         {
             while (m_parseThread == Thread.CurrentThread)
@@ -142,6 +148,10 @@ public sealed class MessageProcessHelper
         catch (Exception error)
         {
             Log.Warning($"The message worker ends: {error.Message}");
+        }
+        finally
+        {
+            Interlocked.Decrement(ref s_RunningWorkers);
         }
     }
 
@@ -160,9 +170,10 @@ public sealed class MessageProcessHelper
                 }
                 else
                 {
-                    block.Data.CopyTo(parseBuffer);
+                    // Growing the length clears the bytes it exposes, so the copy comes after.
                     parseStream.SetLength(block.DataSize);
                     parseStream.Position = 0;
+                    block.Data.CopyTo(parseBuffer);
                     MessageDataFactory.DeserializeMessageData(block.MessageId, parseStream, out typed, out toLua);
                 }
             }

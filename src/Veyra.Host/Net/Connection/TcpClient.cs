@@ -123,7 +123,7 @@ public sealed class TcpClient : INetworkSupport
     }
 
     /// <summary>Any thread.</summary>
-    public void Close(bool silence, int closeTag) => Close(silence, closeTag, clearData: true);
+    public void Close(bool silence, int closeTag) => Close(silence, closeTag, clearData: true, only: null);
 
     /// <summary>Worker thread: sends the first bytes of a frame, when no send is in flight.</summary>
     /// <exception cref="SocketException">The send could not start; the connection is closed with tag 9.</exception>
@@ -151,7 +151,7 @@ public sealed class TcpClient : INetworkSupport
         catch (Exception error) when (error is SocketException or ObjectDisposedException or InvalidOperationException)
         {
             Log.Error(error.Message);
-            Close(false, 9);
+            Close(false, 9, clearData: true, only: socket);
             throw new SocketException((int)SocketError.NotConnected);
         }
     }
@@ -177,10 +177,13 @@ public sealed class TcpClient : INetworkSupport
         ConnectionClosedNotify?.Invoke();
     }
 
-    private void Close(bool silence, int closeTag, bool clearData)
+    /// <param name="only">Closes only this socket: a completion of an old connection must not close its successor.</param>
+    private void Close(bool silence, int closeTag, bool clearData, Socket? only)
     {
         lock (_lockObj)
         {
+            if (only is not null && only != _socket)
+                return;
             _status = silence ? ConnectionStatus.NONE : ConnectionStatus.CLOSED;
             if (_socket is not { } socket)
                 return;
@@ -303,7 +306,7 @@ public sealed class TcpClient : INetworkSupport
         if (record.BytesTransferred == 0)
         {
             m_ServerClosed = true;
-            Close(false, TAG_SERVER_CLOSED, clearData: false);
+            Close(false, TAG_SERVER_CLOSED, clearData: false, only: socket);
             return false;
         }
         try
@@ -315,7 +318,7 @@ public sealed class TcpClient : INetworkSupport
         catch (Exception error)
         {
             Log.Error(error.ToString());
-            Close(false, 5);
+            Close(false, 5, clearData: true, only: socket);
             return false;
         }
     }
@@ -326,12 +329,12 @@ public sealed class TcpClient : INetworkSupport
             return;
         if (!socket.Connected)
         {
-            Close(false, 7);
+            Close(false, 7, clearData: true, only: socket);
             return;
         }
         if (OnReceiveDataNotify?.Invoke(data, length) == false)
         {
-            Close(false, 8);
+            Close(false, 8, clearData: true, only: socket);
             throw new InvalidDataException("Invalid package length!");
         }
     }

@@ -49,7 +49,6 @@ public sealed class MessageProtocal : IMessageProtocal
     private readonly byte[] _recvBuffer = new byte[RECV_BUFFER_SIZE];
     private readonly byte[] _sendBuffer = new byte[SEND_BUFFER_SIZE];
     private readonly MemoryStream _sendStream;
-    private readonly MemoryStream _recvStream;
     private readonly Lock m_SendGate = new(), m_ReceiveGate = new();
 
     /// <summary>Bytes received and not yet decoded, at the start of <see cref="_recvBuffer"/>.</summary>
@@ -58,7 +57,6 @@ public sealed class MessageProtocal : IMessageProtocal
     public MessageProtocal()
     {
         _sendStream = new MemoryStream(_sendBuffer, 0, SEND_BUFFER_SIZE, writable: true, publiclyVisible: true);
-        _recvStream = new MemoryStream(_recvBuffer, 0, RECV_BUFFER_SIZE, writable: true, publiclyVisible: true);
     }
 
     public byte version { get; } = 1;
@@ -138,33 +136,25 @@ public sealed class MessageProtocal : IMessageProtocal
     }
 
     /// <summary>Decodes one down frame at the stream's position; false, with the position unchanged, when it is incomplete.</summary>
+    /// <exception cref="InvalidDataException">The frame is longer than the receive buffer: it can never be received.</exception>
     public bool MessageDecode(Stream inStream)
     {
         var start = inStream.Position;
-        var total = MessageUtils.readInt32FromStream(inStream);
-        var messageId = MessageUtils.readInt32FromStream(inStream);
-        if (total > RECV_BUFFER_SIZE)
-            throw new InvalidDataException($"a down frame of {total} bytes, over the limit of {RECV_BUFFER_SIZE} (message {messageId})");
-        if (total >= HEAD_DOWN_TOTAL_SIZE && inStream.Length - inStream.Position < total - HEAD_DOWN_TOTAL_SIZE)
+        var head = new byte[HEAD_DOWN_TOTAL_SIZE];
+        if (inStream.Read(head) < HEAD_DOWN_TOTAL_SIZE)
         {
             inStream.Position = start;
             return false;
         }
-        try
+        var body = new byte[Math.Clamp(MessageUtils.readInt32FromBuffer(head, 0) - HEAD_DOWN_TOTAL_SIZE, 0, RECV_BUFFER_SIZE)];
+        var got = inStream.Read(body);
+        inStream.Position = start;
+        if (TryDecode([.. head, .. body.AsSpan(0, got)], out var consumed))
         {
-            if (total < HEAD_DOWN_TOTAL_SIZE)
-                throw new InvalidDataException($"a down frame whose length {total} is shorter than its header (message {messageId})");
-            var block = MessageDataPool.ApplyDataBlock(messageId, total - HEAD_DOWN_TOTAL_SIZE, inStream);
-            if (OnReceiveMessageData is { } deliver)
-                deliver(messageId, block);
-            else
-                MessageDataPool.ReclaimDataBlock(block);
+            inStream.Position = start + consumed;
+            return true;
         }
-        catch (InvalidDataException error)
-        {
-            Log.Error(error.Message);
-        }
-        return true;
+        return false;
     }
 
     /// <summary>Drops the frame being encoded and every byte not yet decoded; the sequence stays.</summary>
@@ -190,13 +180,38 @@ public sealed class MessageProtocal : IMessageProtocal
 
     private void DecodeBuffered()
     {
-        _recvStream.SetLength(m_Buffered);
-        _recvStream.Position = 0;
-        while (_recvStream.Length - _recvStream.Position >= HEAD_DOWN_TOTAL_SIZE && MessageDecode(_recvStream))
-        {
-        }
-        var consumed = (int)_recvStream.Position;
+        var consumed = 0;
+        while (m_Buffered - consumed >= HEAD_DOWN_TOTAL_SIZE && TryDecode(_recvBuffer.AsSpan(consumed, m_Buffered - consumed), out var used))
+            consumed += used;
         _recvBuffer.AsSpan(consumed, m_Buffered - consumed).CopyTo(_recvBuffer);
         m_Buffered -= consumed;
+    }
+
+    /// <summary>Delivers the frame at the start of the bytes, if it is complete.</summary>
+    /// <param name="consumed">The frame's length; only the header's 8 bytes for a length below that, which is logged.</param>
+    private bool TryDecode(ReadOnlySpan<byte> bytes, out int consumed)
+    {
+        consumed = 0;
+        if (bytes.Length < HEAD_DOWN_TOTAL_SIZE)
+            return false;
+        var total = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(bytes);
+        var messageId = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(bytes[HEAD_LENGTH_SIZE..]);
+        if (total > RECV_BUFFER_SIZE)
+            throw new InvalidDataException($"a down frame of {total} bytes, over the limit of {RECV_BUFFER_SIZE} (message {messageId})");
+        if (total < HEAD_DOWN_TOTAL_SIZE)
+        {
+            Log.Error($"a down frame whose length {total} is shorter than its header (message {messageId})");
+            consumed = HEAD_DOWN_TOTAL_SIZE;
+            return true;
+        }
+        if (bytes.Length < total)
+            return false;
+        consumed = total;
+        var block = MessageDataPool.ApplyDataBlock(messageId, total - HEAD_DOWN_TOTAL_SIZE, bytes[HEAD_DOWN_TOTAL_SIZE..total]);
+        if (OnReceiveMessageData is { } deliver)
+            deliver(messageId, block);
+        else
+            MessageDataPool.ReclaimDataBlock(block);
+        return true;
     }
 }
