@@ -7,5 +7,6 @@ var root = new RootCommand("Veyra: the native client host of a game written in L
     StartCommand.Create(),
     PackCommand.Create(),
     PlayCommand.Create(),
+    ServeCommand.Create(),
 };
 return root.Parse(args).Invoke();
