@@ -59,6 +59,9 @@ public sealed class PlatformServer : IAsyncDisposable
 
     public HttpFault Fault { get; set; }
 
+    /// <summary>Where the fault applies: paths that begin so; null for all.</summary>
+    public string? FaultPath { get; set; }
+
     /// <summary>The queries of the start-up reports received, in order.</summary>
     public ConcurrentQueue<string> Pushes { get; } = new();
 
@@ -83,6 +86,8 @@ public sealed class PlatformServer : IAsyncDisposable
 
     private async Task<IResult?> Misbehave(HttpContext context)
     {
+        if (FaultPath is { } prefix && !context.Request.Path.StartsWithSegments(prefix.TrimEnd('/')))
+            return null;
         switch (Fault)
         {
             case HttpFault.Slow:
