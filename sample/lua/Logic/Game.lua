@@ -26,6 +26,8 @@ function Game.SetRoleListUrl(url) Game.role_list_url = url end
 
 function Game.OnInitOK()
     Util.Log("Emberhold is running on " .. Game.platform)
+    Game.login = require "Logic/Net/Login"
+    Game.login.Start("sample_player", "")
 end
 
 -- The back key.

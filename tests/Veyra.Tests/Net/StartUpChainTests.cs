@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Veyra.Host.Core;
 using Veyra.Host.Net;
 using Veyra.Services;
@@ -11,7 +9,7 @@ public sealed class StartUpChainTests
     [Fact]
     public async Task WithEveryServiceUpTheConfigurationComesFromThePrimary()
     {
-        var (source, ports) = OnFreePorts(GameSource.Minimal);
+        var (source, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
         await using var services = LocalServices.Start(source.Packed, ports);
         using var game = TestGame.Boot(source);
 
@@ -29,7 +27,7 @@ public sealed class StartUpChainTests
     [InlineData("slow")]
     public async Task APrimaryThatFailsGivesWayToTheStandby(string fault)
     {
-        var (source, ports) = OnFreePorts(GameSource.Minimal);
+        var (source, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
         await using var services = LocalServices.Start(source.Packed, ports);
         switch (fault)
         {
@@ -59,7 +57,7 @@ public sealed class StartUpChainTests
     [Fact]
     public async Task AServerCannotSendTheClientToReadFilesOutsideItsPackage()
     {
-        var (source, ports) = OnFreePorts(GameSource.Minimal);
+        var (source, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
         var evil = source.With("package/srvlist_url_release.xml", "<SrvListSetting><SrvListUrl>file:///etc/server_list.xml</SrvListUrl></SrvListSetting>");
         await using var services = LocalServices.Start(evil.Packed, ports);
         using var game = TestGame.Boot(source);
@@ -71,29 +69,10 @@ public sealed class StartUpChainTests
     [Fact]
     public async Task ATakenPortIsAClearError()
     {
-        var (source, ports) = OnFreePorts(GameSource.Minimal);
+        var (source, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
         await using var first = LocalServices.Start(source.Packed, ports);
         var error = Assert.Throws<ServiceException>(() => LocalServices.Start(source.Packed, ports with { Platform = 0, Standby = 0 }));
         Assert.Equal($"The login server cannot listen on 127.0.0.1:{ports.Login}: the port is taken.", error.Message);
         Assert.Contains($"127.0.0.1:{ports.Platform}", Assert.Throws<ServiceException>(() => LocalServices.Start(source.Packed, ports)).Message);
-    }
-
-    /// <summary>The sample's package files, pointed at free ports for the services.</summary>
-    private static (GameSource, ServicePorts) OnFreePorts(GameSource source)
-    {
-        var ports = new ServicePorts(FreePort(), FreePort(), FreePort(), FreePort());
-        string Moved(string path) => source.TextOf(path).Replace("127.0.0.1:18080", $"127.0.0.1:{ports.Platform}")
-            .Replace("127.0.0.1:18081", $"127.0.0.1:{ports.Standby}").Replace("127.0.0.1:13051", $"127.0.0.1:{ports.Login}")
-            .Replace(">18080<", $">{ports.Platform}<");
-        foreach (var path in new[] { "package/platform_url.xml", "package/srvlist_url_release.xml", "package/ad_id.xml", "package/serverlist/server_list.xml" })
-            source = source.With(path, Moved(path));
-        return (source, ports);
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 }
