@@ -8,5 +8,6 @@ var root = new RootCommand("Veyra: the native client host of a game written in L
     PackCommand.Create(),
     PlayCommand.Create(),
     ServeCommand.Create(),
+    RobotCommand.Create(),
 };
 return root.Parse(args).Invoke();

@@ -86,6 +86,10 @@ public abstract class FrameService : IDisposable
                     break;
             }
         }
+        catch (IOException error) when (error.InnerException is SocketException { SocketErrorCode: SocketError.ConnectionReset })
+        {
+            // The client went away without a goodbye: nothing to report.
+        }
         catch (Exception error) when (error is IOException or InvalidDataException or OperationCanceledException or SocketException or ObjectDisposedException or Veyra.Scripting.Protobuf.ProtoCodecException)
         {
             if (!m_Stop.IsCancellationRequested)
