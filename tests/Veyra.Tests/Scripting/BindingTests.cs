@@ -79,6 +79,8 @@ public sealed class BindingTests : IDisposable
     [InlineData("Gadget.Itself(io.stdout)", "call it with ':'")]
     [InlineData("local _ = Gadget.Doubled({ 1 })[1]", "array.[]")]
     [InlineData("Gadget.Limit = 1", "Gadget.Limit is read-only")]
+    [InlineData("Gadget.Apply(function() error('inner') end, 1)", "test:1: Gadget.Apply: test:1: inner")]
+    [InlineData("local function deep() error('deep down') end deep()", "stack traceback:")]
     [InlineData("require 'a.broken'", "a/broken.lua:2:")]
     [InlineData("require 'nowhere'", "no script 'nowhere.lua'")]
     [InlineData("local function f(n) return Gadget.Apply(f, n) + 1 end f(0)", "stack")]
@@ -118,6 +120,19 @@ public sealed class BindingTests : IDisposable
     }
 
     [Fact]
+    public void A_released_function_is_called_no_more()
+    {
+        var references = m_Lua.ReferenceCount;
+        var function = m_Lua.Run<LuaFunction>("calls = 0 return function() calls = calls + 1 end"u8, "test")!;
+        function.Call();
+
+        function.Dispose();
+        function.Call();
+
+        Assert.Equal((1, false, references), (m_Lua.Run<int>("return calls"u8, "test"), function.IsValid, m_Lua.ReferenceCount));
+    }
+
+    [Fact]
     public void Beats_survive_a_failing_listener_and_routines_wait()
     {
         using var beats = m_Lua.Start();
@@ -126,6 +141,8 @@ public sealed class BindingTests : IDisposable
             local function once() UpdateBeat:Remove(once) error("listener broke") end
             UpdateBeat:Add(once)
             UpdateBeat:Add(function(mark) trace = trace .. mark end, ".")
+            LateUpdateBeat:Add(function() trace = trace .. "l" end)
+            FixedUpdateBeat:Add(function(step) trace = trace .. step end)
             coroutine.start(function() coroutine.step(2) trace = trace .. "f" coroutine.wait(1) trace = trace .. "s" end)
             coroutine.stop(coroutine.start(function() coroutine.step() trace = trace .. "!" end))
             """, "test");
@@ -133,8 +150,10 @@ public sealed class BindingTests : IDisposable
         Assert.Contains("listener broke", Assert.Throws<LuaException>(() => beats.Update(0.5f, 0.5f)).Message);
         for (var frame = 0; frame < 4; frame++)
             beats.Update(0.5f, 0.5f);
+        beats.FixedUpdate(0.25f);
+        beats.LateUpdate();
 
-        Assert.Equal("..f..s.", m_Lua.Run<string>("return trace"u8, "test"));
+        Assert.Equal("..f..s.0.25l", m_Lua.Run<string>("return trace"u8, "test"));
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
