@@ -23,6 +23,8 @@ public sealed class LuaApiTests : IDisposable
         assert(Util.StringFormat("{1}-{0}", { "a", 2 }) == "2-a" and Util.StringFormat("{0}{1}", 1, "b") == "1b")
         assert(tostring(Kelvorn.LuaHelper.GetType("Kelvorn.Util")):find("Util") and not Kelvorn.LuaHelper.GetType("Nope"))
         assert(Kelvorn.LuaHelper.GetCallHostManager().GetScreenSize()[1] == 720 and Kelvorn.AppConst.GameFrameRate == 30)
+        assert(rawequal(Kelvorn.LuaHelper.GetTAManagerToLua(), BaseSingle_TAManagerToLua.instance) and TAManagerToLua.GetInstance() == TAManagerToLua.instance)
+        assert(tostring(Kelvorn.LuaHelper.GetTalkingDataManagerToLua()):find("TalkingDataManagerToLua") and Kelvorn.TalkingDataManagerToLua)
         """);
 
     [Fact]

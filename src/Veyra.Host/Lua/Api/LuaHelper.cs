@@ -9,6 +9,10 @@ public static class LuaHelper
 
     public static CallHostFromLua GetCallHostManager() => CallHostFromLua.instance;
 
+    public static TalkingDataManagerToLua GetTalkingDataManagerToLua() => TalkingDataManagerToLua.instance;
+
+    public static TAManagerToLua GetTAManagerToLua() => TAManagerToLua.instance;
+
     public static void OnCallLuaFunc(byte[] data, LuaFunction? func)
     {
         func?.Call(data);
