@@ -64,6 +64,8 @@ public sealed class UtilityTests : IDisposable
         var pools = ComponentPoolManager.instance;
         var taken = Enumerable.Range(0, 22).Select(_ => pools.GetPooledComponent<RealTime>()).ToList();
         var extra = taken[0].Owner.AddComponent<UnionTest>();
+        Assert.Equal(("RealTime", false), (taken[0].Owner.Name, taken[0].Owner.IsActive));
+        Assert.False(RootUtility.poolRootTrans.Find("RealTime_Pool/RealTime_t")!.Owner.IsActive);
 
         pools.AddToCache(taken[0]);
         Assert.DoesNotContain(pools.GetPooledComponent<RealTime>(), taken);
