@@ -44,6 +44,8 @@ public sealed class LuaApiTests : IDisposable
             Host.QuitGame()
             """);
 
+        m_Game.Instantiate("""{ "name": "Canvas", "rect": { "size": [800, 600] } }""");
+        m_Game.Lua("local canvas = Host.GetCanvasSize() assert(canvas[0] == 800 and canvas[1] == 600)");
         Assert.Contains("StartUpLogUtil Push Cache newLuaStep ", m_Game.Log);
         Assert.Equal((1, true), (m_Game.Device.Vibrations, m_Game.World.QuitRequested));
     }
