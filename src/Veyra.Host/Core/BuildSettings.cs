@@ -7,9 +7,6 @@ public sealed class BuildSettings
 {
     public const string FileName = "settings.json";
 
-    /// <summary>The keys that scramble bytes, with the fewest characters that each needs.</summary>
-    private static readonly (string Name, int Fewest)[] s_KeyLengths = [("encryptKey", DES.KeyLength), ("resEncryptionKey", 1)];
-
     private static BuildSettings? s_Current;
 
     private readonly Dictionary<string, string> m_Values;
@@ -53,11 +50,10 @@ public sealed class BuildSettings
         {
             using var document = JsonDocument.Parse(json);
             var values = document.RootElement.EnumerateObject().ToDictionary(entry => entry.Name, entry => entry.Value.GetString() ?? "");
-            foreach (var (name, fewest) in s_KeyLengths)
-            {
-                if (values.GetValueOrDefault(name) is { } key && (key.Length < fewest || !key.All(char.IsAscii)))
-                    throw new InvalidDataException($"\"{name}\" needs {fewest} or more ASCII characters");
-            }
+            if (values.GetValueOrDefault("resEncryptionKey") is { } resKey && (resKey.Length == 0 || !resKey.All(char.IsAscii)))
+                throw new InvalidDataException("\"resEncryptionKey\" needs at least 1 ASCII character");
+            if (values.GetValueOrDefault("encryptKey") is { } key && (key.Length < DES.KeyLength || !key.All(char.IsAscii)))
+                throw new InvalidDataException($"\"encryptKey\" needs at least {DES.KeyLength} ASCII characters");
             return values;
         }
         catch (JsonException error)

@@ -2,6 +2,7 @@ namespace Veyra.Host.Lua;
 
 /// <summary>Everything that Lua can see of the host.</summary>
 [Bind(typeof(Logger))]
+
 [Bind(typeof(BaseSingle<TAManagerToLua>), Name = "BaseSingle_TAManagerToLua")]
 [Bind(typeof(TAManagerToLua))]
 
@@ -14,8 +15,8 @@ namespace Veyra.Host.Lua;
 [Bind(typeof(Util), Module = Kelvorn)]
 [Bind(typeof(AppConst), Module = Kelvorn)]
 [Bind(typeof(LuaHelper), Module = Kelvorn)]
-[Bind(typeof(CallHostFromLua), Module = Kelvorn)]
 [Bind(typeof(TalkingDataManagerToLua), Module = Kelvorn)]
+[Bind(typeof(CallHostFromLua), Module = Kelvorn)]
 public static partial class LuaBindings
 {
     private const string Engine = "Engine";

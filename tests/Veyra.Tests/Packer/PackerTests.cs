@@ -31,8 +31,8 @@ public sealed class PackerTests
     }
 
     [Theory]
-    [InlineData("""{ "encryptKey": "short" }""", "\"encryptKey\" needs 8 or more ASCII characters")]
-    [InlineData("""{ "resEncryptionKey": "" }""", "\"resEncryptionKey\" needs 1 or more ASCII characters")]
+    [InlineData("""{ "encryptKey": "short" }""", "\"encryptKey\" needs at least 8 ASCII characters")]
+    [InlineData("""{ "resEncryptionKey": "" }""", "\"resEncryptionKey\" needs at least 1 ASCII character")]
     [InlineData("""{ "encryptKey": 12345678 }""", "one text for each key")]
     public void A_key_that_cannot_scramble_is_refused(string json, string expected)
     {

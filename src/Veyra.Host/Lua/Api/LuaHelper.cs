@@ -9,10 +9,6 @@ public static class LuaHelper
 
     public static CallHostFromLua GetCallHostManager() => CallHostFromLua.instance;
 
-    public static TalkingDataManagerToLua GetTalkingDataManagerToLua() => TalkingDataManagerToLua.instance;
-
-    public static TAManagerToLua GetTAManagerToLua() => TAManagerToLua.instance;
-
     public static void OnCallLuaFunc(byte[] data, LuaFunction? func)
     {
         func?.Call(data);
@@ -24,4 +20,8 @@ public static class LuaHelper
         Log.Warning($"OnJsonCallback data:>>{data} lenght:>>{data.Length}");
         func?.Call(data);
     }
+
+    public static TalkingDataManagerToLua GetTalkingDataManagerToLua() => TalkingDataManagerToLua.instance;
+
+    public static TAManagerToLua GetTAManagerToLua() => TAManagerToLua.instance;
 }
