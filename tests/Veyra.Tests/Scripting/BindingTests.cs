@@ -18,6 +18,10 @@ public sealed class Gadget(string name = "plain")
 
     public static string Pick(string a, bool loud = false) => $"text {loud}";
 
+    public static string Listen(int pid, int subpid, int compid, LuaFunction? listener) => $"item {subpid}";
+
+    public static string Listen(int pid, int compid, LuaFunction? listener, bool lockClick = false) => $"panel {lockClick}";
+
     public static bool Divide(int a, int b, out int quotient) => (quotient = a / b) * b == a;
 
     public static float[] Doubled(float[] values) => [.. values.Select(value => value * 2)];
@@ -56,6 +60,8 @@ public sealed class BindingTests : IDisposable
     [Theory]
     [InlineData("Gadget.Pick(1, 2) == 'numbers' and Gadget.Pick(1, print) == 'function' and Gadget.Pick(1, nil) == 'function'")]
     [InlineData("Gadget.Pick('a') == 'text False' and Gadget.Pick('a', true) == 'text True'")]
+    [InlineData("Gadget.Listen(1, 2, 3, print) == 'item 2' and Gadget.Listen(1, 2, 3, nil) == 'item 2' and Gadget.Listen(1, 2, print, true) == 'panel True'")]
+    [InlineData("Gadget.Listen(1, 2, print) == 'panel False' and Gadget.Listen(1, 2, nil) == 'panel False' and not pcall(Gadget.Listen, 1, 2, 'x', true)")]
     [InlineData("select(2, Gadget.Divide(7, 2)) == 3 and not Gadget.Divide(7, 2)")]
     [InlineData("Gadget.Doubled(Gadget.Doubled { 1, 2 })[1] == 8 and Gadget.Doubled({}).Length == 0")]
     [InlineData("Gadget.Reversed('\\255\\0a') == 'a\\0\\255' and Gadget.New('余').Name == '余'")]
