@@ -41,7 +41,15 @@ public sealed class Gadget(string name = "plain")
     public Gadget Itself() => this;
 }
 
+public static class Lister
+{
+    public static string[] Names() => ["a", "b"];
+
+    public static int[]? None() => null;
+}
+
 [Bind(typeof(Gadget), Module = "Test.Bench")]
+[Bind(typeof(Lister), Module = "Test.Bench", ArraysAsTables = true)]
 public static partial class GadgetBinding;
 
 public sealed class BindingTests : IDisposable
@@ -52,7 +60,7 @@ public sealed class BindingTests : IDisposable
     {
         LuaModules.Open(m_Lua);
         GadgetBinding.Register(m_Lua);
-        m_Lua.Run("Gadget = Test.Bench.Gadget", "set-up");
+        m_Lua.Run("Gadget, Lister = Test.Bench.Gadget, Test.Bench.Lister", "set-up");
     }
 
     public void Dispose() => m_Lua.Dispose();
@@ -64,6 +72,7 @@ public sealed class BindingTests : IDisposable
     [InlineData("Gadget.Listen(1, 2, print) == 'panel False' and Gadget.Listen(1, 2, nil) == 'panel False' and not pcall(Gadget.Listen, 1, 2, 'x', true)")]
     [InlineData("select(2, Gadget.Divide(7, 2)) == 3 and not Gadget.Divide(7, 2)")]
     [InlineData("Gadget.Doubled(Gadget.Doubled { 1, 2 })[1] == 8 and Gadget.Doubled({}).Length == 0")]
+    [InlineData("#Lister.Names() == 2 and Lister.Names()[1] == 'a' and type(Lister.Names()) == 'table' and Lister.None() == nil")]
     [InlineData("Gadget.Reversed('\\255\\0a') == 'a\\0\\255' and Gadget.New('余').Name == '余'")]
     [InlineData("Gadget.Next(2^53 - 1) == 2^53 and tostring(Gadget.Next(Gadget.Next(2^53))) == '9007199254740994'")]
     [InlineData("Gadget.Next(2^53) == int64.new '9007199254740993' and Gadget.Next(2^53) - 2^53 == 1")]
