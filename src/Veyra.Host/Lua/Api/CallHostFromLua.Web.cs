@@ -3,16 +3,6 @@ namespace Veyra.Host.Lua;
 // Web requests, the configuration request whose XML reply becomes a record, and the player's suggestions.
 public sealed partial class CallHostFromLua
 {
-    public const int REQUEST_TIMEOUT = 10000;
-
-    public enum LuaHTTPFlag
-    {
-        SUCCESS = 0,
-        ERROR_URL = -1,
-        ERROR_TYPE = -2,
-        ERROR_FUNC = -3,
-    }
-
     /// <summary>Later luafunc(response, success), with the process's "?t=" suffix on the address.</summary>
     public static void LuaWebRequest(string path, LuaFunction? luafunc) =>
         WebRequestorManager.instance.StartWebRequestEx(path, (text, success) => CallBack(luafunc, text, success), REQUEST_TIMEOUT, false);
