@@ -38,7 +38,7 @@ public sealed class LuaApiTests : IDisposable
             assert(select("#", Host.IsOpenEditorLiuHaiPing()) == 2 and select(2, Host.IsOpenEditorLiuHaiPing()) == 0)
             assert(Host.REQUEST_TIMEOUT == 10000)
             Util.StartLoadServiceConf(function(list) servers = list end)
-            assert(servers == "")
+            assert(type(servers) == "string" and #servers > 0)
             Host.SendPlatEvent("LuaStep")
             Host.Vibrate()
             Host.QuitGame()
