@@ -169,4 +169,20 @@ public sealed class ConnectionTests : IDisposable
 
     private static int OpenSockets() =>
         Directory.EnumerateFileSystemEntries("/proc/self/fd").Count(fd => new FileInfo(fd).LinkTarget?.StartsWith("socket:", StringComparison.Ordinal) == true);
+
+    [Fact]
+    public void ATypedHandlerRunsBeforeTheLuaOneAndAFailedDecodeGivesItNull()
+    {
+        var typed = new List<string>();
+        NetManager.instance.Register<PBMsgHeartbeatPong>(7, (_, pong) => typed.Add(pong is null ? "null" : $"{pong.ping_key}/{pong.pong_key}"));
+        m_Game.Lua("net:Register(7, function(id, body) got[#got + 1] = 'lua ' .. #body end)");
+        m_Game.Lua("connect()");
+        var peer = m_Server.Accept();
+        m_Game.RunUntil("connected == 1");
+        peer.SendRaw([.. FakeGameServer.DownFrame(7, [0x08, 0x05]), .. FakeGameServer.DownFrame(7, []), .. FakeGameServer.DownFrame(7, [0x0A, 0x05])]);
+        m_Game.RunUntil("#got == 3");
+        Assert.Equal(["5/0", "0/0", "null"], typed);
+        Assert.Equal("lua 2,lua 0,lua 2", m_Game.Eval<string>("table.concat(got, ',')"));
+        Assert.Contains(m_Game.Errors, line => line.StartsWith("msgId=7,callback error=", StringComparison.Ordinal));
+    }
 }
