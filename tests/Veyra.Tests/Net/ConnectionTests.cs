@@ -42,10 +42,10 @@ public sealed class ConnectionTests : IDisposable
         m_Game.Lua("net:Send(65569, 'hello') net:Send(65569, '') net:Send(0, 'dropped') net:Send(65585, 'again')");
 
         var hello = peer.Read();
-        Assert.Equal((1, 0, 18, 65569, "hello"), ((int)hello.Version, (int)hello.Sequence, hello.Total, hello.Id, Encoding.UTF8.GetString(hello.Body)));
+        Assert.Equal((1, 0, 65569, "hello"), (hello.Version, hello.Sequence, hello.Id, Encoding.UTF8.GetString(hello.Body)));
         Assert.InRange(hello.Random, 0, 29999);
         var empty = peer.Read();
-        Assert.Equal((1, 13), ((int)empty.Sequence, empty.Total));
+        Assert.Equal((1, 0), (empty.Sequence, empty.Body.Length));
         Assert.Equal(65585, peer.Read().Id);
 
         var stream = FakeGameServer.DownFrame(65570, "first"u8).Concat(FakeGameServer.DownFrame(99, "unregistered"u8))
