@@ -90,6 +90,31 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal("0one -1 -2/0 -1", m_Game.Eval<string>("codes.text .. ' ' .. codes.failed .. ' ' .. codes.record .. ' ' .. codes.empty"));
     }
 
+    [Fact]
+    public void ABundleRequestRetriesThenGivesItsCode()
+    {
+        var codes = new List<int>();
+        AssetBundleRequestorManager.instance.StartFetchRequest(m_Root + "fail", (bundle, code) => codes.Add(code), 30, 2);
+        AssetBundleRequestorManager.instance.StartFetchRequest(m_Root + "notabundle", (bundle, code) => codes.Add(code + (bundle is null ? 0 : 100)), 30, 0);
+        m_Game.RunUntil(() => codes.Count == 2);
+        Assert.Equal([-3, -3], codes);
+        Assert.Equal(3, Requests("/fail"));
+    }
+
+    [Fact]
+    public void TheOneShotHelperReportsFailuresAsNull()
+    {
+        Assert.Null(NewWebRequest.GetFetchBytesByUrl(Veyra.Host.Resources.ResourcePath.fetchStreamingAssetsPath + "missing.txt"));
+        Assert.Single(m_Game.Errors, line => line.StartsWith("GetFetchBytesByUrl Error : ", StringComparison.Ordinal));
+        Assert.Equal("one"u8.ToArray(), NewWebRequest.GetFetchBytesByUrl(m_Root + "one"));
+
+        var textures = new List<object?>();
+        NewWebRequest.Instance.GetTexture(m_Root + "fail", texture => textures.Add(texture));
+        Assert.Same(NewWebRequest.Instance, NewWebRequest.Instance);
+        m_Game.RunUntil(() => textures.Count == 1);
+        Assert.Null(textures[0]);
+    }
+
     private int Requests(string path)
     {
         lock (m_Requests)
