@@ -92,7 +92,7 @@ public sealed class SocketCommand : ControllerCommand
 {
     public override void Execute(IMessage message)
     {
-        if (message.Body is KeyValuePair<int, byte[]> (var key, var buffer))
+        if (message.Body is KeyValuePair<int, byte[]>(var key, var buffer))
             Util.Call("Network", "OnSocket", key, buffer);
     }
 }
