@@ -1,6 +1,6 @@
 using System.Globalization;
-using Veyra.Engine.Storage;
 using Veyra.Engine.Devices;
+using Veyra.Engine.Storage;
 
 namespace Veyra.Desktop.Phone;
 
