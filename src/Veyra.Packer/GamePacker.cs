@@ -14,7 +14,7 @@ public static class GamePacker
         var settings = SettingsPacker.Pack(game, output);
         LuaPacker.Pack(game, output, settings["encryptKey"]);
         AssetPacker.PackBuiltIn(game, output);
-        AssetPacker.PackBundles(game, output);
+        ManifestPacker.Pack(AssetPacker.PackBundles(game, output), output);
         foreach (var file in game.FilesOrStarter("package"))
             output.PackageFiles[file.Path] = file.Read();
         return output;

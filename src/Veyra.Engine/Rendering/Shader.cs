@@ -21,9 +21,11 @@ public sealed class Shader : Asset
 {
     public const string Ending = ".shader.json";
 
+    private readonly string m_Name;
+
     private Shader(string name, BlendMode blend, params (string Name, Vector4 Value)[] properties)
     {
-        Name = name;
+        m_Name = name;
         Blend = blend;
         Properties = [.. properties];
     }
@@ -37,6 +39,13 @@ public sealed class Shader : Asset
         // Draws its texture into the rectangle "_DrawRect" (xMin, yMin, xMax, yMax, in UV units) and nowhere else.
         new("RenderTexture/IconRender", BlendMode.Replace, ("_DrawRect", new Vector4(0, 0, 1, 1))),
     ];
+
+    /// <summary>Fixed: the device knows the program by it. A bundle's file name does not rename it.</summary>
+    public override string Name
+    {
+        get => m_Name;
+        set { }
+    }
 
     public BlendMode Blend { get; }
 
