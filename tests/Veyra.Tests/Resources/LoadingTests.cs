@@ -23,7 +23,7 @@ public sealed class LoadingTests : IDisposable
 
     private static ResourceProcessor Processor => ResourceProcessor.instance;
 
-    public static string Svg(string fill) => $"""<svg xmlns="http://www.w3.org/2000/svg" width="4" height="4"><rect width="4" height="4" fill="{fill}"/></svg>""";
+    public static string Svg(string fill) => ResourceGame.Svg(fill);
 
     [Fact]
     public void Start_up_reads_the_manifest_and_keeps_the_shaders_open()
