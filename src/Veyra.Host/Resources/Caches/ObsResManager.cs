@@ -30,6 +30,7 @@ public sealed class ObsResManager
 
     private static IEnumerator LoadObsFromBundleAsync(string? file, ObsCallback? callback)
     {
+        yield return null; // even a refusal is answered in a later frame
         if (string.IsNullOrEmpty(file) || callback is null)
         {
             ActionLoadResult(file ?? "", null, callback);
@@ -52,6 +53,7 @@ public sealed class ObsResManager
     /// <summary>Development mode: the file in the configuration sources beside the data folder.</summary>
     private static IEnumerator LoadObsFromConfAsync(string? file, ObsCallback? callback)
     {
+        yield return null;
         if (string.IsNullOrEmpty(file) || callback is null)
         {
             ActionLoadResult(file ?? "", null, callback);
@@ -64,7 +66,6 @@ public sealed class ObsResManager
             ActionLoadResult(file, null, callback);
             yield break;
         }
-        yield return null;
         ActionLoadResult(file, File.ReadAllBytes(path), callback);
     }
 }
