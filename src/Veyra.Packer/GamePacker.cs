@@ -15,8 +15,10 @@ public static class GamePacker
         LuaPacker.Pack(game, output, settings["encryptKey"]);
         AssetPacker.PackBuiltIn(game, output);
         ManifestPacker.Pack(AssetPacker.PackBundles(game, output), output);
+        PathMapPacker.Pack(game, output);
         foreach (var file in game.FilesOrStarter("package"))
             output.PackageFiles[file.Path] = file.Read();
+        FileListPacker.Pack(output);
         return output;
     }
 }
