@@ -1,4 +1,5 @@
 using Veyra.Packer.Assets;
+using Veyra.Packer.Config;
 
 namespace Veyra.Packer;
 
@@ -15,6 +16,7 @@ public static class GamePacker
         LuaPacker.Pack(game, output, settings["encryptKey"]);
         AssetPacker.PackBuiltIn(game, output);
         AssetPacker.PackBundles(game, output);
+        ConfigPacker.Pack(game, output);
         foreach (var file in game.FilesOrStarter("package"))
             output.PackageFiles[file.Path] = file.Read();
         return output;
