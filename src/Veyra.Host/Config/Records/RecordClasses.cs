@@ -34,10 +34,10 @@ public static class RecordClasses
     /// <summary>A class of the set by its full name alone, as the preload list names them.</summary>
     public static Type? Find(string? fullName) => fullName is not null && TryResolve($"{fullName},{RecordSetName}", out var type) ? type : null;
 
-    /// <summary>Adds a class beside the built-in ones, with everything it reaches.</summary>
-    public static void Add(Type type)
+    /// <summary>Adds a class beside the built-in ones, with everything it reaches, by its full name or another.</summary>
+    public static void Add(Type type, string? storedName = null)
     {
-        s_Added[Qualified(type)] = type;
+        s_Added[storedName is null ? Qualified(type) : $"{storedName},{RecordSetName}"] = type;
         ProtobufInheritSupport.AddXmlType(type);
     }
 
