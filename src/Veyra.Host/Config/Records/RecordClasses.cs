@@ -50,7 +50,8 @@ public static class RecordClasses
         {
             return s_Model.Deserialize(type, body);
         }
-        catch (Exception error) when (error is ProtoException or EndOfStreamException or OverflowException or ArgumentException)
+        // The serialiser reports bad input with several exception types; all of them mean that the body is damaged.
+        catch (Exception error) when (error is not OutOfMemoryException)
         {
             throw new InvalidDataException($"A {type.Name} record does not decode: {error.Message}", error);
         }
