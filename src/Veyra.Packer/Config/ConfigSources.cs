@@ -19,9 +19,9 @@ internal sealed class ConfigSources(GameFolder game, string? language, RecordRea
     {
         var records = new List<(string, string, byte[])>();
         var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var group in description.m_XmlConfigGroups)
+        foreach (var group in description.m_XmlConfigGroups ?? [])
         {
-            foreach (var entry in group.m_XmlConfigs)
+            foreach (var entry in group.m_XmlConfigs ?? [])
             {
                 var file = Source(entry.m_Path, ConfigPathUtility.DETAIL_CONFIG, "an XmlConfig lacks its path");
                 var type = entry.m_XmlType is { Length: > 0 } named ? named : throw file.Error("its XmlConfig lacks its xml_type");
@@ -39,6 +39,7 @@ internal sealed class ConfigSources(GameFolder game, string? language, RecordRea
     {
         typeNames = [];
         var sheets = new SortedDictionary<string, List<(int, ushort, byte[])>>(StringComparer.Ordinal);
+        var seen = new HashSet<(string, int, ushort)>();
         if (game.Find(ConfigPathUtility.SHEET_CONFIG) is not { } list)
             return sheets;
 
@@ -62,8 +63,15 @@ internal sealed class ConfigSources(GameFolder game, string? language, RecordRea
                 if (!sheets.TryGetValue(sheetName, out var records))
                     sheets[sheetName] = records = [];
                 foreach (var file in game.Files(dir).Where(file => file.Path.EndsWith(".xml", StringComparison.Ordinal)))
-                    records.AddRange(reader.ReadSheetFile(Localised(new SourceFile($"{dir}/{file.Path}", file.FullPath)), type)
-                        .Select(record => (record.Id, typeId, record.Body)));
+                {
+                    var source = Localised(new SourceFile($"{dir}/{file.Path}", file.FullPath));
+                    foreach (var (id, body) in reader.ReadSheetFile(source, type))
+                    {
+                        if (!seen.Add((sheetName, id, typeId)))
+                            throw source.Error($"the sheet \"{sheetName}\" already has a record of id {id} and type id {typeId}");
+                        records.Add((id, typeId, body));
+                    }
+                }
             }
         }
         catch (XmlException error)
@@ -71,12 +79,6 @@ internal sealed class ConfigSources(GameFolder game, string? language, RecordRea
             throw list.Error($"line {error.LineNumber}: {error.Message}");
         }
 
-        foreach (var (name, records) in sheets)
-        {
-            var twice = records.GroupBy(record => (record.Item1, record.Item2)).FirstOrDefault(same => same.Count() > 1);
-            if (twice is not null)
-                throw new PackException(list.FullPath, $"the sheet \"{name}\" has two records of id {twice.Key.Item1} and type id {twice.Key.Item2}");
-        }
         return sheets;
     }
 

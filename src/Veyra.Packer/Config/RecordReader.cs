@@ -62,7 +62,9 @@ internal sealed class RecordReader(ProtoRecords protos)
         }
         catch (InvalidOperationException error) when (error.InnerException is { } inner)
         {
-            throw file.Error($"{error.Message} {inner.Message}");
+            // The serialiser says "There is an error in XML document (line, column)."
+            var line = System.Text.RegularExpressions.Regex.Match(error.Message, @"\((\d+), \d+\)").Groups[1].Value;
+            throw file.Error($"line {line}: {inner.Message}");
         }
     }
 

@@ -34,7 +34,7 @@ public sealed class XmlSheetCfgManager : ISheetCfgManager
         }
         else
         {
-            foreach (var config in description.m_SheetConfigDatas.SelectMany(sheet => sheet.m_SheetConfigs))
+            foreach (var config in (description.m_SheetConfigDatas ?? []).SelectMany(sheet => sheet.m_SheetConfigs ?? []))
             {
                 if (config is { m_SheetID: not 0, m_IsMuliID: false, m_SheetType: { } type, m_Path: { } path })
                 {
