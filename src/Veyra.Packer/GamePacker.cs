@@ -1,4 +1,5 @@
 using Veyra.Packer.Assets;
+using Veyra.Packer.Config;
 
 namespace Veyra.Packer;
 
@@ -16,6 +17,7 @@ public static class GamePacker
         AssetPacker.PackBuiltIn(game, output);
         ManifestPacker.Pack(AssetPacker.PackBundles(game, output), output);
         PathMapPacker.Pack(game, output);
+        ConfigPacker.Pack(game, output);
         foreach (var file in game.FilesOrStarter("package"))
             output.PackageFiles[file.Path] = file.Read();
         FileListPacker.Pack(output);

@@ -2,6 +2,7 @@ namespace Veyra.Host.Lua;
 
 /// <summary>Everything that Lua can see of the host.</summary>
 [Bind(typeof(Logger))]
+[Bind(typeof(LocalPrefsManager))]
 
 [Bind(typeof(EngineObject), Module = Engine)]
 [Bind(typeof(Application), Module = Engine, Only = ["Platform", "PackagePath", "DataPath", "Reachability", "TargetFrameRate", "Quit", "OpenUrl"])]
@@ -13,6 +14,7 @@ namespace Veyra.Host.Lua;
 [Bind(typeof(AppConst), Module = Kelvorn)]
 [Bind(typeof(LuaHelper), Module = Kelvorn)]
 [Bind(typeof(CallHostFromLua), Module = Kelvorn)]
+[Bind(typeof(GameConfigManager), Module = "Veyra.Common")]
 public static partial class LuaBindings
 {
     private const string Engine = "Engine";

@@ -43,10 +43,10 @@ public static class ConfigPathUtility
         RecordXml.ReadFile(typeof(ConfigGroups), GetFullPath(DETAIL_CONFIG)) as ConfigGroups ?? new ConfigGroups();
 
     public static SheetConfigGroup? GetSheetConfigGroupByName(string? name) =>
-        Find(name)?.m_SheetConfigGroups.FirstOrDefault(group => string.Equals(group.m_Group, name, StringComparison.Ordinal));
+        Find(name)?.m_SheetConfigGroups?.FirstOrDefault(group => string.Equals(group.m_Group, name, StringComparison.Ordinal));
 
     public static XmlConfigGroup? GetXmlConfigGroupByName(string? name) =>
-        Find(name)?.m_XmlConfigGroups.FirstOrDefault(group => string.Equals(group.m_Group, name, StringComparison.Ordinal));
+        Find(name)?.m_XmlConfigGroups?.FirstOrDefault(group => string.Equals(group.m_Group, name, StringComparison.Ordinal));
 
     private static ConfigGroups? Find(string? name)
     {

@@ -34,10 +34,10 @@ public static class RecordClasses
     /// <summary>A class of the set by its full name alone, as the preload list names them.</summary>
     public static Type? Find(string? fullName) => fullName is not null && TryResolve($"{fullName},{RecordSetName}", out var type) ? type : null;
 
-    /// <summary>Adds a class beside the built-in ones, with everything it reaches.</summary>
-    public static void Add(Type type)
+    /// <summary>Adds a class beside the built-in ones, with everything it reaches, by its full name or another.</summary>
+    public static void Add(Type type, string? storedName = null)
     {
-        s_Added[Qualified(type)] = type;
+        s_Added[storedName is null ? Qualified(type) : $"{storedName},{RecordSetName}"] = type;
         ProtobufInheritSupport.AddXmlType(type);
     }
 
@@ -50,7 +50,8 @@ public static class RecordClasses
         {
             return s_Model.Deserialize(type, body);
         }
-        catch (Exception error) when (error is ProtoException or EndOfStreamException or OverflowException or ArgumentException)
+        // The serialiser reports bad input with several exception types; all of them mean that the body is damaged.
+        catch (Exception error) when (error is not OutOfMemoryException)
         {
             throw new InvalidDataException($"A {type.Name} record does not decode: {error.Message}", error);
         }

@@ -24,7 +24,9 @@ public static class RecordXml
 
     /// <summary>Reads the element at the reader, whatever its name.</summary>
     /// <exception cref="InvalidOperationException">The XML is not well-formed, or not a record of the class.</exception>
-    public static object? Read(Type type, XmlReader reader, string? elementName = null) =>
-        s_Serializers.GetOrAdd((type, elementName), static key =>
-            key.Item2 is null ? new XmlSerializer(key.Item1) : new XmlSerializer(key.Item1, new XmlRootAttribute(key.Item2))).Deserialize(reader);
+    public static object? Read(Type type, XmlReader reader, string? elementName = null) => Serializer(type, elementName).Deserialize(reader);
+
+    /// <summary>The serialiser of a class whose root element has this name (by default the class's).</summary>
+    public static XmlSerializer Serializer(Type type, string? elementName = null) => s_Serializers.GetOrAdd((type, elementName), static key =>
+        key.Item2 is null ? new XmlSerializer(key.Item1) : new XmlSerializer(key.Item1, new XmlRootAttribute(key.Item2)));
 }

@@ -69,7 +69,7 @@ public sealed class XmlDatabase
         var group = new GroupDataInfo(RecordClasses.RecordSetName, groupName);
         m_GroupDataInfoList.Add(group);
         var typeNames = new List<string>();
-        var itemNames = new string?[description.m_XmlConfigs.Length];
+        var itemNames = new string?[(description.m_XmlConfigs ??= []).Length];
         for (var i = 0; i < itemNames.Length; i++)
         {
             var entry = description.m_XmlConfigs[i];
