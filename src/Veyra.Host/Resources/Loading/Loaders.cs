@@ -23,6 +23,10 @@ public interface ILoader
 }
 
 /// <summary>What the loaders share: the resource, the state and the time-out.</summary>
+/// <remarks>
+/// A load waits, then starts once its resource may be loaded, then is polled each frame until it ends. A resource that was
+/// unloaded before its load could start, or whose load fails or takes too long, ends loaded and invalid.
+/// </remarks>
 public abstract class BaseLoader : ILoader
 {
     /// <summary>Seconds of scaled frame time after which a load fails.</summary>
@@ -53,24 +57,60 @@ public abstract class BaseLoader : ILoader
         m_LoadFailed = m_AssetResource is null;
     }
 
-    public abstract void Update();
+    public void Update()
+    {
+        if (isDone)
+            return;
+        if (m_AssetResource is not { } resource)
+        {
+            Finish(failed: true);
+            return;
+        }
+        if (m_LoaderStateType == ELoaderStateType.ELoaderState_Waiting)
+        {
+            m_StaLoadTime = 0;
+            if (resource.resStateType is not (EResStateType.EResState_Indexed or EResStateType.EResState_Loading))
+            {
+                Fail(resource);
+                return;
+            }
+            m_LoaderStateType = ELoaderStateType.ELoaderState_Loading;
+            resource.resStateType = EResStateType.EResState_Loading;
+            if (!Begin(resource))
+                return;
+        }
+        Poll(resource);
+    }
 
     public virtual void Dispose()
     {
         m_AssetResource = null;
         m_LoaderStateType = ELoaderStateType.ELoaderState_Waiting;
         m_StaLoadTime = 0;
+        m_LoadFailed = false;
     }
 
-    /// <summary>Ends the load; a null asset or bundle marks the resource failed.</summary>
+    /// <summary>Starts the load in the background.</summary>
+    /// <returns>Whether to poll it in this same update.</returns>
+    protected abstract bool Begin(AssetResource resource);
+
+    /// <summary>Looks at the load once a frame, and ends it with <see cref="Finish"/> or <see cref="Fail"/>.</summary>
+    protected abstract void Poll(AssetResource resource);
+
+    /// <summary>Marks the resource loaded with nothing.</summary>
+    protected abstract void RelateNothing(AssetResource resource);
+
     protected void Finish(bool failed)
     {
         m_LoadFailed = failed;
         m_LoaderStateType = ELoaderStateType.ELoaderState_Done;
     }
 
-    /// <summary>Whether the resource may be started: it waits for a first load, or was unloaded while waiting.</summary>
-    protected bool CanStart => m_AssetResource!.resStateType is EResStateType.EResState_Indexed or EResStateType.EResState_Loading;
+    protected void Fail(AssetResource resource)
+    {
+        RelateNothing(resource);
+        Finish(failed: true);
+    }
 
     /// <summary>Adds the frame's scaled time; true once the load has taken too long.</summary>
     protected bool HasTimedOut() => (m_StaLoadTime += Time.Delta) >= s_MaxLoadTime;
@@ -89,40 +129,27 @@ public sealed class BundleLoader : BaseLoader
         m_AssetBundleCreateRequest = null;
     }
 
-    public override void Update()
+    public override void Dispose()
     {
-        if (isDone)
-            return;
-        if (m_AssetResource is not { } resource)
-        {
-            Finish(failed: true);
-            return;
-        }
+        m_AssetBundleCreateRequest = null;
+        base.Dispose();
+    }
 
-        if (m_LoaderStateType == ELoaderStateType.ELoaderState_Waiting)
-        {
-            m_StaLoadTime = 0;
-            if (!CanStart)
-            {
-                resource.RelateAssetBundle(null);
-                Finish(failed: true);
-                return;
-            }
-            m_LoaderStateType = ELoaderStateType.ELoaderState_Loading;
-            resource.resStateType = EResStateType.EResState_Loading;
-            m_AssetBundleCreateRequest = FileOf(resource) is { Length: > 0 } file ? Bundle.OpenAsync(file) : null;
-            if (m_AssetBundleCreateRequest is null)
-                return; // fails at the next update, so that no load ends in the frame it began
-        }
+    /// <summary>A missing file fails at the next update, so that no load ends in the frame that it began.</summary>
+    protected override bool Begin(AssetResource resource)
+    {
+        m_AssetBundleCreateRequest = FileOf(resource) is { Length: > 0 } file ? Bundle.OpenAsync(file) : null;
+        return m_AssetBundleCreateRequest is not null;
+    }
 
+    protected override void Poll(AssetResource resource)
+    {
         if (m_AssetBundleCreateRequest is not { } request)
         {
             Log.Warning($"No file holds the bundle {resource.resourcePath}");
-            resource.RelateAssetBundle(null);
-            Finish(failed: true);
+            Fail(resource);
             return;
         }
-
         resource.loadProgress = progress;
         if (request.IsDone)
         {
@@ -134,17 +161,11 @@ public sealed class BundleLoader : BaseLoader
             Log.Error($"The bundle {resource.resourcePath} took more than {s_MaxLoadTime} s to open.");
             request.Completed += static late => late?.Close(destroyAssets: true);
             m_AssetBundleCreateRequest = null;
-            resource.RelateAssetBundle(null);
-            Finish(failed: true);
+            Fail(resource);
         }
     }
 
-    public override void Dispose()
-    {
-        m_AssetBundleCreateRequest = null;
-        m_LoadFailed = false;
-        base.Dispose();
-    }
+    protected override void RelateNothing(AssetResource resource) => resource.RelateAssetBundle(null);
 
     private static string? FileOf(AssetResource resource) => resource.resStorageType switch
     {
@@ -158,7 +179,6 @@ public sealed class BundleLoader : BaseLoader
 public sealed class ResourceLoader : BaseLoader
 {
     private Asset? m_ResourceRequest;
-    private bool m_IsRequested;
 
     public override ELoaderType LoaderType => ELoaderType.ELoader_Resource;
 
@@ -167,48 +187,12 @@ public sealed class ResourceLoader : BaseLoader
     public override void StartLoad()
     {
         base.StartLoad();
-        (m_ResourceRequest, m_IsRequested) = (null, false);
-    }
-
-    public override void Update()
-    {
-        if (isDone)
-            return;
-        if (m_AssetResource is not { } resource)
-        {
-            Finish(failed: true);
-            return;
-        }
-        if (m_LoaderStateType == ELoaderStateType.ELoaderState_Waiting)
-        {
-            m_StaLoadTime = 0;
-            if (!CanStart)
-            {
-                resource.RelateAssetObject(null);
-                Finish(failed: true);
-                return;
-            }
-            m_LoaderStateType = ELoaderStateType.ELoaderState_Loading;
-            resource.resStateType = EResStateType.EResState_Loading;
-            m_ResourceRequest = BuiltIn.Load<Asset>(resource.resourcePath);
-            m_IsRequested = true;
-            return; // handed over next frame, as a load in the background would be
-        }
-        if (m_IsRequested)
-        {
-            resource.RelateAssetObject(m_ResourceRequest);
-            Finish(failed: m_ResourceRequest is null);
-        }
-        else if (HasTimedOut())
-        {
-            resource.RelateAssetObject(null);
-            Finish(failed: true);
-        }
+        m_ResourceRequest = null;
     }
 
     public override void Dispose()
     {
-        (m_ResourceRequest, m_IsRequested, m_LoadFailed) = (null, false, false);
+        m_ResourceRequest = null;
         base.Dispose();
     }
 
@@ -224,6 +208,21 @@ public sealed class ResourceLoader : BaseLoader
         var model = Path.Combine(root, "fbx", $"{parent}@{name}.fbx");
         return File.Exists(model) ? model : path;
     }
+
+    /// <summary>Found now, handed over at the next update, as a load in the background would be.</summary>
+    protected override bool Begin(AssetResource resource)
+    {
+        m_ResourceRequest = BuiltIn.Load<Asset>(resource.resourcePath);
+        return false;
+    }
+
+    protected override void Poll(AssetResource resource)
+    {
+        resource.RelateAssetObject(m_ResourceRequest);
+        Finish(failed: m_ResourceRequest is null);
+    }
+
+    protected override void RelateNothing(AssetResource resource) => resource.RelateAssetObject(null);
 }
 
 /// <summary>Makes loaders for resources, and keeps finished ones for reuse.</summary>
