@@ -130,3 +130,80 @@ public sealed class IconAtlasTests : IDisposable
         Assert.Equal(30 * 30, picture.Count(pixel => pixel.A > 0));
     }
 }
+
+public sealed class AtlasGroupTests : IDisposable
+{
+    private static readonly GameSource s_Game = ResourceGame.Source
+        .With("config/detail_config.xml", """
+            <ConfigGroups>
+              <XmlConfigGroup group="config_dat/xml_config.dat">
+                <XmlConfig xml_type="Veyra.Common.Config.CfgAtlasGroupConfig" path="config/xml/atlas_group_config.xml" />
+              </XmlConfigGroup>
+              <SheetConfigGroup group="config_dat/sheet_config.dat" />
+            </ConfigGroups>
+            """)
+        .With("config/sheet_config.xml", "<SheetConfig />")
+        .With("config/xml/atlas_group_config.xml", """
+            <CfgAtlasGroupConfig>
+              <atlas_group key="common"><level value="1" atlas_width="32" atlas_height="32" icon_width="8" icon_height="8" />
+                <level value="0" atlas_width="64" atlas_height="64" icon_width="30" icon_height="30" /></atlas_group>
+            </CfgAtlasGroupConfig>
+            """);
+
+    private readonly TestGame m_Game = TestGame.Boot(s_Game);
+
+    public void Dispose() => m_Game.Dispose();
+
+    [Fact]
+    public void A_group_gets_one_atlas_of_its_level_whose_icons_load_through_the_UI_cache()
+    {
+        var atlas = AtlasManager.LoadRenderTextureAtlas("common")!;
+        Assert.Same(atlas, AtlasManager.LoadRenderTextureAtlas("common"));
+        Assert.Null(AtlasManager.LoadRenderTextureAtlas("other"));
+        Assert.Equal(new Vector2(64), atlas.RenderTexture.Size);
+
+        Assert.True(atlas.GetIconRes("sword", null, out _, out var uv));
+        m_Game.Run(0.5f);
+        var picture = new Picture(atlas.RenderTexture.ReadBack());
+        Assert.True(picture.Shows("#ff0000", 10, 10));
+        Assert.Equal(30 * 30, picture.Count("#ff0000"));
+
+        AtlasManager.Clear();
+        Assert.False(atlas.RenderTexture.Exists());
+    }
+
+    [Fact]
+    public void The_widget_hands_its_work_to_its_implementation()
+    {
+        var made = new FakeIcon();
+        UIRenderTextureAtlasIcon.sCreateIconInterface = () => made;
+        var widget = new SceneObject("icon").AddComponent<UIRenderTextureAtlasIcon>();
+
+        widget.atlasGroup = "items";
+        widget.atlasGroup = "items";
+        widget.atlasGroup = "common";
+        widget.SetIcon("sword");
+        widget.Enabled = false;
+
+        Assert.Equal(["attach", "enable", "group items", "group common", "icon sword", "disable"], made.Calls);
+    }
+
+    private sealed class FakeIcon : UIIconInterface
+    {
+        public List<string> Calls { get; } = [];
+
+        public string atlasGroup { get => ""; set => Calls.Add("group " + value); }
+
+        public void AttachWidget(UIRenderTextureAtlasIcon widget) => Calls.Add("attach");
+
+        public void OnWidgetEnable() => Calls.Add("enable");
+
+        public void OnWidgetDisable() => Calls.Add("disable");
+
+        public void SetIcon(string iconStr) => Calls.Add("icon " + iconStr);
+
+        public void ClearIcon() => Calls.Add("clear");
+
+        public void OnMiniResUpdateComplete(bool isSuccess, object?[]? args) => Calls.Add("mini");
+    }
+}
