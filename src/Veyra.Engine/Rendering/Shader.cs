@@ -25,6 +25,9 @@ public sealed class Shader : Asset
     [
         new("Default", BlendMode.Alpha),
         new("Additive", BlendMode.Additive),
+
+        // Draws in shades of grey while _ImageGray is 1, as disabled or locked items show.
+        new("UI/Gray", BlendMode.Alpha, ("PixelSnap", Vector4.Zero), ("_ImageGray", Vector4.Zero)),
     ];
 
     public BlendMode Blend { get; }
