@@ -93,9 +93,7 @@ public sealed class TextLayout
         for (var i = 0; i < sourceLength; i++)
             charToQuad.Add(-1);
         var atlas = GlyphAtlas.Current;
-        var column = (int)style.Alignment % 3;
-        var row = (int)style.Alignment / 3;
-        var top = row == 0 ? rect.Top : row == 1 ? rect.Center.Y + Height / 2 : rect.Y + Height;
+        var top = TopIn(rect, style);
         var unitsPerPixel = 1 / Math.Max(pixelScale, 0.001f);
         var chars = CollectionsMarshal.AsSpan(m_Chars);
 
@@ -103,7 +101,7 @@ public sealed class TextLayout
         {
             if (style.Truncate && line.Top > 0 && top - line.Top - line.Height < rect.Y - 0.01f)
                 break;
-            var left = column == 0 ? rect.X : column == 1 ? rect.Center.X - line.Width / 2 : rect.Right - line.Width;
+            var left = LeftIn(rect, style, line);
             var baseline = top - line.Top - line.Ascent;
             for (var k = line.First; k < line.End; k++)
             {
@@ -128,6 +126,22 @@ public sealed class TextLayout
             }
         }
     }
+
+    /// <summary>Where the top of the first line is in a rectangle.</summary>
+    public float TopIn(Rect rect, in TextStyle style) => (int)style.Alignment / 3 switch
+    {
+        0 => rect.Top,
+        1 => rect.Center.Y + Height / 2,
+        _ => rect.Y + Height,
+    };
+
+    /// <summary>Where a line starts in a rectangle.</summary>
+    public static float LeftIn(Rect rect, in TextStyle style, in TextLine line) => (int)style.Alignment % 3 switch
+    {
+        0 => rect.X,
+        1 => rect.Center.X - line.Width / 2,
+        _ => rect.Right - line.Width,
+    };
 
     /// <summary>Where the caret stands before a source character, or after the last: its line and its x in that line.</summary>
     public (int Line, float X) CaretAt(int sourceIndex)

@@ -27,6 +27,8 @@ public sealed class CanvasSystem : WorldSystem
 
     internal void Add(Canvas canvas)
     {
+        // Pointers reach canvases through the event system, which has to be there for that.
+        World.Current.GetSystem<UIEvents>();
         m_Canvases.Add(canvas);
         StructureChanged();
     }
