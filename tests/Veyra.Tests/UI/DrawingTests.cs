@@ -1,43 +1,106 @@
 using Veyra.Engine.Rendering;
+using Veyra.Engine.Text;
 using Veyra.Engine.UI;
 
 namespace Veyra.Tests.UI;
 
 public sealed class DrawingTests : IDisposable
 {
-    private readonly TestWorld m_World = new();
-    private readonly Texture m_Frame = FrameTexture();
+    private readonly UIScreen m_Screen = new();
 
-    public void Dispose() => m_World.Dispose();
+    public void Dispose() => m_Screen.Dispose();
 
     [Fact]
     public void A_sliced_image_keeps_its_corners_and_stretches_its_middle()
     {
-        var sprite = new Sprite { Texture = m_Frame, Area = new Rect(0, 0, 30, 30), Border = new Vector4(10) };
-        Screen("""{ "name": "Box", "rect": { "size": [300, 120] }, "components": [{ "type": "Image", "sprite": "frame", "imageType": "Sliced" }] }""", sprite);
-        m_World.Step();
-        var picture = m_World.Screenshot();
-        // The frame is red 10 units wide around a white middle; the canvas is 1:1 with the 1280 x 720 screen.
-        Assert.True(picture.Shows("red", 640 - 145, 360), "left edge");
+        var frame = new Texture(30, 30);
+        for (var y = 0; y < 30; y++)
+            for (var x = 0; x < 30; x++)
+                frame.Colors[y * 30 + x] = x is >= 10 and < 20 && y is >= 10 and < 20 ? Color32.White : new Color32(255, 0, 0);
+        var sprite = new Sprite { Texture = frame, Area = new Rect(0, 0, 30, 30), Border = new Vector4(10) };
+        m_Screen.Show("""{ "name": "Box", "rect": { "size": [300, 120] }, "components": [{ "type": "Image", "sprite": "frame", "imageType": "Sliced" }] }""",
+            new() { ["frame"] = sprite });
+
+        var picture = m_Screen.Shot();
+        Assert.True(picture.Shows("red", 640 - 145, 360), "left edge, as wide as the border");
         Assert.True(picture.Shows("red", 640 + 144, 360), "right edge");
-        Assert.True(picture.Shows("white", 640 - 100, 360), "middle");
         Assert.True(picture.Shows("red", 640, 360 + 55), "top edge");
+        Assert.True(picture.Shows("white", 640 - 100, 360), "middle");
         Assert.True(picture.Shows("navy", 640 + 155, 360), "outside");
     }
 
-    private void Screen(string content, Sprite sprite)
+    [Fact]
+    public void A_mask_limits_its_children_to_its_shape_and_a_rect_mask_to_its_rectangle()
     {
-        m_World.Instantiate("""{ "components": [{ "type": "Camera", "size": 360, "background": "navy", "isMain": true }] }""");
-        m_World.Instantiate($$"""{ "name": "Canvas", "rect": {}, "components": [{ "type": "Canvas" }], "children": [{{content}}] }""", assets: new() { ["frame"] = sprite });
+        m_Screen.Show("""
+            { "name": "Window", "rect": { "position": [-300, 0], "size": [100, 100] },
+              "components": [{ "type": "Image", "color": "#202020" }, { "type": "Mask" }],
+              "children": [{ "name": "Wide", "rect": { "size": [400, 40] }, "components": [{ "type": "Image", "color": "yellow" }] }] },
+            { "name": "Clip", "rect": { "position": [300, 0], "size": [100, 100] }, "components": [{ "type": "RectMask" }],
+              "children": [{ "name": "Wide", "rect": { "size": [400, 40] }, "components": [{ "type": "Image", "color": "lime" }] }] },
+            { "name": "After", "rect": { "position": [0, -200], "size": [50, 50] }, "components": [{ "type": "Image", "color": "red" }] }
+            """);
+
+        var picture = m_Screen.Shot();
+        Assert.True(picture.Shows("yellow", 340, 360) && picture.Shows("#202020", 340, 400), "inside the mask");
+        Assert.True(picture.Shows("navy", 400, 360) && picture.Shows("navy", 200, 360), "beside the mask");
+        Assert.True(picture.Shows("lime", 940, 360) && picture.Shows("navy", 1000, 360), "inside and beside the rect mask");
+        Assert.True(picture.Shows("red", 640, 160), "what follows a mask is drawn whole");
     }
 
-    /// <summary>30 x 30: a red ring 10 pixels wide around white.</summary>
-    private static Texture FrameTexture()
+    [Fact]
+    public void Gray_draws_in_grey_and_a_canvas_group_fades_without_building_again()
     {
-        var texture = new Texture(30, 30);
-        for (var y = 0; y < 30; y++)
-            for (var x = 0; x < 30; x++)
-                texture.Colors[y * 30 + x] = x is >= 10 and < 20 && y is >= 10 and < 20 ? Color32.White : new Color32(255, 0, 0);
-        return texture;
+        var canvas = m_Screen.Show("""
+            { "name": "Red", "rect": { "size": [100, 100] }, "components": [{ "type": "Image", "color": "red" }, { "type": "CanvasGroup" }] }
+            """);
+        var image = canvas.GetComponentInChildren<Image>()!;
+        image.Material = new Material(Shader.Find("UI/Gray")!);
+        image.Material.SetFloat("_ImageGray", 1);
+        var grey = m_Screen.Shot()[640, 360];
+        Assert.True(grey.R == grey.G && grey.G == grey.B && grey.R is > 60 and < 100, $"{grey}");
+
+        image.Material.SetFloat("_ImageGray", 0);
+        canvas.GetComponentInChildren<CanvasGroup>()!.Alpha = 0.5f;
+        var builds = Graphic.RebuildCount;
+        var faded = m_Screen.Shot()[640, 360];
+        Assert.True(faded.R is > 120 and < 136 && faded.B is > 55 and < 75, $"half red over navy: {faded}");
+        Assert.Equal(builds, Graphic.RebuildCount);
+    }
+
+    [Fact]
+    public void Text_wraps_aligns_and_maps_each_character_to_its_quad()
+    {
+        var canvas = m_Screen.Show("""
+            { "name": "Text", "rect": { "size": [200, 300] },
+              "components": [{ "type": "Label", "text": "Hello <b>big</b> world 你好世界你好世界", "fontSize": 30, "alignment": "UpperCenter" }] }
+            """);
+        var label = canvas.GetComponentInChildren<Label>()!;
+
+        Assert.True(label.Layout.Lines.Count >= 2, "wrapped at 200 units");
+        Assert.All(label.Layout.Lines, line => Assert.True(line.Width <= 200.01f, $"{line.Width}"));
+        var quads = label.CharToQuad;
+        Assert.Equal(-1, quads[5]);
+        Assert.Equal(-1, quads[6]);
+        Assert.Equal(label.Mesh.QuadCount, quads.Count(index => index >= 0));
+        Assert.True(label.PreferredWidth > 200 && label.PreferredHeight > 2 * 30);
+
+        var picture = m_Screen.Shot();
+        Assert.True(picture.Count("white", new Rect(540, 210, 200, 300)) > 500, "ink inside its rectangle");
+        Assert.Equal(0, picture.Count("white", new Rect(0, 0, 500, 720)));
+    }
+
+    [Fact]
+    public void Text_is_drawn_at_the_pixels_of_the_screen_it_is_on()
+    {
+        var canvas = m_Screen.Show("""{ "name": "Text", "rect": { "size": [400, 100] }, "components": [{ "type": "Label", "text": "塞", "fontSize": 40 }] }""");
+        static bool Ink(Color32 pixel) => pixel.R > 128;
+        var small = m_Screen.Shot().Count(Ink);
+        canvas.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(640, 360);
+        var large = m_Screen.Shot().Count(Ink);
+
+        // Twice the scale draws the glyph at twice the pixel size, with about four times the ink and the same crisp edges.
+        Assert.InRange(large, 3.5 * small, 4.5 * small);
+        Assert.True(GlyphAtlas.Current.Get(Font.Default, '塞', 80, FontStyle.Normal).Bounds.Height > 60);
     }
 }
