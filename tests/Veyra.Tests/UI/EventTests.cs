@@ -1,0 +1,225 @@
+using Veyra.Engine.Devices;
+using Veyra.Engine.Tweens;
+using Veyra.Engine.UI;
+
+namespace Veyra.Tests.UI;
+
+public sealed class EventTests : IDisposable
+{
+    private readonly UIScreen m_Screen = new();
+
+    public void Dispose() => m_Screen.Dispose();
+
+    private TestWorld World => m_Screen.World;
+
+    [Fact]
+    public void A_release_delivers_up_then_click_then_drop_and_end_of_drag()
+    {
+        var canvas = m_Screen.Show("""
+            { "name": "Pad", "rect": { "size": [300, 300] }, "components": [{ "type": "Image" }],
+              "children": [{ "name": "Knob", "rect": { "size": [100, 100] }, "components": [{ "type": "Image", "color": "red" }] }] }
+            """);
+        var pad = canvas.Transform.Find("Pad")!.Owner.AddComponent<Recorder>();
+        var knob = canvas.Transform.Find("Pad/Knob")!.Owner.AddComponent<Recorder>();
+        knob.Log = pad.Log;
+
+        World.Click(new(640, 360));
+        Assert.Equal(["Knob enter", "Pad enter", "Knob down", "Knob potential drag", "Knob up", "Knob click"], pad.Log);
+
+        pad.Log.Clear();
+        // It ends beside the knob, over the pad, which gets the drop.
+        World.Drag(new(640, 360), new(700, 360), steps: 3);
+        Assert.Equal(["Knob down", "Knob potential drag", "Knob begin drag", "Knob drag", "Knob drag", "Knob drag", "Knob up", "Pad drop", "Knob end drag"],
+            pad.Log.Where(line => !line.EndsWith("enter") && !line.EndsWith("exit")));
+
+        pad.Log.Clear();
+        World.Send(new(InputKind.PointerMove) { Position = new(900, 360) });
+        Assert.Equal(["Pad exit"], pad.Log);
+    }
+
+    [Fact]
+    public void Buttons_toggles_and_sliders_answer_the_pointer()
+    {
+        var canvas = m_Screen.Show("""
+            { "name": "Button", "rect": { "position": [-300, 0], "size": [100, 50] }, "components": [{ "type": "Image" }, { "type": "Button" }] },
+            { "name": "Toggle", "rect": { "position": [0, 0], "size": [50, 50] }, "components": [{ "type": "Image" }, { "type": "Toggle", "isOn": false }] },
+            { "name": "Slider", "rect": { "position": [300, 0], "size": [200, 20] }, "components": [{ "type": "Image" }, { "type": "Slider", "handleRect": "Slider/Handle" }],
+              "children": [{ "name": "Handle", "rect": { "size": [20, 30] }, "components": [{ "type": "Image", "color": "red" }] }] }
+            """);
+        var clicks = 0;
+        canvas.GetComponentInChildren<Button>()!.OnClick.Add(() => clicks++);
+        var toggle = canvas.GetComponentInChildren<Toggle>()!;
+        var states = new List<bool>();
+        toggle.OnValueChanged.Add(states.Add);
+        var slider = canvas.GetComponentInChildren<Slider>()!;
+
+        World.Click(new(340, 360));
+        World.Click(new(640, 360));
+        World.Click(new(640, 360));
+        World.Drag(new(940, 360), new(990, 360));
+        World.Drag(new(640, 360), new(700, 360));
+
+        Assert.Equal(1, clicks);
+        Assert.Equal([true, false], states);
+        Assert.Equal(0.75f, slider.Value, 0.02f);
+        Assert.False(toggle.IsOn);
+    }
+
+    [Fact]
+    public void An_input_field_edits_with_caret_selection_clipboard_password_and_composition()
+    {
+        var canvas = m_Screen.Show("""
+            { "name": "Field", "rect": { "size": [300, 50] }, "components": [{ "type": "Image" }, { "type": "InputField", "textComponent": "Field/Text", "characterLimit": 8 }],
+              "children": [{ "name": "Text", "rect": { "stretch": [5, 5, 5, 5] }, "components": [{ "type": "Label", "color": "black", "fontSize": 24 }] }] }
+            """);
+        var field = canvas.GetComponentInChildren<InputField>()!;
+        var label = canvas.GetComponentInChildren<Label>()!;
+        var changes = new List<string>();
+        field.OnValueChanged.Add(changes.Add);
+
+        World.Click(new(640, 360));
+        Assert.True(field.IsFocused);
+        Type("hello");
+        World.Press(Key.Left, KeyModifiers.Shift);
+        World.Press(Key.Left, KeyModifiers.Shift);
+        World.Press(Key.C, KeyModifiers.Control);
+        Assert.Equal("lo", World.Display.Clipboard);
+        Type("p");
+        Assert.Equal("help", field.Text);
+        World.Press(Key.Home);
+        World.Press(Key.V, KeyModifiers.Control);
+        Assert.Equal("lohelp", field.Text);
+
+        World.Send(new(InputKind.Composition) { Text = "ni" });
+        Assert.Equal("lonihelp", label.Text);
+        Assert.Equal("lohelp", field.Text);
+        World.Send(new(InputKind.Text) { Text = "你好世界" });
+        Assert.Equal("lo你好help", field.Text);
+
+        World.Press(Key.Backspace);
+        World.Press(Key.A, KeyModifiers.Control);
+        World.Press(Key.Delete);
+        Assert.Equal("", field.Text);
+        field.InputType = InputType.Password;
+        Type("abc");
+        Assert.Equal("***", label.Text);
+        World.Press(Key.A, KeyModifiers.Control);
+        World.Press(Key.C, KeyModifiers.Control);
+        Assert.Equal("lo", World.Display.Clipboard);
+
+        var ended = new List<string>();
+        field.OnEndEdit.Add(ended.Add);
+        World.Press(Key.Enter);
+        Assert.False(field.IsFocused);
+        Assert.Equal(["abc"], ended);
+        Assert.Equal("abc", changes[^1]);
+    }
+
+    [Fact]
+    public void A_scroll_view_coasts_after_a_flick_springs_back_and_follows_the_wheel()
+    {
+        var canvas = m_Screen.Show("""
+            { "name": "View", "rect": { "size": [200, 200] }, "components": [{ "type": "Image" }, { "type": "RectMask" }, { "type": "ScrollView", "content": "View/Content", "horizontal": false }],
+              "children": [{ "name": "Content", "rect": { "anchor": [0.5, 1], "size": [200, 1000] }, "components": [{ "type": "Image", "color": "red" }] }] }
+            """);
+        var view = canvas.GetComponentInChildren<ScrollView>()!;
+        var content = view.Content!;
+        Assert.Equal(1, view.VerticalNormalizedPosition, 0.001f);
+
+        World.Drag(new(640, 360), new(640, 460), steps: 2);
+        var released = content.AnchoredPosition.Y;
+        World.Step(5);
+        var coasted = content.AnchoredPosition.Y;
+        Assert.True(coasted > released + 20, $"coasts on: {released} then {coasted}");
+        World.Run(3);
+        var rest = content.AnchoredPosition.Y;
+        World.Step(5);
+        Assert.Equal(rest, content.AnchoredPosition.Y);
+
+        view.VerticalNormalizedPosition = 1;
+        World.Drag(new(640, 360), new(640, 260), steps: 2);
+        Assert.True(content.AnchoredPosition.Y < 0, "pulled past the top");
+        World.Run(1);
+        Assert.Equal(0, content.AnchoredPosition.Y, 0.5f);
+
+        World.Send(new(InputKind.Wheel) { Position = new(640, 360), Scroll = new(0, -2) });
+        Assert.Equal(60, content.AnchoredPosition.Y, 0.5f);
+    }
+
+    [Fact]
+    public void Tweens_take_their_time_and_can_be_paused_killed_completed_and_replayed()
+    {
+        var values = new List<float>();
+        var value = 0f;
+        var done = 0;
+        var tween = Tweens.To(() => value, v => value = v, 10, 1).SetEase(Ease.Linear).SetDelay(0.5f);
+        tween.OnComplete = () => done++;
+        World.Run(0.5f);
+        Assert.Equal(0, value);
+        World.Run(0.5f);
+        Assert.Equal(5, value, 0.01f);
+        tween.Pause();
+        World.Run(1);
+        Assert.Equal(5, value, 0.01f);
+        tween.Play();
+        World.Run(0.6f);
+        Assert.Equal((10f, 1), (value, done));
+        Assert.False(tween.IsActive);
+
+        var other = Tweens.To(() => value, v => value = v, 0, 1).SetTarget(this);
+        World.Run(0.5f);
+        var halfway = value;
+        other.Kill();
+        World.Run(1);
+        Assert.Equal(halfway, value);
+        Assert.InRange(halfway, 1, 9);
+
+        var group = new SceneObject("group").AddComponent<CanvasGroup>();
+        group.Fade(0, 1).SetDelay(0.2f);
+        Tweens.Complete(group, withCallbacks: false);
+        Assert.Equal(0, group.Alpha);
+
+        var panel = m_Screen.Show("""
+            { "name": "Panel", "rect": { "size": [100, 100] }, "components": [
+                { "type": "TweenAnimation", "id": "open", "kind": "Scale", "endValueV3": [2, 2, 1], "duration": 0.5, "ease": "Linear" }] }
+            """).Transform.Find("Panel")!;
+        var animation = panel.Owner.GetComponent<TweenAnimation>()!;
+        var rewound = 0;
+        animation.OnRewind.Add(() => rewound++);
+        World.Run(0.25f);
+        Assert.InRange(panel.LocalScale.X, 1.3f, 1.7f);
+        World.Run(0.5f);
+        Assert.Equal(2, panel.LocalScale.X, 0.001f);
+        animation.Rewind();
+        Assert.Equal((1f, 1), (panel.LocalScale.X, rewound));
+        animation.RestartById("open");
+        World.Run(0.6f);
+        Assert.Equal(2, panel.LocalScale.X, 0.001f);
+        animation.PlayBackwards();
+        World.Run(0.6f);
+        Assert.Equal((1f, 2), (panel.LocalScale.X, rewound));
+    }
+
+    private void Type(string text)
+    {
+        foreach (var character in text)
+            World.Send(new(InputKind.Text) { Text = character.ToString() });
+    }
+
+    private sealed class Recorder : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
+        IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler
+    {
+        public List<string> Log { get; set; } = [];
+
+        public void OnPointerEnter(PointerEventData data) => Log.Add($"{Name} enter");
+        public void OnPointerExit(PointerEventData data) => Log.Add($"{Name} exit");
+        public void OnPointerDown(PointerEventData data) => Log.Add($"{Name} down");
+        public void OnPointerUp(PointerEventData data) => Log.Add($"{Name} up");
+        public void OnPointerClick(PointerEventData data) => Log.Add($"{Name} click");
+        public void OnInitializePotentialDrag(PointerEventData data) => Log.Add($"{Name} potential drag");
+        public void OnBeginDrag(PointerEventData data) => Log.Add($"{Name} begin drag");
+        public void OnDrag(PointerEventData data) => Log.Add($"{Name} drag");
+        public void OnEndDrag(PointerEventData data) => Log.Add($"{Name} end drag");
+        public void OnDrop(PointerEventData data) => Log.Add($"{Name} drop");
+    }
+}
