@@ -128,7 +128,7 @@ public sealed class TextLayout
     }
 
     /// <summary>Where the top of the first line is in a rectangle.</summary>
-    public float TopIn(Rect rect, in TextStyle style) => (int)style.Alignment / 3 switch
+    public float TopIn(Rect rect, in TextStyle style) => ((int)style.Alignment / 3) switch
     {
         0 => rect.Top,
         1 => rect.Center.Y + Height / 2,
@@ -136,7 +136,7 @@ public sealed class TextLayout
     };
 
     /// <summary>Where a line starts in a rectangle.</summary>
-    public static float LeftIn(Rect rect, in TextStyle style, in TextLine line) => (int)style.Alignment % 3 switch
+    public static float LeftIn(Rect rect, in TextStyle style, in TextLine line) => ((int)style.Alignment % 3) switch
     {
         0 => rect.X,
         1 => rect.Center.X - line.Width / 2,

@@ -134,7 +134,8 @@ public sealed class TweenAnimation : Component
             TweenKind.Scale => () => new Vector4(transform.LocalScale, 0),
             TweenKind.Rotate => () => new Vector4(transform.LocalAngles, 0),
             TweenKind.Fade => () => new Vector4(group?.Alpha ?? graphic!.Color.A),
-            TweenKind.Color => () => { var c = graphic!.Color; return new Vector4(c.R, c.G, c.B, c.A); },
+            TweenKind.Color => () => { var c = graphic!.Color; return new Vector4(c.R, c.G, c.B, c.A); }
+            ,
             _ => () => new Vector4(rect!.SizeDelta, 0, 0),
         };
         var target = Kind switch
