@@ -106,8 +106,13 @@ public sealed class Canvas : Renderer
         var unitsPerPixel = camera is null ? 1 : camera.View.Height / pixels.Y;
         (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new(0.5f), new(0.5f), new(0.5f));
         rect.SizeDelta = pixels / scale;
-        rect.LocalScale = new Vector3(scale * unitsPerPixel, scale * unitsPerPixel, 1);
-        rect.LocalRotation = Quaternion.Identity;
+
+        // Only what differs, as setting a scale or a rotation would have every matrix below computed again.
+        var worldScale = new Vector3(scale * unitsPerPixel, scale * unitsPerPixel, 1);
+        if (rect.LocalScale != worldScale)
+            rect.LocalScale = worldScale;
+        if (!rect.LocalRotation.IsIdentity)
+            rect.LocalRotation = Quaternion.Identity;
         var center = camera is null ? pixels / 2 : camera.Transform.Position.AsVector2();
         rect.LocalPosition = new Vector3(center, (camera?.Transform.Position.Z ?? 0) + (camera is null ? 0 : PlaneDistance));
     }

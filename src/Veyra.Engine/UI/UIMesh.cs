@@ -70,3 +70,19 @@ public interface IMeshModifier
 {
     void ModifyMesh(Graphic graphic, UIMesh mesh);
 }
+
+/// <summary>A mesh modifier that has its graphic built again when it is turned on or off, or changed.</summary>
+public abstract class MeshEffect : Component, IMeshModifier
+{
+    /// <summary>The graphic on its object, whose mesh it changes.</summary>
+    public Graphic? Graphic => GetComponent<Graphic>();
+
+    public abstract void ModifyMesh(Graphic graphic, UIMesh mesh);
+
+    /// <summary>Call after changing what the effect does.</summary>
+    protected void SetDirty() => Graphic.OrNull()?.SetVerticesDirty();
+
+    protected internal override void OnEnable() => SetDirty();
+
+    protected internal override void OnDisable() => SetDirty();
+}

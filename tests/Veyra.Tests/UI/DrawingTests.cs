@@ -103,4 +103,75 @@ public sealed class DrawingTests : IDisposable
         Assert.InRange(large, 3.5 * small, 4.5 * small);
         Assert.True(GlyphAtlas.Current.Get(Font.Default, '塞', 80, FontStyle.Normal).Bounds.Height > 60);
     }
+
+    [Fact]
+    public void A_filled_image_shows_the_share_of_its_fill()
+    {
+        var canvas = m_Screen.Show("""
+            { "name": "Bar", "rect": { "position": [-300, 0], "size": [200, 40] }, "components": [{ "type": "Image", "color": "lime", "imageType": "Filled", "fillMethod": "Horizontal", "fillAmount": 0.25 }] },
+            { "name": "Clock", "rect": { "position": [200, 0], "size": [200, 200] }, "components": [{ "type": "Image", "color": "yellow", "imageType": "Filled", "fillAmount": 0.25 }] }
+            """);
+        var picture = m_Screen.Shot();
+        Assert.True(picture.Shows("lime", 340 - 90, 360) && picture.Shows("navy", 340 - 40, 360), "a quarter of the bar, from the left");
+
+        // A quarter turn clockwise from the bottom fills the lower left quarter of the square.
+        Assert.True(picture.Shows("yellow", 840 - 50, 360 - 50), "lower left");
+        Assert.True(picture.Shows("navy", 840 + 50, 360 - 50) && picture.Shows("navy", 840 - 50, 360 + 50), "the rest");
+        canvas.GetComponentsInChildren<Image>()[1].FillAmount = 0.75f;
+        picture = m_Screen.Shot();
+        Assert.True(picture.Shows("yellow", 840 - 50, 360 + 50) && picture.Shows("yellow", 840 + 50, 360 + 50), "upper half too");
+        Assert.True(picture.Shows("navy", 840 + 50, 360 - 50), "but not the lower right");
+    }
+
+    [Fact]
+    public void Mesh_modifiers_run_in_component_order_on_every_build()
+    {
+        var canvas = m_Screen.Show("""{ "name": "Box", "rect": { "size": [100, 100] }, "components": [{ "type": "Image", "color": "red" }] }""");
+        var box = canvas.Transform.Find("Box")!.Owner;
+        box.AddComponent<Shift>().By = new Vector2(200, 0);
+        box.AddComponent<Mirror>();
+        var picture = m_Screen.Shot();
+        Assert.True(picture.Shows("red", 440, 360) && picture.Shows("navy", 640, 360) && picture.Shows("navy", 840, 360), "moved right, then mirrored");
+    }
+
+    [Fact]
+    public void A_canvas_that_overrides_the_sorting_is_drawn_and_hit_above_later_siblings()
+    {
+        var canvas = m_Screen.Show("""
+            { "name": "Popup", "rect": { "size": [100, 100] }, "components": [{ "type": "Canvas", "overrideSorting": true, "sortingOrder": 5 }, { "type": "Image", "color": "red" }] },
+            { "name": "Cover", "rect": { "size": [200, 200] }, "components": [{ "type": "Image", "color": "lime" }] },
+            { "name": "Text", "rect": { "position": [0, -200], "size": [300, 60] }, "components": [{ "type": "Label", "text": "Centred", "fontSize": 40, "alignment": "MiddleCenter" }] }
+            """);
+        var picture = m_Screen.Shot();
+        Assert.True(picture.Shows("red", 640, 360) && picture.Shows("lime", 640 + 80, 360));
+        Assert.Equal("Popup", UIEvents.Current.HitAt(new(640, 360))?.Name);
+        Assert.Equal("Cover", UIEvents.Current.HitAt(new(720, 360))?.Name);
+
+        var left = picture.Count("white", new Rect(490, 130, 150, 60));
+        var right = picture.Count("white", new Rect(640, 130, 150, 60));
+        Assert.True(left > 100 && Math.Abs(left - right) < left / 2, $"centred: {left} left, {right} right");
+
+        canvas.Transform.Find("Cover")!.Owner.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        Assert.Null(UIEvents.Current.HitAt(new(720, 360)));
+    }
+
+    private sealed class Shift : MeshEffect
+    {
+        public Vector2 By { get; set; }
+
+        public override void ModifyMesh(Graphic graphic, UIMesh mesh)
+        {
+            foreach (ref var vertex in mesh.Vertices)
+                vertex.Position += By;
+        }
+    }
+
+    private sealed class Mirror : MeshEffect
+    {
+        public override void ModifyMesh(Graphic graphic, UIMesh mesh)
+        {
+            foreach (ref var vertex in mesh.Vertices)
+                vertex.Position.X = -vertex.Position.X;
+        }
+    }
 }

@@ -111,9 +111,11 @@ public abstract class LinearLayout(int axis) : LayoutGroup
             return;
         }
 
+        // The totals count the padding and the gaps, so they are set against the whole size.
         var total = Total(along);
-        var spare = room - total.Preferred;
-        var shrink = spare < 0 && total.Preferred > total.Min ? Math.Clamp((room - total.Min) / (total.Preferred - total.Min), 0, 1) : 1;
+        var whole = rect.Size[along];
+        var spare = whole - total.Preferred;
+        var shrink = spare < 0 && total.Preferred > total.Min ? Math.Clamp((whole - total.Min) / (total.Preferred - total.Min), 0, 1) : 1;
         var flexible = total.Flexible;
         var pen = start + (flexible > 0 || spare <= 0 ? 0 : spare * AlignmentOf(along));
         foreach (var child in m_Children)
