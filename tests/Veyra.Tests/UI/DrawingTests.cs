@@ -155,6 +155,46 @@ public sealed class DrawingTests : IDisposable
         Assert.Null(UIEvents.Current.HitAt(new(720, 360)));
     }
 
+    [Fact]
+    public void The_outline_shader_rings_glyphs_inside_the_room_an_effect_makes()
+    {
+        var canvas = m_Screen.Show("""{ "name": "Text", "rect": { "size": [400, 100] }, "components": [{ "type": "Label", "text": "HI", "fontSize": 60, "alignment": "MiddleCenter" }] }""");
+        var label = canvas.GetComponentInChildren<Label>()!;
+        var plain = m_Screen.Shot().Count("white", new Rect(440, 310, 400, 100));
+
+        label.Material = new Material(Shader.Find("UI/Outline")!);
+        label.Material.SetVector("_OutlineColor", new Vector4(1, 0, 0, 1));
+        label.Material.SetFloat("_OutlineWidth", 3);
+        label.Owner.AddComponent<Grow>().By = 4;
+        var picture = m_Screen.Shot();
+        Assert.InRange(picture.Count("white", new Rect(440, 310, 400, 100)), plain * 0.7, plain * 1.1);
+        Assert.True(picture.Count("red", new Rect(440, 310, 400, 100)) > plain / 2, "a ring of red");
+    }
+
+    /// <summary>Grows each quad on all sides, its texture coordinates with it, and keeps the glyph's box for the shader.</summary>
+    private sealed class Grow : MeshEffect
+    {
+        public float By { get; set; }
+
+        public override void ModifyMesh(Graphic graphic, UIMesh mesh)
+        {
+            var vertices = mesh.Vertices;
+            for (var i = 0; i + 3 < vertices.Length; i += 4)
+            {
+                var quad = vertices.Slice(i, 4);
+                var (low, high) = (quad[0].Uv, quad[2].Uv);
+                var perUnit = (high - low) / (quad[2].Position - quad[0].Position);
+                for (var k = 0; k < 4; k++)
+                {
+                    var outward = new Vector2(k is 0 or 1 ? -1 : 1, k is 0 or 3 ? -1 : 1);
+                    quad[k].Position += outward * By;
+                    quad[k].Uv += outward * By * perUnit;
+                    quad[k].Custom0 = new Vector4(low, high.X, high.Y);
+                }
+            }
+        }
+    }
+
     private sealed class Shift : MeshEffect
     {
         public Vector2 By { get; set; }
