@@ -56,11 +56,14 @@ internal sealed class UIBench : IBenchmark
 
         public TestWorld World { get; } = new();
 
-        /// <summary>Sets one text and brings the canvas up to date, as a frame would before drawing.</summary>
+        /// <summary>A hundred times: sets one text and brings the canvas up to date, as a frame would before drawing.</summary>
         public Action Changer() => () =>
         {
-            m_Labels[0].Text = (m_Changes++ % 100).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            CanvasSystem.Current.Refresh();
+            for (var i = 0; i < 100; i++)
+            {
+                m_Labels[0].Text = (m_Changes++ % 100).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                CanvasSystem.Current.Refresh();
+            }
         };
 
         public void Dispose() => World.Dispose();

@@ -50,14 +50,20 @@ public sealed class Canvas : Renderer
     /// <summary>Canvas units to screen pixels, from its <see cref="CanvasScaler"/>.</summary>
     public float ScaleFactor { get; internal set; } = 1;
 
-    /// <summary>The canvas that this one is part of, or itself when it stands on its own.</summary>
-    public Canvas RootCanvas => IsOnItsOwn ? this : Transform.Parent!.Owner.GetComponentInParents<Canvas>()!.RootCanvas;
+    /// <summary>The outermost canvas above this one, or itself: it decides the mode, the camera and the scale of all below it.</summary>
+    public Canvas RootCanvas => Transform.Parent?.Owner.GetComponentInParents<Canvas>()?.RootCanvas ?? this;
+
+    /// <summary>The canvas whose sorting order this one's graphics are drawn by: itself when it stands on its own.</summary>
+    public Canvas SortingCanvas => IsOnItsOwn ? this : Transform.Parent!.Owner.GetComponentInParents<Canvas>()!.SortingCanvas;
+
+    /// <summary>Drawn over the cameras, in pixels.</summary>
+    public bool IsOverlay => RootCanvas.Mode == CanvasMode.Overlay;
 
     /// <summary>A root canvas, or one that overrides the sorting.</summary>
     public bool IsOnItsOwn => m_OverrideSorting || Transform.Parent?.Owner.GetComponentInParents<Canvas>() is null;
 
     /// <summary>The camera that shows it; null for an overlay, which is in pixels.</summary>
-    public Camera? EventCamera => RootCanvas.Mode == CanvasMode.Overlay ? null : RootCanvas.Camera.OrNull() ?? Camera.Main;
+    public Camera? EventCamera => IsOverlay ? null : RootCanvas.Camera.OrNull() ?? Camera.Main;
 
     /// <summary>Screen pixels for one unit of the world in which it stands.</summary>
     internal float PixelsPerWorldUnit => EventCamera is { } camera ? camera.PixelSize.Y / camera.View.Height : 1;
@@ -65,7 +71,7 @@ public sealed class Canvas : Renderer
     /// <summary>The graphics that it draws, in drawing order, as of the last layout.</summary>
     public int GraphicCount => m_Entries.Count;
 
-    protected internal override bool IsSeenBy(Camera camera) => IsOnItsOwn && RootCanvas.Mode != CanvasMode.Overlay && base.IsSeenBy(camera);
+    protected internal override bool IsSeenBy(Camera camera) => IsOnItsOwn && !IsOverlay && base.IsSeenBy(camera);
 
     /// <summary>The graphics under a point of the screen, topmost first, appended to <paramref name="hits"/>.</summary>
     public void Raycast(Vector2 screenPoint, List<Graphic> hits)
@@ -98,7 +104,7 @@ public sealed class Canvas : Renderer
     /// <summary>Fits a root canvas to its screen or camera.</summary>
     internal void Place()
     {
-        if (Mode == CanvasMode.World || !IsOnItsOwn || Transform.Parent is not null || Transform is not RectTransform rect)
+        if (Mode == CanvasMode.World || RootCanvas != this || Transform is not RectTransform rect)
             return;
         var camera = Mode == CanvasMode.Camera ? Camera.OrNull() ?? Camera.Main : null;
         var pixels = camera?.PixelSize ?? Vector2.Max(Screen.Size, Vector2.One);
@@ -114,7 +120,7 @@ public sealed class Canvas : Renderer
         if (!rect.LocalRotation.IsIdentity)
             rect.LocalRotation = Quaternion.Identity;
         var center = camera is null ? pixels / 2 : camera.Transform.Position.AsVector2();
-        rect.LocalPosition = new Vector3(center, (camera?.Transform.Position.Z ?? 0) + (camera is null ? 0 : PlaneDistance));
+        rect.Position = new Vector3(center, (camera?.Transform.Position.Z ?? 0) + (camera is null ? 0 : PlaneDistance));
     }
 
     /// <summary>Lists its graphics in drawing order again when the tree changed since it last did.</summary>

@@ -57,10 +57,9 @@ public sealed class CanvasSystem : WorldSystem
         overlays.Clear();
         foreach (var canvas in m_Canvases)
         {
-            if (!canvas.IsOnItsOwn || canvas.Transform.Parent is not null)
-                continue;
-            Fit(canvas);
-            if (canvas.Mode == CanvasMode.Overlay)
+            if (canvas.RootCanvas == canvas)
+                Fit(canvas);
+            if (canvas.IsOnItsOwn && canvas.IsOverlay)
                 overlays.Add(canvas);
         }
         overlays.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
@@ -82,7 +81,8 @@ public sealed class CanvasSystem : WorldSystem
             if (canvas.IsOnItsOwn)
                 canvas.WalkIfStale(version);
         }
-        m_Canvases.Sort(static (a, b) => b.SortingOrder.CompareTo(a.SortingOrder));
+        // Overlays are over everything the cameras draw, so pointers hit them first.
+        m_Canvases.Sort(static (a, b) => (b.IsOverlay, b.SortingOrder).CompareTo((a.IsOverlay, a.SortingOrder)));
     }
 
     private void Fit(Canvas canvas)
