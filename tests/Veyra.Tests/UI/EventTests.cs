@@ -66,6 +66,47 @@ public sealed class EventTests : IDisposable
     }
 
     [Fact]
+    public void A_dropdown_opens_its_list_over_everything_and_a_choice_closes_it()
+    {
+        var canvas = m_Screen.Show("""
+            { "name": "Pick", "rect": { "size": [200, 40] },
+              "components": [{ "type": "Image" }, { "type": "Dropdown", "captionText": "Pick/Caption", "template": "Pick/List", "itemText": "Pick/List/Item/Label",
+                               "options": [{ "text": "Easy" }, { "text": "Hard" }, { "text": "困难" }] }],
+              "children": [
+                { "name": "Caption", "rect": { "stretch": [0, 0, 0, 0] }, "components": [{ "type": "Label", "color": "black" }] },
+                { "name": "List", "active": false, "rect": { "anchor": [0.5, 0], "pivot": [0.5, 1], "size": [200, 120] },
+                  "components": [{ "type": "Image", "color": "gray" }, { "type": "VerticalLayout" }],
+                  "children": [{ "name": "Item", "components": [{ "type": "Image" }, { "type": "Toggle" }],
+                    "children": [{ "name": "Label", "rect": { "stretch": [0, 0, 0, 0] }, "components": [{ "type": "Label", "color": "black" }] }] }] } ] },
+            { "name": "Below", "rect": { "position": [0, -130], "size": [300, 150] }, "components": [{ "type": "Image", "color": "lime" }] }
+            """);
+        var dropdown = canvas.GetComponentInChildren<Dropdown>()!;
+        var chosen = new List<int>();
+        dropdown.OnValueChanged.Add(chosen.Add);
+        Assert.Equal("Easy", dropdown.CaptionText!.Text);
+
+        World.Click(new(640, 360));
+        Assert.True(dropdown.IsShown);
+        World.Step();
+        var items = canvas.GetComponentsInChildren<Toggle>().Select(toggle => toggle.Owner.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal(["Easy", "Hard", "困难"], items);
+
+        // The list, 40 high a row under the dropdown, covers the lime square that was made after it.
+        World.Click(new(640, 280));
+        World.Step();
+        Assert.Equal([1], chosen);
+        Assert.Equal("Hard", dropdown.CaptionText.Text);
+        Assert.False(dropdown.IsShown);
+        Assert.Single(canvas.GetComponentsInChildren<Toggle>(includeInactive: true));
+
+        World.Click(new(640, 360));
+        World.Click(new(100, 100));
+        World.Step();
+        Assert.False(dropdown.IsShown);
+        Assert.Equal([1], chosen);
+    }
+
+    [Fact]
     public void An_input_field_edits_with_caret_selection_clipboard_password_and_composition()
     {
         var canvas = m_Screen.Show("""
