@@ -90,6 +90,47 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal(0, picture.Count("white", new Rect(0, 0, 500, 720)));
     }
 
+    [Theory]
+    [InlineData("<color=#ff0000>WW</color>", 0, "color")]
+    [InlineData("W<size=60>W</size>", 1, "size")]
+    [InlineData("<i>W</i><b>W</b>", 3, "style")]
+    [InlineData("W<quad=star,30,2/>W", 1, "quad")]
+    [InlineData("a < b <unknown>", 0, "not tags")]
+    public void Tags_change_the_characters_between_them_and_take_no_quads(string text, int probe, string tag)
+    {
+        var canvas = m_Screen.Show("""{ "name": "Text", "rect": { "size": [600, 200] }, "components": [{ "type": "Label", "fontSize": 30, "color": "white" }] }""");
+        var label = canvas.GetComponentInChildren<Label>()!;
+        label.Text = text;
+        var layout = label.Layout;
+        var quads = label.CharToQuad;
+        var placed = layout.Chars.First(c => c.Source >= probe && c.CodePoint != ' ');
+        switch (tag)
+        {
+            case "color":
+                Assert.Equal(new Color(1, 0, 0), placed.Color);
+                Assert.True(m_Screen.Shot().Count("red") > 100);
+                break;
+            case "size":
+                Assert.Equal(60, layout.Chars.First(c => c.Source > probe).Size);
+                Assert.True(layout.Lines[0].Height > label.Style.Font.LineHeight(30) * 1.5f);
+                break;
+            case "style":
+                Assert.Equal(FontStyle.Italic, placed.Style);
+                Assert.Equal(FontStyle.Bold, layout.Chars[1].Style);
+                break;
+            case "quad":
+                var box = layout.Chars.First(c => c.IsQuad);
+                Assert.Equal(new Vector2(60, 30), box.QuadSize);
+                Assert.Equal(1, quads[box.Source]);
+                Assert.Equal(3, label.Mesh.QuadCount);
+                break;
+            default:
+                Assert.Equal(text.Length, layout.Chars.Count);
+                break;
+        }
+        Assert.Equal(label.Mesh.QuadCount, quads.Count(index => index >= 0));
+    }
+
     [Fact]
     public void Text_is_drawn_at_the_pixels_of_the_screen_it_is_on()
     {

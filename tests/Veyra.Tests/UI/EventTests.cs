@@ -188,6 +188,32 @@ public sealed class EventTests : IDisposable
     }
 
     [Fact]
+    public void A_scrollbar_shows_and_moves_the_view_of_its_scroll_view()
+    {
+        var canvas = m_Screen.Show("""
+            { "name": "View", "rect": { "size": [200, 200] },
+              "components": [{ "type": "Image" }, { "type": "RectMask" }, { "type": "ScrollView", "content": "View/Content", "horizontal": false, "verticalScrollbar": "Bar" }],
+              "children": [{ "name": "Content", "rect": { "anchor": [0.5, 1], "size": [200, 800] } }] },
+            { "name": "Bar", "rect": { "position": [120, 0], "size": [20, 200] }, "components": [{ "type": "Image" }, { "type": "Scrollbar", "handleRect": "Bar/Handle", "direction": "BottomToTop" }],
+              "children": [{ "name": "Handle", "rect": { "stretch": [0, 0, 0, 0] }, "components": [{ "type": "Image", "color": "red" }] }] }
+            """);
+        var bar = canvas.GetComponentInChildren<Scrollbar>()!;
+        var view = canvas.GetComponentInChildren<ScrollView>()!;
+        World.Step();
+        Assert.Equal((0.25f, 1f), (bar.Size, bar.Value));
+
+        World.Send(new(InputKind.Wheel) { Position = new(640, 360), Scroll = new(0, -10) });
+        World.Step();
+        Assert.Equal(1 - 300f / 600, bar.Value, 0.01f);
+
+        // Dragging the handle to the bottom shows the end of the content.
+        var handle = ((RectTransform)bar.HandleRect!).WorldRect.Center + new Vector2(640, 360);
+        World.Drag(handle, new(handle.X, 200));
+        Assert.Equal(0, view.VerticalNormalizedPosition, 0.01f);
+        Assert.Equal(600, view.Content!.AnchoredPosition.Y, 1);
+    }
+
+    [Fact]
     public void Tweens_take_their_time_and_can_be_paused_killed_completed_and_replayed()
     {
         var values = new List<float>();

@@ -168,11 +168,16 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
         base.OnWake();
         if (TextComponent.OrNull() is { } label)
         {
-            var holder = SceneObject.CreateRect("Caret", label.Transform);
-            var rect = (RectTransform)holder.Transform;
-            (rect.AnchorMin, rect.AnchorMax) = (Vector2.Zero, Vector2.One);
-            rect.SetOffsets(Vector2.Zero, Vector2.Zero);
-            m_CaretGraphic = holder.AddComponent<CaretGraphic>();
+            // A copy of a field that woke brings its caret along; it is taken over rather than doubled.
+            m_CaretGraphic = label.Owner.GetComponentInChildren<CaretGraphic>(includeInactive: true);
+            if (m_CaretGraphic is null)
+            {
+                var holder = SceneObject.CreateRect("Caret", label.Transform);
+                var rect = (RectTransform)holder.Transform;
+                (rect.AnchorMin, rect.AnchorMax) = (Vector2.Zero, Vector2.One);
+                rect.SetOffsets(Vector2.Zero, Vector2.Zero);
+                m_CaretGraphic = holder.AddComponent<CaretGraphic>();
+            }
             m_CaretGraphic.Field = this;
             m_CaretGraphic.RaycastTarget = false;
         }
