@@ -57,9 +57,7 @@ public sealed class TextMesh : Renderer
 
     private void Set<T>(ref T field, T value)
     {
-        if (EqualityComparer<T>.Default.Equals(field, value))
-            return;
-        field = value;
-        m_BuiltFor = (float.NaN, -1);
+        if (Axes.Change(ref field, value))
+            m_BuiltFor = (float.NaN, -1);
     }
 }

@@ -117,10 +117,8 @@ public sealed class Image : Graphic, ILayoutSource
 
     private void Set<T>(ref T field, T value)
     {
-        if (EqualityComparer<T>.Default.Equals(field, value))
-            return;
-        field = value;
-        SetVerticesDirty();
+        if (Axes.Change(ref field, value))
+            SetVerticesDirty();
     }
 }
 

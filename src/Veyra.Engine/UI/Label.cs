@@ -136,9 +136,7 @@ public class Label : Graphic, ILayoutSource
 
     private void Set<T>(ref T field, T value)
     {
-        if (EqualityComparer<T>.Default.Equals(field, value))
-            return;
-        field = value;
-        TextChanged();
+        if (Axes.Change(ref field, value))
+            TextChanged();
     }
 }

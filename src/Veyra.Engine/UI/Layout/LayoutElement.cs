@@ -30,10 +30,7 @@ public sealed class LayoutElement : Component, ILayoutSource
 
     private void Set<T>(ref T field, T value)
     {
-        if (EqualityComparer<T>.Default.Equals(field, value))
-            return;
-        field = value;
-        if (IsLive)
+        if (Axes.Change(ref field, value) && IsLive)
             LayoutSystem.MarkDirty(Transform);
     }
 }

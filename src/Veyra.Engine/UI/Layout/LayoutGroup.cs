@@ -35,9 +35,7 @@ public abstract class LayoutGroup : Component, ILayoutController, ILayoutSource
     /// <summary>Places a child with its top left corner at a distance from the group's top left corner.</summary>
     protected static void Place(RectTransform child, int axis, float start, float size)
     {
-        Vector2 anchorMin = child.AnchorMin, anchorMax = child.AnchorMax;
-        anchorMin[axis] = anchorMax[axis] = axis == 0 ? 0 : 1;
-        (child.AnchorMin, child.AnchorMax) = (anchorMin, anchorMax);
+        child.AnchorAlong(axis, axis == 0 ? 0 : 1, axis == 0 ? 0 : 1);
         var sizeDelta = child.SizeDelta;
         sizeDelta[axis] = size;
         child.SizeDelta = sizeDelta;
@@ -56,10 +54,7 @@ public abstract class LayoutGroup : Component, ILayoutController, ILayoutSource
 
     protected void Set<T>(ref T field, T value)
     {
-        if (EqualityComparer<T>.Default.Equals(field, value))
-            return;
-        field = value;
-        if (IsLive)
+        if (Axes.Change(ref field, value) && IsLive)
             LayoutSystem.MarkDirty(Transform);
     }
 }

@@ -31,9 +31,9 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IIn
 
     public Signal<float> OnValueChanged { get; } = new();
 
-    private int Axis => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
+    private int Axis => Direction.Axis();
 
-    private bool IsReversed => Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+    private bool IsReversed => Direction.IsReversed();
 
     private RectTransform? Track => HandleRect?.Parent as RectTransform;
 
@@ -86,8 +86,7 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IIn
         value = Math.Clamp(value, 0, 1);
         if (m_NumberOfSteps > 1)
             value = MathF.Round(value * (m_NumberOfSteps - 1)) / (m_NumberOfSteps - 1);
-        var changed = value != m_Value;
-        m_Value = value;
+        var changed = Axes.Change(ref m_Value, value);
         ShowValue();
         if (changed && notify)
             OnValueChanged.Invoke(value);
@@ -99,8 +98,6 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IIn
         if (HandleRect.OrNull() is not { } handle)
             return;
         var start = (IsReversed ? 1 - m_Value : m_Value) * (1 - m_Size);
-        Vector2 min = handle.AnchorMin, max = handle.AnchorMax;
-        (min[Axis], max[Axis]) = (start, start + m_Size);
-        (handle.AnchorMin, handle.AnchorMax) = (min, max);
+        handle.AnchorAlong(Axis, start, start + m_Size);
     }
 }

@@ -40,9 +40,9 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
 
     public Signal<float> OnValueChanged { get; } = new();
 
-    private int Axis => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
+    private int Axis => Direction.Axis();
 
-    private bool IsReversed => Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+    private bool IsReversed => Direction.IsReversed();
 
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
@@ -82,8 +82,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         value = Math.Clamp(value, low, high);
         if (m_WholeNumbers)
             value = MathF.Round(value);
-        var changed = value != m_Value;
-        m_Value = value;
+        var changed = Axes.Change(ref m_Value, value);
         ShowValue();
         if (changed && notify)
             OnValueChanged.Invoke(value);
@@ -93,17 +92,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     private void ShowValue()
     {
         var share = IsReversed ? 1 - NormalizedValue : NormalizedValue;
-        if (FillRect.OrNull() is { } fill)
-        {
-            Vector2 min = fill.AnchorMin, max = fill.AnchorMax;
-            (min[Axis], max[Axis]) = IsReversed ? (share, 1f) : (0f, share);
-            (fill.AnchorMin, fill.AnchorMax) = (min, max);
-        }
-        if (HandleRect.OrNull() is { } handle)
-        {
-            Vector2 min = handle.AnchorMin, max = handle.AnchorMax;
-            min[Axis] = max[Axis] = share;
-            (handle.AnchorMin, handle.AnchorMax) = (min, max);
-        }
+        FillRect.OrNull()?.AnchorAlong(Axis, IsReversed ? share : 0, IsReversed ? 1 : share);
+        HandleRect.OrNull()?.AnchorAlong(Axis, share, share);
     }
 }
