@@ -87,7 +87,8 @@ public sealed class TextLayout
 
     /// <summary>Makes the quads of an arranged text inside a rectangle, its glyphs drawn for <paramref name="pixelScale"/> pixels a unit.</summary>
     /// <param name="charToQuad">Filled with the quad of each source character; -1 for one without, such as a blank or a tag.</param>
-    public void Build(Rect rect, in TextStyle style, float pixelScale, UIMesh mesh, List<int> charToQuad, int sourceLength)
+    /// <param name="pixelOffset">How far, in units, the origin lies past the nearest pixel of the screen, so that glyphs land on whole pixels.</param>
+    public void Build(Rect rect, in TextStyle style, float pixelScale, UIMesh mesh, List<int> charToQuad, int sourceLength, Vector2 pixelOffset = default)
     {
         charToQuad.Clear();
         for (var i = 0; i < sourceLength; i++)
@@ -120,7 +121,7 @@ public sealed class TextLayout
                 if (glyph.Bounds.Width <= 0)
                     continue;
                 var scale = placed.Size / pixelSize;
-                var origin = Vector2.Round(pen / unitsPerPixel) * unitsPerPixel;
+                var origin = Vector2.Round((pen + pixelOffset) / unitsPerPixel) * unitsPerPixel - pixelOffset;
                 charToQuad[placed.Source] = mesh.QuadCount;
                 mesh.AddQuad(Rect.FromCorners(origin + glyph.Bounds.Min * scale, origin + glyph.Bounds.Max * scale), glyph.Uv, placed.Color);
             }

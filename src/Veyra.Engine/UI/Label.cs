@@ -86,6 +86,16 @@ public class Label : Graphic, ILayoutSource
     /// <summary>Screen pixels for one unit of this text, which decides the size at which its glyphs are drawn.</summary>
     protected float PixelScale => MathF.Abs(Transform.WorldScale.Y) * (Canvas?.RootCanvas.PixelsPerWorldUnit ?? 1);
 
+    /// <summary>How far past a whole pixel of the screen its origin is, in its units.</summary>
+    private Vector2 PixelOffset(float scale)
+    {
+        if (scale <= 0 || Canvas?.RootCanvas is not { } root)
+            return default;
+        var world = Transform.Position;
+        var screen = root.EventCamera is { } camera ? camera.WorldToScreen(world) : world.AsVector2();
+        return (screen - Vector2.Round(screen)) / scale;
+    }
+
     private Vector2 Preferred
     {
         get
@@ -117,7 +127,8 @@ public class Label : Graphic, ILayoutSource
         var style = Style;
         var shown = Shown;
         m_Layout.Arrange(shown, style, LocalRect.Width);
-        m_Layout.Build(LocalRect, style, PixelScale, mesh, m_CharToQuad, shown.Length);
+        var scale = PixelScale;
+        m_Layout.Build(LocalRect, style, scale, mesh, m_CharToQuad, shown.Length, PixelOffset(scale));
     }
 
     protected internal override void OnEnable()

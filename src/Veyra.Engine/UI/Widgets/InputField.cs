@@ -44,7 +44,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
 
     [Authored] public Color CaretColor { get; set; } = new(0.2f, 0.2f, 0.2f);
 
-    [Authored] public Color SelectionColor { get; set; } = new(0.66f, 0.81f, 1f, 0.75f);
+    /// <summary>Drawn over the selected characters, so it lets them show through.</summary>
+    [Authored] public Color SelectionColor { get; set; } = new(0.66f, 0.81f, 1f, 0.45f);
 
     /// <summary>Blinks a second.</summary>
     [Authored] public float CaretBlinkRate { get; set; } = 0.85f;
