@@ -165,6 +165,20 @@ public sealed class DrawingTests : IDisposable
     }
 
     [Fact]
+    public void A_tiled_image_repeats_its_sprite_and_cuts_the_last_tile()
+    {
+        var halves = new Texture(20, 20);
+        for (var i = 0; i < 400; i++)
+            halves.Colors[i] = i % 20 < 10 ? new Color32(255, 0, 0) : new Color32(0, 0, 255);
+        m_Screen.Show("""{ "name": "Strip", "rect": { "anchor": [0, 0], "position": [100, 100], "size": [50, 20] }, "components": [{ "type": "Image", "sprite": "halves", "imageType": "Tiled" }] }""",
+            new() { ["halves"] = halves.AsSprite() });
+        var picture = m_Screen.Shot();
+        // The canvas's corner is the screen's: tiles at 100, 120 and 140, the last one only its red half.
+        Assert.Equal(["red", "blue", "red", "blue", "red", "navy"], new[] { 103, 116, 123, 136, 143, 153 }
+            .Select(x => new[] { "red", "blue", "navy" }.First(colour => picture.Shows(colour, x, 110))));
+    }
+
+    [Fact]
     public void Mesh_modifiers_run_in_component_order_on_every_build()
     {
         var canvas = m_Screen.Show("""{ "name": "Box", "rect": { "size": [100, 100] }, "components": [{ "type": "Image", "color": "red" }] }""");

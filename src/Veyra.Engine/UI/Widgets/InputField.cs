@@ -17,7 +17,7 @@ public enum InputType
 /// A field that the keyboard edits while it is selected: caret and selection by pointer and keys, the clipboard, and the
 /// text that an input method composes, shown in place until it is committed.
 /// </summary>
-public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler, IBeginDragHandler, IUpdateSelectedHandler, ISubmitHandler, ICancelHandler
+public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler, IUpdateSelectedHandler, ICancelHandler
 {
     private string m_Text = "";
     private string m_Composition = "";
@@ -122,19 +122,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
         Show();
     }
 
-    public void OnBeginDrag(PointerEventData data) { }
-
     public void OnDrag(PointerEventData data)
     {
         if (!IsFocused)
             return;
         m_Caret = IndexAt(data);
         Show();
-    }
-
-    public void OnSubmit(PointerEventData data)
-    {
-        // Enter reaches the field through its key events too; those decide.
     }
 
     public void OnCancel(PointerEventData data) => DeactivateInputField();
