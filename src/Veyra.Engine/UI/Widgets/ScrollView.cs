@@ -14,7 +14,8 @@ public enum MovementType
 /// Shows part of a larger content through a viewport: dragged by the pointer, coasting on after a flick, springing back
 /// from beyond its edges, and moved by the wheel. Times are unscaled seconds, sizes canvas units.
 /// </summary>
-public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+/// <remarks>Widgets that page or nest views subclass it, or forward their drags to its handlers.</remarks>
+public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private Vector2 m_Velocity;
     private Vector2 m_PointerStart, m_ContentStart;
@@ -74,9 +75,9 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
 
     public void StopMovement() => m_Velocity = Vector2.Zero;
 
-    public void OnInitializePotentialDrag(PointerEventData data) => m_Velocity = Vector2.Zero;
+    public virtual void OnInitializePotentialDrag(PointerEventData data) => m_Velocity = Vector2.Zero;
 
-    public void OnBeginDrag(PointerEventData data)
+    public virtual void OnBeginDrag(PointerEventData data)
     {
         if (View is not { } view || Content is not { } content)
             return;
@@ -85,7 +86,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         m_ContentStart = content.AnchoredPosition;
     }
 
-    public void OnDrag(PointerEventData data)
+    public virtual void OnDrag(PointerEventData data)
     {
         if (!m_IsDragging || View is not { } view || Content is not { } content)
             return;
@@ -105,9 +106,9 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         Move(position);
     }
 
-    public void OnEndDrag(PointerEventData data) => m_IsDragging = false;
+    public virtual void OnEndDrag(PointerEventData data) => m_IsDragging = false;
 
-    public void OnScroll(PointerEventData data)
+    public virtual void OnScroll(PointerEventData data)
     {
         if (Content is not { } content)
             return;
