@@ -3,6 +3,9 @@ namespace Veyra.Host.Lua;
 /// <summary>Everything that Lua can see of the host.</summary>
 [Bind(typeof(Logger))]
 
+[Bind(typeof(BaseSingle<TAManagerToLua>), Name = "BaseSingle_TAManagerToLua")]
+[Bind(typeof(TAManagerToLua))]
+
 [Bind(typeof(EngineObject), Module = Engine)]
 [Bind(typeof(Application), Module = Engine, Only = ["Platform", "PackagePath", "DataPath", "Reachability", "TargetFrameRate", "Quit", "OpenUrl"])]
 [Bind(typeof(Component), Module = Engine, Only = ["Owner", "Transform", "Enabled", "IsLive"])]
@@ -12,6 +15,7 @@ namespace Veyra.Host.Lua;
 [Bind(typeof(Util), Module = Kelvorn)]
 [Bind(typeof(AppConst), Module = Kelvorn)]
 [Bind(typeof(LuaHelper), Module = Kelvorn)]
+[Bind(typeof(TalkingDataManagerToLua), Module = Kelvorn)]
 [Bind(typeof(CallHostFromLua), Module = Kelvorn)]
 public static partial class LuaBindings
 {

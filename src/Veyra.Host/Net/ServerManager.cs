@@ -18,5 +18,8 @@ public sealed class ServerManager : BaseSingle<ServerManager>
         return true;
     }
 
+    /// <summary>The server list as the body of its protocol-buffers message; null before one has loaded.</summary>
+    public byte[]? GetServerListInfoBytes() => null;
+
     public void QQPush(string actionId, string[] keys, string[] values) { }
 }
