@@ -195,12 +195,16 @@ public sealed class TextLayout
                 (first, lastBreak, x) = (k + 1, -1, 0);
                 continue;
             }
+            // A line may break before and after a Chinese character and after a blank, but never before closing punctuation.
             var ideograph = IsIdeograph(placed.CodePoint);
-            if (ideograph && k > first && !ClosesUp(placed.CodePoint))
+            var closes = ClosesUp(placed.CodePoint);
+            if (closes && lastBreak == k)
+                lastBreak = -1;
+            else if (ideograph && k > first)
                 lastBreak = k;
             if (k > first && x + placed.Advance > maxWidth + 0.01f && !IsBlank(placed.CodePoint))
             {
-                var at = lastBreak > first ? lastBreak : k;
+                var at = lastBreak > first ? lastBreak : closes && k - 1 > first ? k - 1 : k;
                 m_Lines.Add(new TextLine(first, at, 0, 0, 0, 0));
                 first = at;
                 lastBreak = -1;
@@ -209,7 +213,7 @@ public sealed class TextLayout
                     x += chars[j].Advance;
             }
             x += placed.Advance;
-            if (IsBlank(placed.CodePoint) || (ideograph && !ClosesUp(placed.CodePoint)))
+            if (IsBlank(placed.CodePoint) || ideograph)
                 lastBreak = k + 1;
         }
         m_Lines.Add(new TextLine(first, chars.Length, 0, 0, 0, 0));

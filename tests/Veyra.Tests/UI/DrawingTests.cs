@@ -90,6 +90,16 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal(0, picture.Count("white", new Rect(0, 0, 500, 720)));
     }
 
+    [Fact]
+    public void Chinese_breaks_between_characters_but_never_before_closing_punctuation()
+    {
+        var canvas = m_Screen.Show("""{ "name": "Text", "rect": { "size": [100, 300] }, "components": [{ "type": "Label", "fontSize": 20 }] }""");
+        var label = canvas.GetComponentInChildren<Label>()!;
+        label.Text = "一二三四五，六七";
+        var lines = label.Layout.Lines.Select(line => string.Concat(label.Layout.Chars.Skip(line.First).Take(line.End - line.First).Select(c => char.ConvertFromUtf32(c.CodePoint)))).ToList();
+        Assert.Equal(["一二三四", "五，六七"], lines);
+    }
+
     [Theory]
     [InlineData("<color=#ff0000>WW</color>", 0, "color")]
     [InlineData("W<size=60>W</size>", 1, "size")]
