@@ -45,6 +45,24 @@ public sealed class LayoutTests : IDisposable
         Assert.True(Rect("Column").Size.Y > before);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1680, 720)]
+    [InlineData(720, 1280)]
+    public void A_scaled_canvas_follows_the_window(int width, int height)
+    {
+        var canvas = m_Screen.Show("""{ "name": "Bar", "rect": { "stretch": [10, 0, 10, 0] } }""");
+        var scaler = canvas.AddComponent<CanvasScaler>();
+        (scaler.ReferenceResolution, scaler.MatchWidthOrHeight) = (new Vector2(1280, 720), 0.5f);
+        (m_Screen.World.Display.Width, m_Screen.World.Display.Height) = (width, height);
+        m_Screen.World.Step();
+
+        var expected = MathF.Pow(2, float.Lerp(MathF.Log2(width / 1280f), MathF.Log2(height / 720f), 0.5f));
+        Assert.Equal(expected, canvas.GetComponent<Canvas>()!.ScaleFactor, 0.001f);
+        var bar = (RectTransform)canvas.Transform.Find("Bar")!;
+        Assert.Equal(width / expected - 20, bar.Size.X, 0.01f);
+    }
+
     [Fact]
     public void A_grid_fills_rows_from_the_top_left()
     {
