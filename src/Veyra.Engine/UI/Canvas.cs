@@ -53,9 +53,6 @@ public sealed class Canvas : Renderer
     /// <summary>The outermost canvas above this one, or itself: it decides the mode, the camera and the scale of all below it.</summary>
     public Canvas RootCanvas => Transform.Parent?.Owner.GetComponentInParents<Canvas>()?.RootCanvas ?? this;
 
-    /// <summary>The canvas whose sorting order this one's graphics are drawn by: itself when it stands on its own.</summary>
-    public Canvas SortingCanvas => IsOnItsOwn ? this : Transform.Parent!.Owner.GetComponentInParents<Canvas>()!.SortingCanvas;
-
     /// <summary>Drawn over the cameras, in pixels.</summary>
     public bool IsOverlay => RootCanvas.Mode == CanvasMode.Overlay;
 
@@ -68,13 +65,11 @@ public sealed class Canvas : Renderer
     /// <summary>Screen pixels for one unit of the world in which it stands.</summary>
     internal float PixelsPerWorldUnit => EventCamera is { } camera ? camera.PixelSize.Y / camera.View.Height : 1;
 
-    /// <summary>The graphics that it draws, in drawing order, as of the last layout.</summary>
-    public int GraphicCount => m_Entries.Count;
-
     protected internal override bool IsSeenBy(Camera camera) => IsOnItsOwn && !IsOverlay && base.IsSeenBy(camera);
 
     /// <summary>The graphics under a point of the screen, topmost first, appended to <paramref name="hits"/>.</summary>
-    public void Raycast(Vector2 screenPoint, List<Graphic> hits)
+    /// <param name="firstOnly">Stops at the topmost.</param>
+    public void Raycast(Vector2 screenPoint, List<Graphic> hits, bool firstOnly = false)
     {
         var camera = EventCamera;
         for (var i = m_Entries.Count - 1; i >= 0; i--)
@@ -83,7 +78,11 @@ public sealed class Canvas : Renderer
             if (entry.Action == MaskAction.Pop || entry.Graphic is not { IsLive: true, RaycastTarget: true } graphic)
                 continue;
             if (graphic.Contains(screenPoint, camera) && CanvasGroup.AllowsRaycasts(graphic.Owner) && IsInsideMasks(graphic, screenPoint, camera))
+            {
                 hits.Add(graphic);
+                if (firstOnly)
+                    return;
+            }
         }
     }
 

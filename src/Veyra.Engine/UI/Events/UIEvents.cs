@@ -37,7 +37,7 @@ public sealed class UIEvents : WorldSystem
         {
             if (!canvas.IsLive || !canvas.IsOnItsOwn)
                 continue;
-            canvas.Raycast(screenPoint, m_Hits);
+            canvas.Raycast(screenPoint, m_Hits, firstOnly: true);
             if (m_Hits.Count > 0)
                 return m_Hits[0];
         }
