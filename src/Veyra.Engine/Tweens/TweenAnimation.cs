@@ -98,8 +98,8 @@ public sealed class TweenAnimation : Component
     /// <summary>Every tween with the id, on any object.</summary>
     public static void RewindById(string id) => Tweens.RewindAll(id);
 
-    /// <summary>Kills the tween without completing it and builds one anew from the authored values; paused, unless it autoplays.</summary>
-    public void BuildTween(bool play = false)
+    /// <summary>Kills the tween without completing it and builds one anew from the authored values, playing as told or as it autoplays.</summary>
+    public void BuildTween(bool? play = null)
     {
         Tween?.Kill();
         Tween = null;
@@ -110,11 +110,11 @@ public sealed class TweenAnimation : Component
             .SetId(Id).SetTarget(Owner).SetAutoKill(AutoKill);
         Tween.OnComplete = OnComplete.Invoke;
         Tween.OnRewind = OnRewind.Invoke;
-        if (!play)
+        if (!(play ?? AutoPlay))
             Tween.Pause();
     }
 
-    protected internal override void OnStart() => BuildTween(play: AutoPlay);
+    protected internal override void OnStart() => BuildTween();
 
     protected internal override void OnDestroy() => Tween?.Kill();
 
