@@ -43,7 +43,7 @@ public sealed class EventTests : IDisposable
         var canvas = m_Screen.Show("""
             { "name": "Button", "rect": { "position": [-300, 0], "size": [100, 50] }, "components": [{ "type": "Image" }, { "type": "Button" }] },
             { "name": "Toggle", "rect": { "position": [0, 0], "size": [50, 50] }, "components": [{ "type": "Image" }, { "type": "Toggle", "isOn": false }] },
-            { "name": "Slider", "rect": { "position": [300, 0], "size": [200, 20] }, "components": [{ "type": "Image" }, { "type": "Slider", "handleRect": "Slider/Handle" }],
+            { "name": "Slider", "rect": { "position": [300, 0], "size": [200, 20] }, "components": [{ "type": "Image" }, { "type": "Slider", "handleRect": "Slider/Handle", "value": 20, "maxValue": 40 }],
               "children": [{ "name": "Handle", "rect": { "size": [20, 30] }, "components": [{ "type": "Image", "color": "red" }] }] }
             """);
         var clicks = 0;
@@ -52,6 +52,8 @@ public sealed class EventTests : IDisposable
         var states = new List<bool>();
         toggle.OnValueChanged.Add(states.Add);
         var slider = canvas.GetComponentInChildren<Slider>()!;
+        Assert.Equal(20, slider.Value);
+        slider.MaxValue = 1;
 
         World.Click(new(340, 360));
         World.Click(new(640, 360));

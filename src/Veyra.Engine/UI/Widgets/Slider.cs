@@ -12,6 +12,9 @@ public enum SliderDirection
 public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
     private float m_Value;
+
+    // The value last asked for, which a change of the bounds applies again, so that the order of the authored fields does not matter.
+    private float m_Requested;
     private float m_MinValue, m_MaxValue = 1;
     private bool m_WholeNumbers;
 
@@ -23,11 +26,11 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
 
     [Authored] public SliderDirection Direction { get; set; }
 
-    [Authored] public float MinValue { get => m_MinValue; set { m_MinValue = value; Set(m_Value, notify: false); } }
+    [Authored] public float MinValue { get => m_MinValue; set { m_MinValue = value; Set(m_Requested, notify: false); } }
 
-    [Authored] public float MaxValue { get => m_MaxValue; set { m_MaxValue = value; Set(m_Value, notify: false); } }
+    [Authored] public float MaxValue { get => m_MaxValue; set { m_MaxValue = value; Set(m_Requested, notify: false); } }
 
-    [Authored] public bool WholeNumbers { get => m_WholeNumbers; set { m_WholeNumbers = value; Set(m_Value, notify: false); } }
+    [Authored] public bool WholeNumbers { get => m_WholeNumbers; set { m_WholeNumbers = value; Set(m_Requested, notify: false); } }
 
     /// <summary>Kept within the bounds; setting it calls the listeners when it changes.</summary>
     [Authored] public float Value { get => m_Value; set => Set(value, notify: true); }
@@ -78,6 +81,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
 
     private bool Set(float value, bool notify)
     {
+        m_Requested = value;
         var (low, high) = m_MinValue <= m_MaxValue ? (m_MinValue, m_MaxValue) : (m_MaxValue, m_MinValue);
         value = Math.Clamp(value, low, high);
         if (m_WholeNumbers)

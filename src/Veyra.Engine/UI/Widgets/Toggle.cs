@@ -82,6 +82,7 @@ public sealed class ToggleGroup : Component
 
     internal void TurnOthersOff(Toggle on, bool notify)
     {
+        Members.RemoveAll(static toggle => !toggle.Exists());
         foreach (var toggle in Members.ToArray())
         {
             if (toggle != on && toggle.IsOn)
