@@ -49,6 +49,24 @@ public sealed class DrawingTests : IDisposable
     }
 
     [Fact]
+    public void Nested_masks_draw_only_where_both_cover_and_the_outer_one_holds_after_the_inner_ends()
+    {
+        m_Screen.Show("""
+            { "name": "Outer", "rect": { "size": [200, 200] }, "components": [{ "type": "Image", "color": "#202020" }, { "type": "Mask", "showGraphic": false }],
+              "children": [
+                { "name": "Inner", "rect": { "position": [100, 0], "size": [100, 100] }, "components": [{ "type": "Image" }, { "type": "Mask", "showGraphic": false }],
+                  "children": [{ "name": "Red", "rect": { "size": [600, 600] }, "components": [{ "type": "Image", "color": "red" }] }] },
+                { "name": "Yellow", "rect": { "position": [0, -150], "size": [600, 200] }, "components": [{ "type": "Image", "color": "yellow" }] }
+              ] }
+            """);
+        var picture = m_Screen.Shot();
+        Assert.True(picture.Shows("red", 740 - 40, 360), "inside both");
+        Assert.True(picture.Shows("navy", 740 + 40, 360), "inside the inner only");
+        Assert.True(picture.Shows("navy", 640, 360), "inside the outer only, whose graphic is hidden");
+        Assert.True(picture.Shows("yellow", 640, 360 - 90) && picture.Shows("navy", 640, 360 - 110), "a later child is held by the outer mask alone");
+    }
+
+    [Fact]
     public void Gray_draws_in_grey_and_a_canvas_group_fades_without_building_again()
     {
         var canvas = m_Screen.Show("""

@@ -99,8 +99,11 @@ public sealed class UIEvents : WorldSystem
 
     protected internal override void HandleInput()
     {
+        // What is under a still pointer changes as the screen does, so it is looked for every frame.
+        var moved = false;
         foreach (var input in Input.Events)
         {
+            moved |= input.Kind is InputKind.PointerMove or InputKind.PointerDown or InputKind.PointerUp or InputKind.Wheel;
             switch (input.Kind)
             {
                 case InputKind.PointerMove:
@@ -127,6 +130,11 @@ public sealed class UIEvents : WorldSystem
                     Send<ICancelHandler>(selected, static (handler, data) => handler.OnCancel(data), bubble: false);
                     break;
             }
+        }
+        if (!moved)
+        {
+            Pointer.Hit = HitAt(Pointer.Position);
+            Hover(Pointer.Hit?.Owner);
         }
         if (Selected is { } editing)
             Send<IUpdateSelectedHandler>(editing, static (handler, data) => handler.OnUpdateSelected(data), bubble: false);
