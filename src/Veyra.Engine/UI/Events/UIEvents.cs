@@ -33,8 +33,10 @@ public sealed class UIEvents : WorldSystem
     public Graphic? HitAt(Vector2 screenPoint)
     {
         m_Hits.Clear();
-        foreach (var canvas in CanvasSystem.Current.Canvases)
+        var canvases = CanvasSystem.Current.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             if (!canvas.IsLive || !canvas.IsOnItsOwn)
                 continue;
             canvas.Raycast(screenPoint, m_Hits, firstOnly: true);
