@@ -21,6 +21,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
 {
     private string m_Text = "";
     private string m_Composition = "";
+    private int m_CompositionCaret;
     private int m_Caret, m_Anchor;
     private float m_BlinkStart;
     private CaretGraphic? m_CaretGraphic;
@@ -101,7 +102,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
         if (!IsFocused)
             return;
         IsFocused = false;
-        m_Composition = "";
+        (m_Composition, m_CompositionCaret) = ("", 0);
         World.Current.Platform.Display.StopTextInput();
         Show();
         OnEndEdit.Invoke(m_Text);
@@ -141,11 +142,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
             switch (input.Kind)
             {
                 case InputKind.Text when input.Text is { Length: > 0 } typed:
-                    m_Composition = "";
+                    (m_Composition, m_CompositionCaret) = ("", 0);
                     Insert(MultiLine ? typed : typed.Replace("\n", ""));
                     break;
                 case InputKind.Composition:
                     m_Composition = input.Text ?? "";
+                    m_CompositionCaret = CompositionCaret(m_Composition, input.Caret);
                     Show();
                     break;
                 case InputKind.KeyDown:
@@ -272,6 +274,17 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
         }
     }
 
+    /// <summary>The caret inside a composition, in UTF-16 units: where the input method says, or at its end.</summary>
+    private static int CompositionCaret(string composition, int characters)
+    {
+        if (characters < 0 || characters >= composition.Length)
+            return composition.Length;
+        var units = 0;
+        for (var i = 0; i < characters && units < composition.Length; i++)
+            units += char.IsHighSurrogate(composition[units]) ? 2 : 1;
+        return Math.Min(units, composition.Length);
+    }
+
     /// <summary>The next caret stop in a direction, which never splits a surrogate pair.</summary>
     private int Step(int from, int direction)
     {
@@ -363,7 +376,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
             var left = TextLayout.LeftIn(rect.Rect, style, lineInfo);
             return new Rect(left + x, top - lineInfo.Top - lineInfo.Height, width, lineInfo.Height);
         }
-        var caret = m_Caret + (m_Composition.Length > 0 ? m_Composition.Length : 0);
+        var caret = m_Caret + m_CompositionCaret;
         if (!caretOnly && m_Caret != m_Anchor)
         {
             var (start, end) = (Math.Min(m_Caret, m_Anchor), Math.Max(m_Caret, m_Anchor));
