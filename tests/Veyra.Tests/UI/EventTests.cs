@@ -159,6 +159,30 @@ public sealed class EventTests : IDisposable
     }
 
     [Fact]
+    public void A_single_line_shows_the_part_of_a_long_text_around_the_caret_and_no_tags()
+    {
+        var canvas = m_Screen.Show("""
+            { "name": "Field", "rect": { "size": [200, 50] }, "components": [{ "type": "Image" }, { "type": "InputField", "textComponent": "Field/Text" }],
+              "children": [{ "name": "Text", "rect": { "stretch": [0, 0, 0, 0] }, "components": [{ "type": "Label", "color": "black", "fontSize": 24, "wrap": false }] }] }
+            """);
+        var field = canvas.GetComponentInChildren<InputField>()!;
+        var label = canvas.GetComponentInChildren<Label>()!;
+        World.Click(new(640, 360));
+        World.Send(new(InputKind.Text) { Text = "<b>the quick brown fox jumps over the lazy dog" });
+
+        Assert.EndsWith("lazy dog", label.Text);
+        Assert.True(label.Text.Length < field.Text.Length && label.PreferredWidth <= 200);
+        Assert.Equal(label.Text.Length, label.Layout.Chars.Count);
+        World.Press(Key.Home);
+        Assert.StartsWith("<b>the", label.Text);
+        World.Press(Key.End);
+        World.Press(Key.A, KeyModifiers.Control);
+        World.Press(Key.Backspace);
+        Type("ok");
+        Assert.Equal("ok", label.Text);
+    }
+
+    [Fact]
     public void A_scroll_view_coasts_after_a_flick_springs_back_and_follows_the_wheel()
     {
         var canvas = m_Screen.Show("""

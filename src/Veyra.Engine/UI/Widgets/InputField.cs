@@ -22,6 +22,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
     private string m_Text = "";
     private string m_Composition = "";
     private int m_CompositionCaret;
+
+    // A single line shows the part of its text around the caret that fits; this is where that part starts.
+    private int m_DrawStart;
     private int m_Caret, m_Anchor;
     private float m_BlinkStart;
     private CaretGraphic? m_CaretGraphic;
@@ -176,6 +179,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
             }
             m_CaretGraphic.Field = this;
             m_CaretGraphic.RaycastTarget = false;
+
+            // What the player types is shown as typed, tags and all.
+            label.RichText = false;
         }
         SetText(m_Text, notify: false);
     }
@@ -338,10 +344,45 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
     {
         m_BlinkStart = World.Running is null ? 0 : Time.UnscaledNow;
         if (TextComponent.OrNull() is { } label)
-            label.Text = Displayed;
+            label.Text = MultiLine ? Displayed : AroundCaret(Displayed, label);
         if (Placeholder.OrNull() is { } placeholder)
             placeholder.Tint = m_Text.Length == 0 && m_Composition.Length == 0 ? Color.White : Color.Clear;
         m_CaretGraphic.OrNull()?.SetVerticesDirty();
+    }
+
+    /// <summary>The part of a single line that fits the label with the caret in it, moving as little as it can.</summary>
+    private string AroundCaret(string shown, Label label)
+    {
+        var width = label.LocalRect.Width;
+        if (width <= 0)
+        {
+            m_DrawStart = 0;
+            return shown;
+        }
+        var (font, size) = (label.Style.Font, label.FontSize);
+        float Advance(int i) => font.Advance(shown[i], size);
+        var caret = Math.Clamp(m_Caret + m_CompositionCaret, 0, shown.Length);
+
+        m_DrawStart = Math.Clamp(m_DrawStart, 0, caret);
+        var used = 0f;
+        for (var i = m_DrawStart; i < caret; i++)
+            used += Advance(i);
+        for (; used > width && m_DrawStart < caret; m_DrawStart++)
+            used -= Advance(m_DrawStart);
+
+        // Room left at the end, as after deleting, takes back what went out at the start.
+        var total = used;
+        for (var i = caret; i < shown.Length; i++)
+            total += Advance(i);
+        while (m_DrawStart > 0 && total + Advance(m_DrawStart - 1) <= width)
+            total += Advance(--m_DrawStart);
+        if (m_DrawStart > 0 && char.IsLowSurrogate(shown[m_DrawStart]))
+            m_DrawStart--;
+
+        var end = caret;
+        for (var room = width - used; end < shown.Length && Advance(end) <= room; end++)
+            room -= Advance(end);
+        return shown[m_DrawStart..end];
     }
 
     private int IndexAt(PointerEventData data)
@@ -357,7 +398,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
         if (layout.Lines.Count == 0)
             return 0;
         var index = layout.SourceIndexAt(line, local.X - TextLayout.LeftIn(rect.Rect, style, layout.Lines[line]));
-        return Math.Clamp(index, 0, m_Text.Length);
+        return Math.Clamp(index + m_DrawStart, 0, m_Text.Length);
     }
 
     /// <summary>Where the caret and each selected line are, in the label's space.</summary>
@@ -370,7 +411,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
         var top = layout.TopIn(rect.Rect, style);
         Rect Place(int index, float width)
         {
-            var (line, x) = layout.CaretAt(index);
+            var (line, x) = layout.CaretAt(index - m_DrawStart);
             var lineInfo = line < layout.Lines.Count ? layout.Lines[line]
                 : new TextLine(0, 0, 0, 0, style.Font.LineHeight(style.Size), layout.Height);
             var left = TextLayout.LeftIn(rect.Rect, style, lineInfo);
@@ -379,11 +420,11 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
         var caret = m_Caret + m_CompositionCaret;
         if (!caretOnly && m_Caret != m_Anchor)
         {
-            var (start, end) = (Math.Min(m_Caret, m_Anchor), Math.Max(m_Caret, m_Anchor));
+            var (start, end) = (Math.Max(Math.Min(m_Caret, m_Anchor), m_DrawStart), Math.Min(Math.Max(m_Caret, m_Anchor), m_DrawStart + label.Text.Length));
             for (var i = start; i < end; i++)
             {
-                var (line, x) = layout.CaretAt(i);
-                var (nextLine, nextX) = layout.CaretAt(i + 1);
+                var (line, x) = layout.CaretAt(i - m_DrawStart);
+                var (nextLine, nextX) = layout.CaretAt(i + 1 - m_DrawStart);
                 var box = Place(i, (nextLine == line ? nextX : x + style.Size / 2) - x);
                 mesh.AddQuad(box, default, SelectionColor);
             }
