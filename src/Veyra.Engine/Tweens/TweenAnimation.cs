@@ -89,14 +89,14 @@ public sealed class TweenAnimation : Component
     public void Complete() => Live?.Complete();
 
     /// <summary>Those of this object's animations that have the id.</summary>
-    public void RestartById(string id) => Tweens.Restart(Owner, id);
+    public void RestartById(string id) => Tweening.Restart(Owner, id);
 
-    public void PlayForwardById(string id) => Tweens.PlayForward(Owner, id);
+    public void PlayForwardById(string id) => Tweening.PlayForward(Owner, id);
 
-    public void PlayBackwardsById(string id) => Tweens.PlayBackwards(Owner, id);
+    public void PlayBackwardsById(string id) => Tweening.PlayBackwards(Owner, id);
 
     /// <summary>Every tween with the id, on any object.</summary>
-    public static void RewindById(string id) => Tweens.RewindAll(id);
+    public static void RewindById(string id) => Tweening.RewindAll(id);
 
     /// <summary>Kills the tween without completing it and builds one anew from the authored values, playing as told or as it autoplays.</summary>
     public void BuildTween(bool? play = null)
@@ -106,7 +106,7 @@ public sealed class TweenAnimation : Component
         if (!IsValid)
             return;
         var (capture, apply) = Motion();
-        Tween = Tweens.Custom(capture, apply, Duration).SetDelay(Delay).SetEase(Ease).SetLoops(Loops, LoopType)
+        Tween = Tweening.Custom(capture, apply, Duration).SetDelay(Delay).SetEase(Ease).SetLoops(Loops, LoopType)
             .SetId(Id).SetTarget(Owner).SetAutoKill(AutoKill);
         Tween.OnComplete = OnComplete.Invoke;
         Tween.OnRewind = OnRewind.Invoke;

@@ -245,7 +245,7 @@ public sealed class EventTests : IDisposable
         var values = new List<float>();
         var value = 0f;
         var done = 0;
-        var tween = Tweens.To(() => value, v => value = v, 10, 1).SetEase(Ease.Linear).SetDelay(0.5f);
+        var tween = Tweening.To(() => value, v => value = v, 10, 1).SetEase(Ease.Linear).SetDelay(0.5f);
         tween.OnComplete = () => done++;
         World.Run(0.5f);
         Assert.Equal(0, value);
@@ -259,7 +259,7 @@ public sealed class EventTests : IDisposable
         Assert.Equal((10f, 1), (value, done));
         Assert.False(tween.IsActive);
 
-        var other = Tweens.To(() => value, v => value = v, 0, 1).SetTarget(this);
+        var other = Tweening.To(() => value, v => value = v, 0, 1).SetTarget(this);
         World.Run(0.5f);
         var halfway = value;
         other.Kill();
@@ -269,7 +269,7 @@ public sealed class EventTests : IDisposable
 
         var group = new SceneObject("group").AddComponent<CanvasGroup>();
         group.Fade(0, 1).SetDelay(0.2f);
-        Tweens.Complete(group, withCallbacks: false);
+        Tweening.Complete(group, withCallbacks: false);
         Assert.Equal(0, group.Alpha);
 
         var panel = m_Screen.Show("""

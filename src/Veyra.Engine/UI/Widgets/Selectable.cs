@@ -1,3 +1,5 @@
+using Veyra.Engine.Tweens;
+
 namespace Veyra.Engine.UI;
 
 /// <summary>A widget that takes input: it tints its target graphic as it is hovered, pressed, selected or disabled.</summary>
@@ -5,6 +7,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 {
     private bool m_Interactable = true;
     private bool m_IsHovered, m_IsPressed, m_IsSelected;
+    private Tween? m_Fade;
 
     [Authored]
     public bool Interactable
@@ -25,6 +28,9 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     [Authored] public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
     [Authored] public Color SelectedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
     [Authored] public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>Unscaled seconds that a change of tint takes.</summary>
+    [Authored] public float FadeDuration { get; set; } = 0.1f;
 
     /// <summary>Interactable itself, and not in a group that forbids it.</summary>
     public bool IsInteractable => m_Interactable && CanvasGroup.AllowsInteraction(Owner);
@@ -74,20 +80,31 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     protected internal override void OnDisable()
     {
         (m_IsHovered, m_IsPressed) = (false, false);
+        m_Fade?.Kill();
         if (TargetGraphic.OrNull() is { } graphic)
             graphic.Tint = Color.White;
     }
 
     private void ShowState()
     {
-        if (TargetGraphic.OrNull() is { } graphic)
+        if (TargetGraphic.OrNull() is not { } graphic)
+            return;
+        var tint = !IsInteractable ? DisabledColor
+            : m_IsPressed ? PressedColor
+            : m_IsHovered ? HighlightedColor
+            : m_IsSelected ? SelectedColor
+            : NormalColor;
+        m_Fade?.Kill();
+        m_Fade = null;
+        if (!IsLive || FadeDuration <= 0)
         {
-            graphic.Tint = !IsInteractable ? DisabledColor
-                : m_IsPressed ? PressedColor
-                : m_IsHovered ? HighlightedColor
-                : m_IsSelected ? SelectedColor
-                : NormalColor;
+            graphic.Tint = tint;
+            return;
         }
+        var from = graphic.Tint;
+        m_Fade = Tweening.Custom(null, share => { if (graphic.Exists()) graphic.Tint = Color.Lerp(from, tint, share); }, FadeDuration)
+            .SetEase(Ease.Linear).SetTarget(this);
+        m_Fade.IgnoreTimeScale = true;
     }
 }
 

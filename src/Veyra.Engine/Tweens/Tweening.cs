@@ -33,7 +33,7 @@ public sealed class TweenSystem : WorldSystem
 }
 
 /// <summary>Makes tweens, and finds them by their target or their id to play, pause, complete or kill them together.</summary>
-public static class Tweens
+public static class Tweening
 {
     private static TweenSystem System => World.Current.GetSystem<TweenSystem>();
 
