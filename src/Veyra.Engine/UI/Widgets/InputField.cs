@@ -1,6 +1,4 @@
 using Veyra.Engine.Devices;
-using Veyra.Engine.Rendering;
-using Veyra.Engine.Text;
 
 namespace Veyra.Engine.UI;
 
@@ -17,7 +15,7 @@ public enum InputType
 /// A field that the keyboard edits while it is selected: caret and selection by pointer and keys, the clipboard, and the
 /// text that an input method composes, shown in place until it is committed.
 /// </summary>
-public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler, IUpdateSelectedHandler, ICancelHandler
+public sealed partial class InputField : Selectable, IPointerClickHandler, IDragHandler, IUpdateSelectedHandler, ICancelHandler
 {
     private string m_Text = "";
     private string m_Composition = "";
@@ -221,111 +219,6 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
         return Rect.FromCorners(min, max);
     }
 
-    private void Key(Key key, KeyModifiers modifiers)
-    {
-        var shift = modifiers.HasFlag(KeyModifiers.Shift);
-        var control = modifiers.HasFlag(KeyModifiers.Control);
-        var display = World.Current.Platform.Display;
-        switch (key)
-        {
-            case Devices.Key.Left:
-                MoveCaret(m_Caret != m_Anchor && !shift ? Math.Min(m_Caret, m_Anchor) : Step(m_Caret, -1), shift);
-                break;
-            case Devices.Key.Right:
-                MoveCaret(m_Caret != m_Anchor && !shift ? Math.Max(m_Caret, m_Anchor) : Step(m_Caret, 1), shift);
-                break;
-            case Devices.Key.Home:
-                MoveCaret(0, shift);
-                break;
-            case Devices.Key.End:
-                MoveCaret(m_Text.Length, shift);
-                break;
-            case Devices.Key.Backspace:
-                if (m_Caret == m_Anchor)
-                    m_Anchor = Step(m_Caret, -1);
-                Insert("");
-                break;
-            case Devices.Key.Delete:
-                if (m_Caret == m_Anchor)
-                    m_Anchor = Step(m_Caret, 1);
-                Insert("");
-                break;
-            case Devices.Key.A when control:
-                (m_Anchor, m_Caret) = (0, m_Text.Length);
-                Show();
-                break;
-            case Devices.Key.C when control && InputType != InputType.Password:
-                if (m_Caret != m_Anchor)
-                    display.Clipboard = SelectedText;
-                break;
-            case Devices.Key.X when control && InputType != InputType.Password:
-                if (m_Caret != m_Anchor)
-                {
-                    display.Clipboard = SelectedText;
-                    Insert("");
-                }
-                break;
-            case Devices.Key.V when control:
-                Insert(MultiLine ? display.Clipboard : display.Clipboard.Replace("\r", "").Replace("\n", ""));
-                break;
-            case Devices.Key.Enter when MultiLine && m_Composition.Length == 0:
-                Insert("\n");
-                break;
-            case Devices.Key.Enter when m_Composition.Length == 0:
-                DeactivateInputField();
-                break;
-            case Devices.Key.Escape:
-                DeactivateInputField();
-                break;
-        }
-    }
-
-    /// <summary>The caret inside a composition, in UTF-16 units: where the input method says, or at its end.</summary>
-    private static int CompositionCaret(string composition, int characters)
-    {
-        if (characters < 0 || characters >= composition.Length)
-            return composition.Length;
-        var units = 0;
-        for (var i = 0; i < characters && units < composition.Length; i++)
-            units += char.IsHighSurrogate(composition[units]) ? 2 : 1;
-        return Math.Min(units, composition.Length);
-    }
-
-    /// <summary>The next caret stop in a direction, which never splits a surrogate pair.</summary>
-    private int Step(int from, int direction)
-    {
-        var to = Math.Clamp(from + direction, 0, m_Text.Length);
-        if (to > 0 && to < m_Text.Length && char.IsLowSurrogate(m_Text[to]))
-            to = Math.Clamp(to + direction, 0, m_Text.Length);
-        return to;
-    }
-
-    private void MoveCaret(int to, bool extend)
-    {
-        m_Caret = to;
-        if (!extend)
-            m_Anchor = to;
-        Show();
-    }
-
-    /// <summary>Replaces the selection with the typed text, as much of it as the limit lets in.</summary>
-    private void Insert(string typed)
-    {
-        var (start, end) = (Math.Min(m_Caret, m_Anchor), Math.Max(m_Caret, m_Anchor));
-        var room = CharacterLimit > 0 ? CharacterLimit - (m_Text.Length - (end - start)) : int.MaxValue;
-        if (typed.Length > room)
-        {
-            typed = room <= 0 ? "" : typed[..room];
-            if (typed.Length > 0 && char.IsHighSurrogate(typed[^1]))
-                typed = typed[..^1];
-        }
-        if (typed.Length == 0 && start == end)
-            return;
-        var text = string.Concat(m_Text.AsSpan(0, start), typed, m_Text.AsSpan(end));
-        m_Caret = m_Anchor = start + typed.Length;
-        SetText(text, notify: true);
-    }
-
     private void SetText(string value, bool notify)
     {
         if (CharacterLimit > 0 && value.Length > CharacterLimit)
@@ -348,117 +241,5 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler,
         if (Placeholder.OrNull() is { } placeholder)
             placeholder.Tint = m_Text.Length == 0 && m_Composition.Length == 0 ? Color.White : Color.Clear;
         m_CaretGraphic.OrNull()?.SetVerticesDirty();
-    }
-
-    /// <summary>The part of a single line that fits the label with the caret in it, moving as little as it can.</summary>
-    private string AroundCaret(string shown, Label label)
-    {
-        var width = label.LocalRect.Width;
-        if (width <= 0)
-        {
-            m_DrawStart = 0;
-            return shown;
-        }
-        var (font, size) = (label.Style.Font, label.FontSize);
-        float Advance(int i) => font.Advance(shown[i], size);
-        var caret = Math.Clamp(m_Caret + m_CompositionCaret, 0, shown.Length);
-
-        m_DrawStart = Math.Clamp(m_DrawStart, 0, caret);
-        var used = 0f;
-        for (var i = m_DrawStart; i < caret; i++)
-            used += Advance(i);
-        for (; used > width && m_DrawStart < caret; m_DrawStart++)
-            used -= Advance(m_DrawStart);
-
-        // Room left at the end, as after deleting, takes back what went out at the start.
-        var total = used;
-        for (var i = caret; i < shown.Length; i++)
-            total += Advance(i);
-        while (m_DrawStart > 0 && total + Advance(m_DrawStart - 1) <= width)
-            total += Advance(--m_DrawStart);
-        if (m_DrawStart > 0 && char.IsLowSurrogate(shown[m_DrawStart]))
-            m_DrawStart--;
-
-        var end = caret;
-        for (var room = width - used; end < shown.Length && Advance(end) <= room; end++)
-            room -= Advance(end);
-        return shown[m_DrawStart..end];
-    }
-
-    private int IndexAt(PointerEventData data)
-    {
-        if (TextComponent.OrNull() is not { RectTransform: { } rect } label)
-            return m_Text.Length;
-        var local = data.LocalPosition(rect);
-        var layout = label.Layout;
-        var style = label.Style;
-        var top = layout.TopIn(rect.Rect, style);
-        var line = 0;
-        for (; line < layout.Lines.Count - 1 && local.Y < top - layout.Lines[line].Top - layout.Lines[line].Height; line++) { }
-        if (layout.Lines.Count == 0)
-            return 0;
-        var index = layout.SourceIndexAt(line, local.X - TextLayout.LeftIn(rect.Rect, style, layout.Lines[line]));
-        return Math.Clamp(index + m_DrawStart, 0, m_Text.Length);
-    }
-
-    /// <summary>Where the caret and each selected line are, in the label's space.</summary>
-    internal void BuildCaret(UIMesh mesh, bool caretOnly)
-    {
-        if (!IsFocused || TextComponent.OrNull() is not { RectTransform: { } rect } label)
-            return;
-        var layout = label.Layout;
-        var style = label.Style;
-        var top = layout.TopIn(rect.Rect, style);
-        Rect Place(int index, float width)
-        {
-            var (line, x) = layout.CaretAt(index - m_DrawStart);
-            var lineInfo = line < layout.Lines.Count ? layout.Lines[line]
-                : new TextLine(0, 0, 0, 0, style.Font.LineHeight(style.Size), layout.Height);
-            var left = TextLayout.LeftIn(rect.Rect, style, lineInfo);
-            return new Rect(left + x, top - lineInfo.Top - lineInfo.Height, width, lineInfo.Height);
-        }
-        var caret = m_Caret + m_CompositionCaret;
-        if (!caretOnly && m_Caret != m_Anchor)
-        {
-            var (start, end) = (Math.Max(Math.Min(m_Caret, m_Anchor), m_DrawStart), Math.Min(Math.Max(m_Caret, m_Anchor), m_DrawStart + label.Text.Length));
-            for (var i = start; i < end; i++)
-            {
-                var (line, x) = layout.CaretAt(i - m_DrawStart);
-                var (nextLine, nextX) = layout.CaretAt(i + 1 - m_DrawStart);
-                var box = Place(i, (nextLine == line ? nextX : x + style.Size / 2) - x);
-                mesh.AddQuad(box, default, SelectionColor);
-            }
-        }
-        if (caretOnly)
-            mesh.AddQuad(Place(caret, Math.Max(1.5f, style.Size / 14)), default, CaretColor);
-    }
-
-    /// <summary>Draws the caret and the selection of its field, over the text.</summary>
-    internal sealed class CaretGraphic : Graphic
-    {
-        private bool m_ShowsCaret;
-
-        public InputField? Field { get; set; }
-
-        public bool ShowsCaret
-        {
-            get => m_ShowsCaret;
-            set
-            {
-                if (m_ShowsCaret == value)
-                    return;
-                m_ShowsCaret = value;
-                SetVerticesDirty();
-            }
-        }
-
-        public override Texture? MainTexture => null;
-
-        protected override void PopulateMesh(UIMesh mesh)
-        {
-            Field?.BuildCaret(mesh, caretOnly: false);
-            if (m_ShowsCaret)
-                Field?.BuildCaret(mesh, caretOnly: true);
-        }
     }
 }
