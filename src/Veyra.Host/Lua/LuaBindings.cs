@@ -3,6 +3,7 @@ namespace Veyra.Host.Lua;
 /// <summary>Everything that Lua can see of the host.</summary>
 [Bind(typeof(Logger))]
 [Bind(typeof(NetManagerToLua))]
+[Bind(typeof(LocalPrefsManager))]
 
 [Bind(typeof(BaseSingle<TAManagerToLua>), Name = "BaseSingle_TAManagerToLua")]
 [Bind(typeof(TAManagerToLua))]
@@ -18,6 +19,7 @@ namespace Veyra.Host.Lua;
 [Bind(typeof(LuaHelper), Module = Kelvorn)]
 [Bind(typeof(TalkingDataManagerToLua), Module = Kelvorn)]
 [Bind(typeof(CallHostFromLua), Module = Kelvorn)]
+[Bind(typeof(GameConfigManager), Module = "Veyra.Common")]
 public static partial class LuaBindings
 {
     private const string Engine = "Engine";

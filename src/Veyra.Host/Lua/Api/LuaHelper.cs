@@ -11,6 +11,10 @@ public static class LuaHelper
 
     public static NetManagerToLua GetNetManager() => NetManagerToLua.instance;
 
+    public static GameConfigManager GetGameConfigManager() => GameConfigManager.GetInstance();
+
+    public static LocalPrefsManager GetLocalPrefsManager() => LocalPrefsManager.instance;
+
     public static void OnCallLuaFunc(byte[] data, LuaFunction? func)
     {
         func?.Call(data);
