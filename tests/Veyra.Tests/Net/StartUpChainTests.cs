@@ -44,6 +44,18 @@ public sealed class StartUpChainTests
     }
 
     [Fact]
+    public async Task WhenBothServersAnswerRubbishThePackageServes()
+    {
+        var (source, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
+        await using var services = LocalServices.Start(source.Packed, ports);
+        (services.Primary.Fault, services.Standby.Fault) = (HttpFault.Rubbish, HttpFault.Rubbish);
+        using var game = TestGame.Boot(source);
+
+        Assert.Equal(ServerManager.EFileSourceType.EFileSource_Local, ServerManager.s_ServerSourceType);
+        Assert.Equal("1", ServerManager.s_ADIDConfig.CHID);
+    }
+
+    [Fact]
     public void WithNoServiceTheGameStartsFromItsPackageAndWithoutAServerListItSaysSo()
     {
         // Free ports, on which nothing listens.
