@@ -85,9 +85,12 @@ public sealed class WebRequestTests : IDisposable
             Host.OnHttpRequest("{{m_Root}}fail", function(code, text) codes.failed = code end)
             Host.OnHttpRequest("{{m_Root}}one", "NoSuchRecord", function(code, bytes) codes.record = code .. "/" .. #bytes end)
             Host.OnHttpRequest("", function(code, text) codes.empty = code end)
+            local type = "Veyra.Common.Config.CfgVersionConfig"
+            Host.OnHttpRequest("{{m_Root}}record", type, function(code, bytes) codes.good = code .. "/" .. bytes end)
+            Host.OnHttpRequest("{{m_Root}}one", type, function(code, bytes) codes.bad = code .. "/" .. #bytes end)
             """);
-        m_Game.RunUntil("codes.text and codes.failed and codes.record and codes.empty");
-        Assert.Equal("0one -1 -2/0 -1", m_Game.Eval<string>("codes.text .. ' ' .. codes.failed .. ' ' .. codes.record .. ' ' .. codes.empty"));
+        m_Game.RunUntil("codes.text and codes.failed and codes.record and codes.empty and codes.good and codes.bad");
+        Assert.Equal("0one -1 -2/0 -1 0/\n\u0003abc -2/0", m_Game.Eval<string>("table.concat({ codes.text, codes.failed, codes.record, codes.empty, codes.good, codes.bad }, ' ')"));
     }
 
     [Fact]
@@ -145,7 +148,7 @@ public sealed class WebRequestTests : IDisposable
                 if (path == "slow")
                     await Task.Delay(300);
                 context.Response.StatusCode = path == "fail" ? 500 : 200;
-                var body = System.Text.Encoding.UTF8.GetBytes(path);
+                var body = System.Text.Encoding.UTF8.GetBytes(path == "record" ? "<CfgVersionConfig battle_md5=\"abc\" />" : path);
                 await context.Response.OutputStream.WriteAsync(body);
                 context.Response.Close();
             });
