@@ -18,6 +18,8 @@ public sealed class StartUpChainTests
             Assert.Contains(game.Log, line => line.Contains("ServerManager" + step, StringComparison.Ordinal));
         Assert.Equal(1, ServerManager.instance.GetServerList()!.GetFirstServerInZone(0)!.ServerID);
         game.RunUntil(() => !services.Primary.Pushes.IsEmpty);
+        using var http = new HttpClient();
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, (await http.GetAsync($"http://127.0.0.1:{ports.Platform}/platform/settings.json")).StatusCode);
         Assert.StartsWith("?action_id%3d", services.Primary.Pushes.First(), StringComparison.Ordinal);
     }
 
