@@ -152,6 +152,8 @@ public sealed class EventTests : IDisposable
 
         var ended = new List<string>();
         field.OnEndEdit.Add(ended.Add);
+        World.Press(Key.Tab);
+        Assert.True(field.IsFocused, "the only field keeps the keyboard");
         World.Press(Key.Enter);
         Assert.False(field.IsFocused);
         Assert.Equal(["abc"], ended);
@@ -180,6 +182,23 @@ public sealed class EventTests : IDisposable
         World.Press(Key.Backspace);
         Type("ok");
         Assert.Equal("ok", label.Text);
+    }
+
+    [Fact]
+    public void Tab_moves_the_keyboard_between_the_fields_of_a_form()
+    {
+        var canvas = m_Screen.Show("""
+            { "name": "Account", "rect": { "position": [0, 50], "size": [200, 40] }, "components": [{ "type": "Image" }, { "type": "InputField" }] },
+            { "name": "Password", "rect": { "position": [0, -50], "size": [200, 40] }, "components": [{ "type": "Image" }, { "type": "InputField", "inputType": "Password" }] }
+            """);
+        var (account, password) = (canvas.GetComponentsInChildren<InputField>()[0], canvas.GetComponentsInChildren<InputField>()[1]);
+        World.Click(new(640, 410));
+        Type("me");
+        World.Press(Key.Tab);
+        Type("secret");
+        Assert.Equal(("me", "secret", true), (account.Text, password.Text, password.IsFocused));
+        World.Press(Key.Tab, KeyModifiers.Shift);
+        Assert.True(account.IsFocused && !password.IsFocused);
     }
 
     [Fact]
