@@ -3,7 +3,10 @@ using Microsoft.CodeAnalysis.CSharp;
 
 namespace Veyra.Scripting.Generator;
 
-/// <summary>One overload of a function, as Lua calls it: the instance if there is one, then the parameters that are not out.</summary>
+/// <summary>
+/// One overload of a function, as Lua calls it: the instance if there is one, then the parameters that are not out, then
+/// optionally a placeholder for each out parameter.
+/// </summary>
 internal sealed class Form(IMethodSymbol method)
 {
     private readonly IParameterSymbol[] m_Inputs = [.. method.Parameters.Where(parameter => parameter.RefKind != RefKind.Out)];
@@ -28,7 +31,11 @@ internal sealed class Form(IMethodSymbol method)
 
     private int Fewest => m_First - 1 + m_Inputs.Count(parameter => !parameter.IsOptional && !parameter.IsParams);
 
-    private int Most => m_Inputs.Any(parameter => parameter.IsParams) ? int.MaxValue : m_First - 1 + m_Inputs.Length;
+    // Scripts may pass a placeholder for each out parameter that follows the inputs, as in f(name, nil, nil).
+    private int Most => m_Inputs.Any(parameter => parameter.IsParams) ? int.MaxValue
+        : m_First - 1 + (OutsTrail ? method.Parameters.Length : m_Inputs.Length);
+
+    private bool OutsTrail => method.Parameters.SkipWhile(parameter => parameter.RefKind != RefKind.Out).All(parameter => parameter.RefKind == RefKind.Out);
 
     public static string Describe(ITypeSymbol type) => type.ToDisplayString(SymbolDisplayFormat.MinimallyQualifiedFormat);
 

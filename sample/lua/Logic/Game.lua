@@ -26,6 +26,21 @@ function Game.SetRoleListUrl(url) Game.role_list_url = url end
 
 function Game.OnInitOK()
     Util.Log("Emberhold is running on " .. Game.platform)
+    Game.ShowWelcome()
+end
+
+-- Logs the welcome of the configuration, in the saved language ("cn" unless LocalPrefsManager holds "lang").
+function Game.ShowWelcome()
+    local GameConfig = require "Logic/Config/GameConfig"
+    local welcome = GameConfig.Named("welcome_config", "emberhold.WelcomeConfig")
+    if not welcome then
+        Util.LogError("The configuration has no welcome_config")
+        return
+    end
+    Util.Log(welcome.title .. ": " .. welcome.greeting)
+    for _, tip in ipairs(welcome.tips) do Util.Log("  " .. tip) end
+    local wood = GameConfig.Item(1)
+    Util.Log(wood.name .. " (" .. wood.price .. "): " .. wood.description .. " " .. GameConfig.MessageText(1001))
 end
 
 -- The back key.

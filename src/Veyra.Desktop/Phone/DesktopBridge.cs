@@ -8,6 +8,17 @@ public sealed class DesktopBridge : INativeBridge
     private readonly Dictionary<string, Func<object?[], object>> m_Constructors = [];
     private readonly Dictionary<(string Class, string Field), object> m_Statics = [];
 
+    /// <summary>A bridge that knows the app's plugin classes; each class name gives its one stand-in.</summary>
+    public DesktopBridge()
+    {
+        DefineClass(FrameworkPlugin.ClassName, _ => Framework);
+        DefineClass(ProductPlugin.ClassName, _ => Product);
+    }
+
+    public FrameworkPlugin Framework { get; } = new();
+
+    public ProductPlugin Product { get; } = new();
+
     /// <summary>Sets what stands for a class, in place of anything that did before.</summary>
     public void DefineClass(string className, Func<object?[], object> construct) => m_Constructors[className] = construct;
 

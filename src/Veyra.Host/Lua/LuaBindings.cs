@@ -2,6 +2,7 @@ namespace Veyra.Host.Lua;
 
 /// <summary>Everything that Lua can see of the host.</summary>
 [Bind(typeof(Logger))]
+[Bind(typeof(LocalPrefsManager))]
 
 [Bind(typeof(BaseSingle<TAManagerToLua>), Name = "BaseSingle_TAManagerToLua")]
 [Bind(typeof(TAManagerToLua))]
@@ -17,6 +18,7 @@ namespace Veyra.Host.Lua;
 [Bind(typeof(LuaHelper), Module = Kelvorn)]
 [Bind(typeof(TalkingDataManagerToLua), Module = Kelvorn)]
 [Bind(typeof(CallHostFromLua), Module = Kelvorn)]
+[Bind(typeof(GameConfigManager), Module = "Veyra.Common")]
 public static partial class LuaBindings
 {
     private const string Engine = "Engine";

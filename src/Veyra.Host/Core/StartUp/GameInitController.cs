@@ -52,23 +52,23 @@ public sealed partial class GameInitController : Component
 
     private static void ConfigMgrInit()
     {
-        XmlCfgManager.instance.OnInit();
-        SheetCfgManager.instance.OnInit();
+        XmlCfgManager.GetInstance().OnInit();
+        SheetCfgManager.GetInstance().OnInit();
     }
 
     private static void InitManager() => AtlasManager.Init();
 
-    private static List<CfgSheetInfo?> GetAllSheetInfo()
+    private static List<CfgSheetInfo> GetAllSheetInfo()
     {
         CfgPreloadSheetConfig? config = null;
-        Guard.Run(() => config = XmlCfgManager.instance.GetXmlConfigByName("preload_sheet_cfg") as CfgPreloadSheetConfig);
-        return config?.sheets ?? [];
+        Guard.Run(() => config = XmlCfgManager.GetInstance().GetXmlConfigByName<CfgPreloadSheetConfig>("preload_sheet_cfg"));
+        return config?.sheet_info ?? [];
     }
 
     private static void PreloadSheet(CfgSheetInfo sheet)
     {
-        if (sheet.sheet_id != 0 && RecordTypes.Find(sheet.sheet_type) is { } type)
-            SheetCfgManager.instance.GetSheetConfigByID(sheet.sheet_id, sheet.sheet_name, type);
+        if (sheet.sheet_id != 0 && RecordClasses.Find(sheet.sheet_type) is { } type)
+            SheetCfgManager.GetInstance().GetSheetConfigByID(sheet.sheet_id, sheet.sheet_name ?? "", type);
     }
 
     private void InitResources() => ResourceProcessor.instance.InitResources(OnInitResourcesEnd);
@@ -90,7 +90,7 @@ public sealed partial class GameInitController : Component
 
     private IEnumerator InitXmlConfigAsync()
     {
-        if (XmlCfgManager.instance.GetAllXmlList() is { Count: > 0 } names)
+        if (XmlCfgManager.GetInstance().GetAllXmlList() is { Count: > 0 } names)
         {
             yield return null;
             yield return null;
@@ -98,7 +98,7 @@ public sealed partial class GameInitController : Component
             {
                 try
                 {
-                    XmlCfgManager.instance.GetXmlConfigByName(names[i]);
+                    XmlCfgManager.GetInstance().GetXmlConfigByName<object>(names[i]);
                 }
                 catch (Exception error)
                 {

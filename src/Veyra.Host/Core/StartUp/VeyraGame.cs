@@ -123,8 +123,8 @@ public sealed partial class VeyraGame : Manager
     protected override void OnQuit()
     {
         is_playing = false;
-        Guard.Run(XmlCfgManager.instance.Clear);
-        Guard.Run(SheetCfgManager.instance.Clear);
+        Guard.Run(XmlCfgManager.GetInstance().Clear);
+        Guard.Run(SheetCfgManager.GetInstance().Clear);
         if (s_IsLuaReady)
             Guard.Run(static () => Util.Call("Game", "OnApplicationQuit"));
         LuaManager?.Close();

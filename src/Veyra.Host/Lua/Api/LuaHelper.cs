@@ -9,6 +9,10 @@ public static class LuaHelper
 
     public static CallHostFromLua GetCallHostManager() => CallHostFromLua.instance;
 
+    public static GameConfigManager GetGameConfigManager() => GameConfigManager.GetInstance();
+
+    public static LocalPrefsManager GetLocalPrefsManager() => LocalPrefsManager.instance;
+
     public static void OnCallLuaFunc(byte[] data, LuaFunction? func)
     {
         func?.Call(data);

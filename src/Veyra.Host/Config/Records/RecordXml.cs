@@ -1,0 +1,32 @@
+using System.Collections.Concurrent;
+using System.Text;
+using System.Xml;
+using System.Xml.Serialization;
+
+namespace Veyra.Common.Config;
+
+/// <summary>Reads records from XML, in which scalar members are attributes and the others elements. DTDs are refused.</summary>
+public static class RecordXml
+{
+    private static readonly XmlReaderSettings s_Settings = new() { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
+
+    // A serialiser made with a root of its own is not cached by the framework.
+    private static readonly ConcurrentDictionary<(Type, string?), XmlSerializer> s_Serializers = new();
+
+    public static XmlReader CreateReader(TextReader text) => XmlReader.Create(text, s_Settings);
+
+    public static object? ReadFile(Type type, string path)
+    {
+        using var text = new StreamReader(path, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        using var reader = CreateReader(text);
+        return Read(type, reader);
+    }
+
+    /// <summary>Reads the element at the reader, whatever its name.</summary>
+    /// <exception cref="InvalidOperationException">The XML is not well-formed, or not a record of the class.</exception>
+    public static object? Read(Type type, XmlReader reader, string? elementName = null) => Serializer(type, elementName).Deserialize(reader);
+
+    /// <summary>The serialiser of a class whose root element has this name (by default the class's).</summary>
+    public static XmlSerializer Serializer(Type type, string? elementName = null) => s_Serializers.GetOrAdd((type, elementName), static key =>
+        key.Item2 is null ? new XmlSerializer(key.Item1) : new XmlSerializer(key.Item1, new XmlRootAttribute(key.Item2)));
+}

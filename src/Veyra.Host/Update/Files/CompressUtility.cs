@@ -1,0 +1,58 @@
+using System.IO.Compression;
+using Veyra.Engine.Storage;
+
+namespace Veyra.Host.Update;
+
+/// <summary>Expands the one file that an archive of the configuration holds.</summary>
+public static class CompressUtility
+{
+    /// <summary>Bytes: an entry that claims more is taken for damage, not allocated.</summary>
+    public const long MaxEntrySize = 256L << 20;
+
+    /// <summary>Expands the first entry of a zip archive into a file, whole or not at all.</summary>
+    /// <returns>False, logged, for a missing, damaged or empty archive; the target is then untouched.</returns>
+    public static bool DecompressFile(string srcFile, string destFile)
+    {
+        if (!File.Exists(srcFile))
+            return false;
+        byte[] bytes;
+        try
+        {
+            using var file = new FileStream(srcFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            using var archive = new ZipArchive(file, ZipArchiveMode.Read);
+            var entry = archive.Entries.Count > 0 ? archive.Entries[0] : throw new InvalidDataException("the archive is empty");
+            // Deflate packs at most about 1032 to 1, so a larger claim, or one beyond the file, is damage, not a size to allocate.
+            if (entry.CompressedLength > file.Length || entry.Length > Math.Min(MaxEntrySize, entry.CompressedLength * 1100 + 1024))
+                throw new InvalidDataException($"its entry claims {entry.Length} bytes from {entry.CompressedLength}");
+            bytes = new byte[entry.Length];
+            using var content = entry.Open();
+            content.ReadExactly(bytes);
+            if (content.ReadByte() >= 0)
+                throw new InvalidDataException("its entry is longer than it claims");
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            // Whatever the archive reader trips over is damage of the archive.
+            Log.Error($"Cannot expand {srcFile}: {error.Message}");
+            return false;
+        }
+        return WriteFile(destFile, bytes);
+    }
+
+    /// <summary>Replaces a file with the bytes through a temporary file, making its folder.</summary>
+    public static bool WriteFile(string? filePath, byte[]? data)
+    {
+        if (string.IsNullOrEmpty(filePath) || data is null)
+            return false;
+        try
+        {
+            AtomicFile.Write(filePath, data);
+            return true;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot write {filePath}: {error.Message}");
+            return false;
+        }
+    }
+}

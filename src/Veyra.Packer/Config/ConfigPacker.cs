@@ -1,0 +1,81 @@
+using System.IO.Compression;
+using Veyra.Common;
+using Veyra.Common.Config;
+
+namespace Veyra.Packer.Config;
+
+/// <summary>
+/// Writes the two configuration stores, and one pair for each language of "config/lang/", each zipped as the host
+/// expects it in "DataAndroid/config_dat": sheet_config.dat as sheet_config_dat.zip, xml_config_en.dat as xml_config_en_dat.zip.
+/// </summary>
+/// <remarks>
+/// Every variant carries the group names of the base stores, "config_dat/sheet_config.dat" and "config_dat/xml_config.dat",
+/// so that the host closes whichever it opened by the one name.
+/// </remarks>
+internal static class ConfigPacker
+{
+    private static readonly DateTimeOffset s_ZipTime = new(1980, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    public static void Pack(GameFolder game, PackedGame output)
+    {
+        if (game.Find(ConfigPathUtility.DETAIL_CONFIG) is not { } detail)
+            return;
+        var description = detail.Read(ReadDescription);
+        var reader = new RecordReader(new ProtoRecords(game));
+        foreach (var language in ConfigSources.Languages(game).Prepend(null))
+        {
+            var sources = new ConfigSources(game, language, reader);
+            Add(output, GameConfigConst.XmlConfigFileName, language, Named(sources.ReadNamed(description)));
+            Add(output, GameConfigConst.SheetConfigFileName, language, Sheets(sources));
+        }
+    }
+
+    private static ConfigGroups ReadDescription(byte[] bytes)
+    {
+        try
+        {
+            using var text = new StreamReader(new MemoryStream(bytes));
+            using var xml = RecordXml.CreateReader(text);
+            return RecordXml.Read(typeof(ConfigGroups), xml) as ConfigGroups ?? new ConfigGroups();
+        }
+        catch (InvalidOperationException error)
+        {
+            throw new InvalidDataException($"{error.Message} {error.InnerException?.Message}");
+        }
+    }
+
+    private static byte[] Named(List<(string Name, string Type, byte[] Body)> records)
+    {
+        var types = records.Select(record => record.Type).Distinct().ToList();
+        var entries = records.Select(record => (record.Name, new StoredRecord((ushort)types.IndexOf(record.Type), record.Body))).ToList();
+        return StoreWriter.WriteNamed(GameConfigConst.CfgDatPathPre + GameConfigConst.XmlConfigFileName, entries, types);
+    }
+
+    private static byte[] Sheets(ConfigSources sources)
+    {
+        var sheets = sources.ReadSheets(out var typeNames);
+        var stored = sheets.Select(sheet => new StoredSheet(sheet.Key,
+            [.. sheet.Value.Select(record => (record.Id, new StoredRecord(record.TypeId, record.Body)))])).ToList();
+        return StoreWriter.WriteSheets(GameConfigConst.CfgDatPathPre + GameConfigConst.SheetConfigFileName, stored, typeNames);
+    }
+
+    private static void Add(PackedGame output, string baseName, string? language, byte[] store)
+    {
+        var name = language is null ? baseName : $"{Path.GetFileNameWithoutExtension(baseName)}_{language}{Path.GetExtension(baseName)}";
+        var archive = $"{Path.GetFileNameWithoutExtension(name)}_{Path.GetExtension(name).TrimStart('.')}.zip";
+        output.Resources[$"{ResourceConst.ConfigFolder}/{archive}"] = Zip(name, store);
+    }
+
+    private static byte[] Zip(string name, byte[] content)
+    {
+        using var bytes = new MemoryStream();
+        using (var zip = new ZipArchive(bytes, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            var entry = zip.CreateEntry(name, CompressionLevel.Optimal);
+            entry.LastWriteTime = s_ZipTime;
+            using var stream = entry.Open();
+            stream.Write(content);
+        }
+        return bytes.ToArray();
+    }
+}

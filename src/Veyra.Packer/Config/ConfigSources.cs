@@ -1,0 +1,107 @@
+using System.Xml;
+using Veyra.Common;
+using Veyra.Common.Config;
+
+namespace Veyra.Packer.Config;
+
+/// <summary>
+/// Reads the readable configuration of a game folder, in one language: the named records that "config/detail_config.xml"
+/// lists and the sheet records of the folders that "config/sheet_config.xml" lists. A file below "config/lang/{code}/"
+/// takes the place of the file at the same path below "config/".
+/// </summary>
+internal sealed class ConfigSources(GameFolder game, string? language, RecordReader reader)
+{
+    public const string LanguageFolder = "config/lang";
+
+    private const string SheetInfoElement = "SheetConfigInfo";
+
+    public List<(string Name, string Type, byte[] Body)> ReadNamed(ConfigGroups description)
+    {
+        var records = new List<(string, string, byte[])>();
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var group in description.m_XmlConfigGroups ?? [])
+        {
+            foreach (var entry in group.m_XmlConfigs ?? [])
+            {
+                var file = Source(entry.m_Path, ConfigPathUtility.DETAIL_CONFIG, "an XmlConfig lacks its path");
+                var type = entry.m_XmlType is { Length: > 0 } named ? named : throw file.Error("its XmlConfig lacks its xml_type");
+                var name = Path.GetFileNameWithoutExtension(file.Path);
+                if (!names.Add(name))
+                    throw file.Error($"a second record is named \"{name}\"");
+                records.Add((name, type, reader.ReadFile(file, type)));
+            }
+        }
+        return records;
+    }
+
+    /// <summary>The records of each sheet, by id, with the type id of each.</summary>
+    public SortedDictionary<string, List<(int Id, ushort TypeId, byte[] Body)>> ReadSheets(out SortedDictionary<ushort, string> typeNames)
+    {
+        typeNames = [];
+        var sheets = new SortedDictionary<string, List<(int, ushort, byte[])>>(StringComparer.Ordinal);
+        var seen = new HashSet<(string, int, ushort)>();
+        if (game.Find(ConfigPathUtility.SHEET_CONFIG) is not { } list)
+            return sheets;
+
+        using var text = File.OpenText(list.FullPath);
+        using var xml = RecordXml.CreateReader(text);
+        try
+        {
+            while (xml.ReadToFollowing(SheetInfoElement))
+            {
+                var line = ((IXmlLineInfo)xml).LineNumber;
+                var where = $"line {line}";
+                var dir = xml.GetAttribute("dir") is { Length: > 0 } d ? d : throw list.Error($"{where}: a SheetConfigInfo lacks its dir");
+                var type = xml.GetAttribute("sheet_type") is { Length: > 0 } t ? t : throw list.Error($"{where}: a SheetConfigInfo lacks its sheet_type");
+                if (!ushort.TryParse(xml.GetAttribute("sheet_type_id"), out var typeId))
+                    throw list.Error($"{where}: sheet_type_id must be a number from 0 to 65535");
+                if (typeNames.TryGetValue(typeId, out var earlier) && earlier != type)
+                    throw list.Error($"{where}: the sheet_type_id {typeId} already stands for {earlier}; a store has one type for each id");
+                typeNames[typeId] = type;
+
+                var sheetName = xml.GetAttribute("sheet_name") is { Length: > 0 } s ? s : GameConfigConst.IntSheetNameStr;
+                if (!sheets.TryGetValue(sheetName, out var records))
+                    sheets[sheetName] = records = [];
+                foreach (var file in game.Files(dir).Where(file => file.Path.EndsWith(".xml", StringComparison.Ordinal)))
+                {
+                    var source = Localised(new SourceFile($"{dir}/{file.Path}", file.FullPath));
+                    foreach (var (id, body) in reader.ReadSheetFile(source, type))
+                    {
+                        if (!seen.Add((sheetName, id, typeId)))
+                            throw source.Error($"the sheet \"{sheetName}\" already has a record of id {id} and type id {typeId}");
+                        records.Add((id, typeId, body));
+                    }
+                }
+            }
+        }
+        catch (XmlException error)
+        {
+            throw list.Error($"line {error.LineNumber}: {error.Message}");
+        }
+
+        return sheets;
+    }
+
+    /// <summary>The languages that have a folder of their own.</summary>
+    public static List<string> Languages(GameFolder game)
+    {
+        var folder = Path.Combine(game.Root, LanguageFolder);
+        return Directory.Exists(folder) ? [.. Directory.GetDirectories(folder).Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal)] : [];
+    }
+
+    private SourceFile Source(string? path, string listedIn, string problem)
+    {
+        if (string.IsNullOrEmpty(path))
+            throw new PackException(Path.Combine(game.Root, listedIn), problem);
+        var file = game.Find(path) ?? throw new PackException(Path.Combine(game.Root, listedIn), $"it lists {path}, which is not there");
+        return Localised(file);
+    }
+
+    private SourceFile Localised(SourceFile file)
+    {
+        const string Config = "config/";
+        if (language is null || !file.Path.StartsWith(Config, StringComparison.Ordinal))
+            return file;
+        return game.Find($"{LanguageFolder}/{language}/{file.Path[Config.Length..]}") ?? file;
+    }
+}
