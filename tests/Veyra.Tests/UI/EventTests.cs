@@ -296,8 +296,9 @@ public sealed class EventTests : IDisposable
                 { "type": "TweenAnimation", "id": "open", "kind": "Scale", "endValueV3": [2, 2, 1], "duration": 0.5, "ease": "Linear" }] }
             """).Transform.Find("Panel")!;
         var animation = panel.Owner.GetComponent<TweenAnimation>()!;
-        var rewound = 0;
+        var (rewound, completed) = (0, 0);
         animation.OnRewind.Add(() => rewound++);
+        animation.OnComplete.Add(() => completed++);
         World.Run(0.25f);
         Assert.InRange(panel.LocalScale.X, 1.3f, 1.7f);
         World.Run(0.5f);
@@ -306,7 +307,7 @@ public sealed class EventTests : IDisposable
         Assert.Equal((1f, 1), (panel.LocalScale.X, rewound));
         animation.RestartById("open");
         World.Run(0.6f);
-        Assert.Equal(2, panel.LocalScale.X, 0.001f);
+        Assert.Equal((2f, 2), (panel.LocalScale.X, completed));
         animation.PlayBackwards();
         World.Run(0.6f);
         Assert.Equal((1f, 2), (panel.LocalScale.X, rewound));
