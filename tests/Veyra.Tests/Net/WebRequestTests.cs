@@ -9,6 +9,7 @@ public sealed class WebRequestTests : IDisposable
     private readonly HttpListener m_Server = new();
     private readonly List<string> m_Requests = [];
     private readonly string m_Root;
+    private readonly SemaphoreSlim m_SecondHalf = new(0);
 
     public WebRequestTests()
     {
@@ -118,6 +119,18 @@ public sealed class WebRequestTests : IDisposable
         Assert.Null(textures[0]);
     }
 
+    [Fact]
+    public void AFetchReportsItsProgressAsBytesArrive()
+    {
+        var progress = new FetchProgress();
+        var fetch = WebFetch.Start(m_Root + "halves", TimeSpan.FromSeconds(10), default, progress);
+        Assert.True(SpinWait.SpinUntil(() => progress.Received == 1000, TimeSpan.FromSeconds(10)));
+        Assert.Equal((0.5f, false), (progress.Fraction, fetch.IsDone));
+        m_SecondHalf.Release();
+        m_Game.RunUntil(() => fetch.IsDone);
+        Assert.Equal((2000, 1f), (fetch.Result!.Body!.Length, progress.Fraction));
+    }
+
     private int Requests(string path)
     {
         lock (m_Requests)
@@ -147,6 +160,16 @@ public sealed class WebRequestTests : IDisposable
                     return;
                 if (path == "slow")
                     await Task.Delay(300);
+                if (path == "halves")
+                {
+                    context.Response.ContentLength64 = 2000;
+                    await context.Response.OutputStream.WriteAsync(new byte[1000]);
+                    await context.Response.OutputStream.FlushAsync();
+                    await m_SecondHalf.WaitAsync(TimeSpan.FromSeconds(10));
+                    await context.Response.OutputStream.WriteAsync(new byte[1000]);
+                    context.Response.Close();
+                    return;
+                }
                 context.Response.StatusCode = path == "fail" ? 500 : 200;
                 var body = System.Text.Encoding.UTF8.GetBytes(path == "record" ? "<CfgVersionConfig battle_md5=\"abc\" />" : path);
                 await context.Response.OutputStream.WriteAsync(body);
