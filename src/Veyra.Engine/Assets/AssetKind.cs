@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using Veyra.Engine.Animation;
 using Veyra.Engine.Rendering;
 using Veyra.Engine.Text;
 
@@ -19,6 +20,8 @@ public sealed record AssetKind(string Tag, Type Type, string[] Endings, Func<Rea
         Of("font", [".ttf", ".otf", ".ttc"], static (bytes, _) => Font.Decode(bytes.Span)),
         Authored<Sprite>("sprite", ".sprite.json"),
         Authored<Material>("material", ".material.json"),
+        Authored<AnimationClip>("animation", ".anim.json"),
+        Authored<AnimatorController>("animator", ".animator.json"),
         Of("manifest", [BundleManifest.Ending], static (bytes, _) => BundleManifest.Read(bytes)),
         Of("shader", [Shader.Ending], static (bytes, _) => Shader.Read(bytes)),
         Of("template", [".json"], TemplateReader.Read),
