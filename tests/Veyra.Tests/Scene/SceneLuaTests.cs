@@ -64,8 +64,12 @@ public sealed class SceneLuaTests : IDisposable
         m_Game.Lua("Kelvorn.CallHostFromLua.SetMapSize(100, 60)");
         var expected = new Dictionary<string, Vector2>
         {
-            ["EFlip_All"] = new(90, 40), ["EFlip_Vertical"] = new(10, 40), ["EFlip_Horizontal"] = new(90, 20),
-            ["EFlip_None"] = new(10, 20), ["eflip_all"] = new(10, 20), [""] = new(10, 20),
+            ["EFlip_All"] = new(90, 40),
+            ["EFlip_Vertical"] = new(10, 40),
+            ["EFlip_Horizontal"] = new(90, 20),
+            ["EFlip_None"] = new(10, 20),
+            ["eflip_all"] = new(10, 20),
+            [""] = new(10, 20),
         };
         foreach (var (mode, mirrored) in expected)
         {
