@@ -1,3 +1,5 @@
+using Veyra.Engine.Animation;
+
 namespace Veyra.Host.Lua;
 
 /// <summary>Everything that Lua can see of the host.</summary>
@@ -7,11 +9,13 @@ namespace Veyra.Host.Lua;
 
 [Bind(typeof(BaseSingle<TAManagerToLua>), Name = "BaseSingle_TAManagerToLua")]
 [Bind(typeof(TAManagerToLua))]
+[Bind(typeof(RoleInstance), Only = ["New", "Init", "OnUpdate", "OnFrameUpdate", "Clear", "ChangeRes", "PlayAnim", "SetAlpha", "SetActive", "id", "trans", "animator", "move_path", "logicPosition"])]
 
 [Bind(typeof(EngineObject), Module = Engine)]
 [Bind(typeof(Application), Module = Engine, Only = ["Platform", "PackagePath", "DataPath", "Reachability", "TargetFrameRate", "Quit", "OpenUrl"])]
 [Bind(typeof(Component), Module = Engine, Only = ["Owner", "Transform", "Enabled", "IsLive"])]
 [Bind(typeof(SceneObject), Module = Engine, Only = ["Transform", "Layer", "IsActive", "IsActiveInScene"])]
+[Bind(typeof(Animator), Module = Engine, Only = ["SetBool", "SetInteger", "SetFloat", "SetTrigger", "ResetTrigger", "Play", "CurrentStateName", "NormalizedTime", "IsInState"])]
 [Bind(typeof(Transform), Module = Engine, Only = ["Parent", "ChildCount", "Position", "LocalPosition", "LocalAngles", "LocalScale"])]
 
 [Bind(typeof(Util), Module = Kelvorn)]

@@ -1,6 +1,8 @@
+using Veyra.Engine.Animation;
+
 namespace Veyra.Host.Lua;
 
-// The battle scene: path maps and paths, and the logic frames that roles, bullets and elements follow.
+// The battle scene: path maps and paths, roles, and the logic frames that roles, bullets and elements follow.
 public sealed partial class CallHostFromLua
 {
     /// <summary>Later func(built, obsFile), once the file's path graph is installed (or not); it is installed even without func.</summary>
@@ -23,4 +25,61 @@ public sealed partial class CallHostFromLua
     public static void SetMapSize(int x, int y) => ExpressionManager.instance.SetMapSize(x, y);
 
     public static void SetFlipType(string flipType) => ExpressionManager.instance.m_FlipType = flipType;
+
+    public static RoleInstance CreateRoleInstance(int id, int index, string template, float x, float y, float end_x, float end_y, int move_frame, float space, string path_key, bool is_filp) =>
+        RoleManager.instance.CreateRoleInstance(id, index, template, new Vector2(x, y), new Vector2(end_x, end_y), move_frame, space, path_key, is_filp);
+
+    public static void AddRolePreload(string role_name, int num) => RoleManager.instance.AddPreloadRole(role_name, num);
+
+    public static void ActionRolePreload() => RoleManager.instance.ActionRolePreload();
+
+    /// <summary>Sets the role's position for the logic frame <paramref name="move_step"/> after its first, filling a gap with the same point.</summary>
+    public static void SetRoleMoveStep(int id, int move_step, float[]? points)
+    {
+        if (points is not { Length: >= 2 } || RoleManager.instance.GetRoleInstance(id)?.movePath is not { Count: > 0 } path || move_step <= 0)
+            return;
+        var point = new Vector2(points[0], points[1]);
+        if (move_step < path.Count)
+            path[move_step] = point;
+        while (path.Count <= move_step)
+            path.Add(point);
+    }
+
+    public static void SetRoleAnimatorBool(int id, string param_name, bool param_value) => WithAnimator(id, param_name, animator => animator.SetBool(param_name, param_value));
+
+    public static void SetRoleAnimatorInt(int id, string param_name, int param_value) => WithAnimator(id, param_name, animator => animator.SetInteger(param_name, param_value));
+
+    public static void SetRoleAnimatorFloat(int id, string param_name, float param_value) => WithAnimator(id, param_name, animator => animator.SetFloat(param_name, param_value));
+
+    public static void SetRoleAnimatorTrigger(int id, string param_name) => WithAnimator(id, param_name, animator => animator.SetTrigger(param_name));
+
+    public static void SetRoleListAnimatorBool(int[]? id_list, string param_name, bool param_value) => WithAnimators(id_list, param_name, animator => animator.SetBool(param_name, param_value));
+
+    public static void SetRoleListAnimatorInt(int[]? id_list, string param_name, int param_value) => WithAnimators(id_list, param_name, animator => animator.SetInteger(param_name, param_value));
+
+    public static void SetRoleListAnimatorFloat(int[]? id_list, string param_name, float param_value) => WithAnimators(id_list, param_name, animator => animator.SetFloat(param_name, param_value));
+
+    public static void SetRoleListAnimatorTrigger(int[]? id_list, string param_name) => WithAnimators(id_list, param_name, animator => animator.SetTrigger(param_name));
+
+    /// <summary>Clears the level: scene templates, roles, bullets, attached effects and elements, in this order.</summary>
+    public static void UnLoadLevel()
+    {
+        SceneResManager.instance.Clear();
+        RoleManager.instance.Clear();
+        BulletManager.instance.Clear();
+        AttachedFxManager.instance.Clear();
+        ElementManager.instance.Clear();
+    }
+
+    private static void WithAnimator(int id, string? param_name, Action<Animator> set)
+    {
+        if (!string.IsNullOrEmpty(param_name) && RoleManager.instance.GetRoleInstance(id)?.animator is { } animator)
+            set(animator);
+    }
+
+    private static void WithAnimators(int[]? id_list, string? param_name, Action<Animator> set)
+    {
+        foreach (var id in id_list ?? [])
+            WithAnimator(id, param_name, set);
+    }
 }
