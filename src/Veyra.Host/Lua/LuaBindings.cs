@@ -9,7 +9,8 @@ namespace Veyra.Host.Lua;
 
 [Bind(typeof(BaseSingle<TAManagerToLua>), Name = "BaseSingle_TAManagerToLua")]
 [Bind(typeof(TAManagerToLua))]
-[Bind(typeof(RoleInstance), Only = ["New", "Init", "OnUpdate", "OnFrameUpdate", "Clear", "ChangeRes", "PlayAnim", "SetAlpha", "SetActive", "id", "trans", "animator", "move_path", "logicPosition"])]
+[Bind(typeof(ElementInstance))]
+[Bind(typeof(RoleInstance))]
 
 [Bind(typeof(EngineObject), Module = Engine)]
 [Bind(typeof(Application), Module = Engine, Only = ["Platform", "PackagePath", "DataPath", "Reachability", "TargetFrameRate", "Quit", "OpenUrl"])]

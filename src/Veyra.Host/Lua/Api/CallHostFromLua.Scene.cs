@@ -2,7 +2,7 @@ using Veyra.Engine.Animation;
 
 namespace Veyra.Host.Lua;
 
-// The battle scene: path maps and paths, roles, and the logic frames that roles, bullets and elements follow.
+// The battle scene: path maps and paths, roles and elements, and the logic frames that roles, bullets and elements follow.
 public sealed partial class CallHostFromLua
 {
     /// <summary>Later func(built, obsFile), once the file's path graph is installed (or not); it is installed even without func.</summary>
@@ -28,6 +28,11 @@ public sealed partial class CallHostFromLua
 
     public static RoleInstance CreateRoleInstance(int id, int index, string template, float x, float y, float end_x, float end_y, int move_frame, float space, string path_key, bool is_filp) =>
         RoleManager.instance.CreateRoleInstance(id, index, template, new Vector2(x, y), new Vector2(end_x, end_y), move_frame, space, path_key, is_filp);
+
+    public static ElementInstance CreateElementInstance(int id, string template) => ElementManager.instance.CreateElementInstance(id, template);
+
+    public static ElementInstance CreateElementInstanceOnPosition(int id, string template, float x, float y) =>
+        ElementManager.instance.CreateElementInstanceOnPosition(id, template, x, y);
 
     public static void AddRolePreload(string role_name, int num) => RoleManager.instance.AddPreloadRole(role_name, num);
 

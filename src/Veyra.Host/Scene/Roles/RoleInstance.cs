@@ -55,6 +55,7 @@ public sealed class RoleInstance
 
     public Vector2 logicPosition => m_LogicPosition;
 
+    [HostOnly]
     public bool isActive => m_IsActive;
 
     public void Init(int id, int index, string role_name, Vector2 bornPosition, Vector2 endPosition, int createFrame, float space, string path_key, bool is_flip)

@@ -9,12 +9,8 @@ namespace Veyra.Host.Scene;
 public sealed class RoleManager : BaseSingle<RoleManager>
 {
     private readonly List<RoleInstance> mRoleInstanceList = [];
-    private readonly Dictionary<string, List<SceneObject>> mRoleCache = new(StringComparer.Ordinal);
     private readonly List<(string Name, int Num)> mRolePreload = [];
-    private readonly List<SceneObject> mActiveObj = [];
-
-    // Counts level unloads, so that an object that a load delivers into a later level is let go.
-    private int m_Level;
+    private readonly SceneObjectLender m_Lender = new(ESceneResType.Role, () => RootUtility.roleCacheRoot);
 
     public IReadOnlyList<RoleInstance> roles => mRoleInstanceList;
 
@@ -40,56 +36,12 @@ public sealed class RoleManager : BaseSingle<RoleManager>
 
     public void RemoveRoleInstance(RoleInstance role) => mRoleInstanceList.Remove(role);
 
-    /// <summary>Calls back with a cached object at once, or with a new copy once the template is loaded (null when it cannot be had).</summary>
-    public void CreateRoleRes(string? role_name, Action<SceneObject?> callback)
-    {
-        if (string.IsNullOrEmpty(role_name))
-            return;
-        SceneObject? cached = null;
-        if (mRoleCache.TryGetValue(role_name, out var list) && list.Count > 0)
-        {
-            cached = list[^1];
-            list.RemoveAt(list.Count - 1);
-        }
-        if (cached.Exists())
-        {
-            CreateRoleComplete(cached, callback);
-            return;
-        }
-        var level = m_Level;
-        SceneResManager.instance.LoadTemplate(ESceneResType.Role, role_name, (_, copy) =>
-        {
-            if (level != m_Level)
-                copy?.Destroy();
-            else
-                CreateRoleComplete(copy, callback);
-        });
-    }
+    public void CreateRoleRes(string? role_name, Action<SceneObject?> callback) => m_Lender.Lend(role_name, callback);
 
-    public void CreateRoleComplete(SceneObject? role, Action<SceneObject?> callback)
-    {
-        Guard.Run(() => callback(role));
-        if (role.Exists() && !mActiveObj.Contains(role))
-            mActiveObj.Add(role);
-    }
+    public void CreateRoleComplete(SceneObject? role, Action<SceneObject?> callback) => m_Lender.Complete(role, callback);
 
     /// <summary>Takes an object back: into the cache of its name when there is one, else it is destroyed, as a stale one always is.</summary>
-    public void AddToCache(SceneObject? role, bool stale = false)
-    {
-        if (role is null)
-            return;
-        mActiveObj.Remove(role);
-        if (!stale && mRoleCache.TryGetValue(role.Name, out var list))
-        {
-            role.Transform.SetParent(RootUtility.roleCacheRoot, keepWorld: true);
-            if (!list.Contains(role))
-                list.Add(role);
-        }
-        else
-        {
-            role.Destroy();
-        }
-    }
+    public void AddToCache(SceneObject? role, bool stale = false) => m_Lender.Return(role, stale);
 
     /// <summary>Records that the level wants <paramref name="num"/> copies of a template beyond the first; a name is recorded once.</summary>
     public void AddPreloadRole(string? role_name, int num)
@@ -100,12 +52,12 @@ public sealed class RoleManager : BaseSingle<RoleManager>
 
     public void ActionRolePreload()
     {
-        var level = m_Level;
+        var level = m_Lender.level;
         foreach (var (name, num) in mRolePreload)
         {
             RoutineManager.Instance.StartRoutine(LoadRoleRes(name, (_, role) =>
             {
-                if (level == m_Level)
+                if (level == m_Lender.level)
                     ActionPreloadEnd(name, role, num);
                 else
                     role?.Destroy();
@@ -130,8 +82,8 @@ public sealed class RoleManager : BaseSingle<RoleManager>
     {
         if (role is null)
             return;
-        if (!mRoleCache.TryGetValue(name, out var list))
-            mRoleCache[name] = list = [];
+        if (!m_Lender.cache.TryGetValue(name, out var list))
+            m_Lender.cache[name] = list = [];
         Cache(role);
         for (var i = 0; i < num; i++)
         {
@@ -162,13 +114,7 @@ public sealed class RoleManager : BaseSingle<RoleManager>
     /// <summary>Level unload: every lent and cached object is destroyed and every role forgotten.</summary>
     public override void Clear()
     {
-        m_Level++;
-        foreach (var role in mActiveObj)
-            role.Destroy();
-        mActiveObj.Clear();
-        foreach (var list in mRoleCache.Values)
-            list.ForEach(role => role.Destroy());
-        mRoleCache.Clear();
+        m_Lender.Clear();
         mRolePreload.Clear();
         mRoleInstanceList.Clear();
     }

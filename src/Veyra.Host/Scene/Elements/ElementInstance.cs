@@ -1,0 +1,117 @@
+using System.Globalization;
+
+namespace Veyra.Host.Scene;
+
+/// <summary>A thing that Lua places on the map and may move along a path by logic frame, easing towards each frame's position.</summary>
+public sealed class ElementInstance
+{
+    private readonly List<Vector2> m_MovePath = [];
+    private Transform? m_Trans;
+    private Vector2 m_BornPos;
+    private int m_CreateFrame;
+    private float m_MoveTimer;
+    private Vector2 m_LogicPosition;
+    private Vector2 m_CurPosition;
+    private float m_DeltaTime;
+    private bool m_MoveFlag;
+    private bool m_IsActive;
+
+    // Counts requests for an object, so that one arriving after the element ended or was initialised again is let go.
+    private int m_ResRequest;
+
+    public int id { get; private set; }
+
+    public Transform? trans => m_Trans.OrNull();
+
+    [HostOnly]
+    public bool isActive => m_IsActive;
+
+    [HostOnly]
+    public Vector2 logicPosition => m_LogicPosition;
+
+    public void Init(int id, string res_name) => Init(id, res_name, 0, 0);
+
+    /// <summary>Shown at its born point once its object arrives; it glides only after <see cref="StartMove"/>.</summary>
+    public void Init(int id, string res_name, float born_x, float born_y)
+    {
+        this.id = id;
+        m_BornPos = new Vector2(born_x, born_y);
+        m_IsActive = true;
+        var request = ++m_ResRequest;
+        ElementManager.instance.CreateElementRes(res_name, element => OnResLoadComplete(element, request));
+    }
+
+    /// <summary>Starts a path at logic frame <paramref name="frame"/> from (x, y).</summary>
+    public void StartMove(int frame, float x, float y)
+    {
+        m_CreateFrame = frame;
+        m_BornPos = m_LogicPosition = m_CurPosition = new Vector2(x, y);
+        if (trans is { } moved)
+            moved.Position = DrawPosition(m_CurPosition);
+        m_MovePath.Clear();
+        m_MovePath.Add(m_CurPosition);
+        m_MoveFlag = true;
+    }
+
+    /// <summary>The position of logic frame start + <paramref name="moveFrame"/>, filling a gap with the same point.</summary>
+    public void SetMoveStep(int moveFrame, float x, float y)
+    {
+        if (moveFrame < 0)
+            return;
+        var point = new Vector2(x, y);
+        if (moveFrame < m_MovePath.Count)
+            m_MovePath[moveFrame] = point;
+        while (m_MovePath.Count <= moveFrame)
+            m_MovePath.Add(point);
+    }
+
+    public void OnUpdate(float deltaTime) => UpdatePosition(deltaTime);
+
+    public void OnFrameUpdate(int frame, float deltaTime)
+    {
+        m_MoveTimer = 0;
+        m_DeltaTime = deltaTime;
+        var k = frame - m_CreateFrame;
+        if (k >= 0 && k < m_MovePath.Count)
+            m_LogicPosition = m_MovePath[k];
+    }
+
+    public void Clear()
+    {
+        m_MoveFlag = m_IsActive = false;
+        m_ResRequest++;
+        if (m_Trans.OrNull() is { } held)
+            ElementManager.instance.AddToCache(held.Owner);
+        m_Trans = null;
+        ElementManager.instance.RemoveElementInstance(this);
+    }
+
+    /// <summary>Closes the part of the remaining way that the frame's time has run, so that it eases in and arrives on time.</summary>
+    internal void UpdatePosition(float deltaTime)
+    {
+        if (!m_MoveFlag)
+            return;
+        m_MoveTimer += deltaTime;
+        if (trans is not { } moved)
+            return;
+        m_CurPosition = m_DeltaTime != 0 ? m_CurPosition + (m_LogicPosition - m_CurPosition) * Math.Clamp(m_MoveTimer / m_DeltaTime, 0, 1) : m_LogicPosition;
+        moved.Position = DrawPosition(m_CurPosition);
+    }
+
+    private void OnResLoadComplete(SceneObject? element, int request)
+    {
+        if (element is null)
+            return;
+        if (!m_IsActive || request != m_ResRequest)
+        {
+            ElementManager.instance.AddToCache(element, stale: true);
+            return;
+        }
+        element.Transform.SetParent(RootUtility.elementRoot, keepWorld: true);
+        element.Name = "element_" + id.ToString(CultureInfo.InvariantCulture);
+        m_Trans = element.Transform;
+        element.Transform.Position = DrawPosition(m_BornPos);
+    }
+
+    private static Vector3 DrawPosition(Vector2 position) => MathfUtils.GetWorldRealPosition(new Vector3(position, 0));
+}

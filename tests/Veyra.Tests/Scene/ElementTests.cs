@@ -1,0 +1,45 @@
+using Veyra.Host.Core;
+using Veyra.Host.Scene;
+
+namespace Veyra.Tests.Scene;
+
+public sealed class ElementTests : IDisposable
+{
+    private readonly TestGame m_Game = TestGame.Boot(GameSource.Minimal.With("assets/prefab/element/crate/crate.json", """{ "name": "crate" }"""));
+
+    public void Dispose() => m_Game.Dispose();
+
+    [Fact]
+    public void An_element_waits_at_its_born_point_then_eases_along_its_path()
+    {
+        m_Game.Lua("""
+            crate = Kelvorn.CallHostFromLua.CreateElementInstanceOnPosition(7, "crate", 5, 6)
+            own = ElementInstance.New()
+            own:Init(8, "crate")
+            """);
+        m_Game.RunUntil("crate.trans and own.trans");
+        var crate = ElementManager.instance.GetElementInstance(7)!;
+        Assert.Equal(("element_7", "scene_element", new Vector3(5, 6, 0.6f)), (crate.trans!.Owner.Name, crate.trans.Parent!.Owner.Name, crate.trans.Position));
+        Assert.Null(ElementManager.instance.GetElementInstance(8)); // made by Lua, driven by Lua
+        Frame(1);
+        m_Game.Run(0.5f);
+        Assert.Equal(new Vector3(5, 6, 0.6f), crate.trans.Position); // no path yet
+
+        m_Game.Lua("crate:StartMove(100, 0, 0) crate:SetMoveStep(3, 9, 9) crate:SetMoveStep(-1, 50, 50)");
+        Frame(99);
+        Assert.Equal(Vector2.Zero, crate.logicPosition);
+        m_Game.Run(0.5f);
+        Frame(102);
+        Assert.Equal(new Vector2(9, 9), crate.logicPosition);
+        var delta = ExpressionManager.instance.logicDeltaTime;
+        m_Game.Run(delta);
+        Assert.Equal((9f, 9f), (crate.trans.Position.X, crate.trans.Position.Y));
+
+        m_Game.Lua("crate:Clear() Kelvorn.CallHostFromLua.CreateElementInstance(9, 'crate') Kelvorn.CallHostFromLua.UnLoadLevel()");
+        m_Game.Run(1);
+        Assert.Equal(0, RootUtility.elementRoot.ChildCount); // every lent object goes with the level, and none comes late
+        Assert.Empty(ElementManager.instance.elements);
+    }
+
+    private void Frame(int frame) => m_Game.Lua($"Kelvorn.CallHostFromLua.OnStartSyncFrame({frame}) Kelvorn.CallHostFromLua.SyncLogicFrame()");
+}
