@@ -2,7 +2,7 @@ using Veyra.Engine.Animation;
 
 namespace Veyra.Host.Lua;
 
-// The battle scene: path maps and paths, roles and elements, and the logic frames that roles, bullets and elements follow.
+// The battle scene: path maps and paths, roles, elements and bullets, and the logic frames that roles, bullets and elements follow.
 public sealed partial class CallHostFromLua
 {
     /// <summary>Later func(built, obsFile), once the file's path graph is installed (or not); it is installed even without func.</summary>
@@ -33,6 +33,14 @@ public sealed partial class CallHostFromLua
 
     public static ElementInstance CreateElementInstanceOnPosition(int id, string template, float x, float y) =>
         ElementManager.instance.CreateElementInstanceOnPosition(id, template, x, y);
+
+    /// <summary>Fires a bullet at the role <paramref name="role_id"/>; func() once its flight ends, unless the level is unloaded first.</summary>
+    public static void CreateBulletInstance(string template, float x, float y, int role_id, LuaFunction? func, int startFrame, int moveFrame, int moveType) =>
+        BulletManager.instance.CreateInstance(template, new Vector2(x, y), role_id, () =>
+        {
+            if (func is { IsValid: true })
+                func.Call();
+        }, startFrame, moveFrame, moveType);
 
     public static void AddRolePreload(string role_name, int num) => RoleManager.instance.AddPreloadRole(role_name, num);
 
