@@ -16,11 +16,10 @@ internal static class ConfigPacker
 {
     private static readonly DateTimeOffset s_ZipTime = new(1980, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
+    /// <summary>A game without "config/detail_config.xml" gets empty stores, so that its start finds them.</summary>
     public static void Pack(GameFolder game, PackedGame output)
     {
-        if (game.Find(ConfigPathUtility.DETAIL_CONFIG) is not { } detail)
-            return;
-        var description = detail.Read(ReadDescription);
+        var description = game.Find(ConfigPathUtility.DETAIL_CONFIG)?.Read(ReadDescription) ?? new ConfigGroups();
         var reader = new RecordReader(new ProtoRecords(game));
         foreach (var language in ConfigSources.Languages(game).Prepend(null))
         {
