@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Text;
 using ProtoBuf;
@@ -8,9 +9,9 @@ namespace Veyra.Scripting.Protobuf;
 /// <summary>Single values of each kind on the wire, through the serialiser's own reader and writer.</summary>
 internal static class ProtoScalars
 {
-    private static readonly Dictionary<string, ProtoKind> s_Named = Enum.GetValues<ProtoKind>()
+    private static readonly FrozenDictionary<string, ProtoKind> s_Named = Enum.GetValues<ProtoKind>()
         .Where(kind => kind is not (ProtoKind.Group or ProtoKind.Message))
-        .ToDictionary(kind => kind.ToString().ToLowerInvariant());
+        .ToFrozenDictionary(kind => kind.ToString().ToLowerInvariant());
 
     /// <summary>By the name that a <c>.proto</c> text gives it: "int32", "sfixed64", "string" ...</summary>
     public static ProtoKind Named(string name) =>
@@ -55,7 +56,7 @@ internal static class ProtoScalars
                 ProtoKind.Float => (float)Real(value),
                 ProtoKind.Double => Real(value),
                 ProtoKind.Bool => value is bool flag ? flag : throw Mismatch(value, "a boolean"),
-                _ => value is string or byte[] ? value : throw Mismatch(value, "a string"),
+                _ => value is string or byte[]? value : throw Mismatch(value, "a string"),
             };
         }
         catch (OverflowException)

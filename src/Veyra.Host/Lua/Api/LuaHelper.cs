@@ -11,6 +11,8 @@ public static class LuaHelper
 
     public static GameConfigManager GetGameConfigManager() => GameConfigManager.GetInstance();
 
+    public static NetManagerToLua GetNetManager() => NetManagerToLua.instance;
+
     public static LocalPrefsManager GetLocalPrefsManager() => LocalPrefsManager.instance;
 
     public static void OnCallLuaFunc(byte[] data, LuaFunction? func)
