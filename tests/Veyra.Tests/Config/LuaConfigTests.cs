@@ -10,7 +10,7 @@ public sealed class LuaConfigTests
     public void Lua_gets_the_bodies_of_records_sheets_and_message_codes()
     {
         using var game = TestGame.Boot(GameSource.Sample);
-        Assert.Contains("余烬堡: 欢迎回到余烬堡，领主！", game.Log);
+        Assert.Contains("余烬要塞: 欢迎回到余烬要塞，领主！", game.Log);
         var panels = XmlCfgManager.GetInstance().GetXMLBytesByName("panel_config", out _)!;
         var audio = GameConfigManager.GetSheetBytes(GameConfigConst.IntSheetNameStr, 1, 2)!;
         game.Lua("function Game.Take(p, a) panels, audio = p, a end");
@@ -33,7 +33,7 @@ public sealed class LuaConfigTests
 
     [Theory]
     [InlineData("en", "Emberhold: Welcome back to Emberhold, my lord!")]
-    [InlineData("fr", "余烬堡: 欢迎回到余烬堡，领主！")]
+    [InlineData("fr", "余烬要塞: 欢迎回到余烬要塞，领主！")]
     public void The_saved_language_chooses_the_stores(string language, string welcome)
     {
         using var data = new TempFolder();
