@@ -26,6 +26,9 @@ public sealed class VirtualScreen : IDisposable
     /// <summary>Runs xdotool.</summary>
     public string Do(params string[] arguments) => ChildProcess.Run("xdotool", arguments, Environment);
 
+    /// <summary>Asks the window to close, as a window manager's close button does.</summary>
+    public void Close(string window) => XWindows.Close(Environment["DISPLAY"]!, ulong.Parse(window));
+
     /// <summary>In pixels from the top left, as X counts them.</summary>
     public void Click(int x, int y) => Do("mousemove", $"{x}", $"{y}", "click", "1");
 

@@ -11,6 +11,9 @@ public sealed class Camera : Component
     /// <summary>Half the height of the view, in world units.</summary>
     [Authored] public float Size { get; set; } = 5;
 
+    /// <summary>The least half width of the view, in world units; 0 for none. A narrow target sees more height instead of less width.</summary>
+    [Authored] public float MinHalfWidth { get; set; }
+
     /// <summary>Cameras draw from the lowest order to the highest.</summary>
     [Authored] public int Order { get; set; }
 
@@ -40,7 +43,10 @@ public sealed class Camera : Component
     internal Rect ViewFor(Vector2 pixels)
     {
         var center = Transform.Position.AsVector2();
-        var reach = new Vector2(Size * pixels.X / pixels.Y, Size);
+        var aspect = pixels.X / pixels.Y;
+        var reach = new Vector2(Size * aspect, Size);
+        if (reach.X < MinHalfWidth)
+            reach = new Vector2(MinHalfWidth, MinHalfWidth / aspect);
         return Rect.FromCorners(center - reach, center + reach);
     }
 

@@ -56,6 +56,8 @@ public sealed class BuildSettings
         {
             using var document = JsonDocument.Parse(json);
             var values = document.RootElement.EnumerateObject().ToDictionary(entry => entry.Name, entry => entry.Value.GetString() ?? "");
+            if (values.GetValueOrDefault("resEncryptionKey") is { } resKey && (resKey.Length == 0 || !resKey.All(char.IsAscii)))
+                throw new InvalidDataException("\"resEncryptionKey\" needs at least 1 ASCII character");
             if (values.GetValueOrDefault("encryptKey") is { } key && (key.Length < DES.KeyLength || !key.All(char.IsAscii)))
                 throw new InvalidDataException($"\"encryptKey\" needs at least {DES.KeyLength} ASCII characters");
             if (values.GetValueOrDefault("trafficKey") is { } traffic && (traffic.Length == 0 || !traffic.All(c => c is > ' ' and <= '~')))

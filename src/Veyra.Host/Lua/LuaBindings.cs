@@ -5,6 +5,9 @@ namespace Veyra.Host.Lua;
 [Bind(typeof(NetManagerToLua))]
 [Bind(typeof(LocalPrefsManager))]
 
+[Bind(typeof(BaseSingle<TAManagerToLua>), Name = "BaseSingle_TAManagerToLua")]
+[Bind(typeof(TAManagerToLua))]
+
 [Bind(typeof(EngineObject), Module = Engine)]
 [Bind(typeof(Application), Module = Engine, Only = ["Platform", "PackagePath", "DataPath", "Reachability", "TargetFrameRate", "Quit", "OpenUrl"])]
 [Bind(typeof(Component), Module = Engine, Only = ["Owner", "Transform", "Enabled", "IsLive"])]
@@ -14,6 +17,7 @@ namespace Veyra.Host.Lua;
 [Bind(typeof(Util), Module = Kelvorn)]
 [Bind(typeof(AppConst), Module = Kelvorn)]
 [Bind(typeof(LuaHelper), Module = Kelvorn)]
+[Bind(typeof(TalkingDataManagerToLua), Module = Kelvorn)]
 [Bind(typeof(CallHostFromLua), Module = Kelvorn)]
 [Bind(typeof(GameConfigManager), Module = "Veyra.Common")]
 public static partial class LuaBindings

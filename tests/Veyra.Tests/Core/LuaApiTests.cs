@@ -23,7 +23,32 @@ public sealed class LuaApiTests : IDisposable
         assert(Util.StringFormat("{1}-{0}", { "a", 2 }) == "2-a" and Util.StringFormat("{0}{1}", 1, "b") == "1b")
         assert(tostring(Kelvorn.LuaHelper.GetType("Kelvorn.Util")):find("Util") and not Kelvorn.LuaHelper.GetType("Nope"))
         assert(Kelvorn.LuaHelper.GetCallHostManager().GetScreenSize()[1] == 720 and Kelvorn.AppConst.GameFrameRate == 30)
+        assert(rawequal(Kelvorn.LuaHelper.GetTAManagerToLua(), BaseSingle_TAManagerToLua.instance) and TAManagerToLua.GetInstance() == TAManagerToLua.instance)
+        assert(tostring(Kelvorn.LuaHelper.GetTalkingDataManagerToLua()):find("TalkingDataManagerToLua") and Kelvorn.TalkingDataManagerToLua)
         """);
+
+    [Fact]
+    public void The_core_host_functions_answer_from_lua()
+    {
+        m_Game.Run(1.2345f);
+        m_Game.Lua("""
+            assert(Host.GetGameTimeMS() == math.floor(Host.GetGameTimeF() * 1000) and Host.GetGameTimeMS() > 1000)
+            local screen, canvas = Host.GetScreenSize(), Host.GetCanvasSize()
+            assert(screen.Length == 2 and screen[0] == 1280 and screen[1] == 720 and canvas[0] == 0 and canvas[1] == 0)
+            assert(select("#", Host.IsOpenEditorLiuHaiPing()) == 2 and select(2, Host.IsOpenEditorLiuHaiPing()) == 0)
+            assert(Host.REQUEST_TIMEOUT == 10000)
+            Util.StartLoadServiceConf(function(list) servers = list end)
+            assert(servers == "")
+            Host.SendPlatEvent("LuaStep")
+            Host.Vibrate()
+            Host.QuitGame()
+            """);
+
+        m_Game.Instantiate("""{ "name": "Canvas", "rect": { "size": [800, 600] } }""");
+        m_Game.Lua("local canvas = Host.GetCanvasSize() assert(canvas[0] == 800 and canvas[1] == 600)");
+        Assert.Contains("StartUpLogUtil Push Cache newLuaStep ", m_Game.Log);
+        Assert.Equal((1, true), (m_Game.Device.Vibrations, m_Game.World.QuitRequested));
+    }
 
     [Fact]
     public void Scene_objects_reach_lua_and_a_destroyed_one_is_nil()
@@ -103,5 +128,22 @@ public sealed class LuaApiTests : IDisposable
         Assert.Equal("余烬 ember", DES.DecryptDES(DES.EncryptDES("余烬 ember")));
         Assert.Equal("lghcnFHuamw=", DES.EncryptDES("ember"));
         Assert.Equal("not base64!", DES.DecryptDES("not base64!"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("short")]
+    [InlineData("a text that is longer than the seventeen bytes of the key")]
+    public void Packaged_files_unscramble_in_place(string text)
+    {
+        var original = System.Text.Encoding.UTF8.GetBytes(text);
+        var path = Path.Combine(m_Game.DataPath, "scrambled");
+        File.WriteAllBytes(path, ResEncryptionRuntime.DecryptBytes(original.ToArray()));
+
+        ResEncryptionRuntime.DecryptBytes(path);
+
+        Assert.Equal(original, File.ReadAllBytes(path));
+        var key = System.Text.Encoding.UTF8.GetBytes(BuildSettings.Current.ResEncryptionKey);
+        Assert.Equal(original.Select((b, i) => (byte)(b ^ key[i % key.Length])), ResEncryptionRuntime.DecryptBytes(original.ToArray()));
     }
 }

@@ -27,7 +27,9 @@ public sealed class StartUpTests
             game.Eval<string>("table.concat(calls, ' ')"));
         Assert.Equal(0.9f, VeyraGame.instance!.initController.progress, 1e-5);
         Assert.Equal((30, 12), (Application.TargetFrameRate, VeyraGame.managerList.Count));
-        game.Lua("assert(require 'Logic.UI.Deep' == 'deep')");
+        AppFacade.Instance.StartUp();
+        Assert.Single(Facade.AppGameManager!.GetComponents<LuaManager>());
+        game.Lua("Kelvorn.AppConst.LuaBundleMode = false assert(require 'Logic.UI.Deep' == 'deep')");
         AppFacade.Instance.LuaManager!.StartMain();
         game.Lua("assert(calls[1] == 'main')");
     }

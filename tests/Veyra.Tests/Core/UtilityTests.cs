@@ -25,6 +25,27 @@ public sealed class UtilityTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_visits_at_most_500_timers_from_the_newest_and_the_next_frame_goes_on()
+    {
+        var (runs, perFrame) = (new List<int>(), new List<int>());
+        for (var i = 0; i < 600; i++)
+        {
+            var id = i;
+            rk_Timer.In(0, _ => runs.Add(id));
+        }
+
+        for (var frame = 0; frame < 3; frame++)
+        {
+            var before = runs.Count;
+            m_World.Step();
+            perFrame.Add(runs.Count - before);
+        }
+
+        Assert.Equal([1, 500, 99], perFrame);
+        Assert.Equal([0, 599, 100, 99], [runs[0], runs[1], runs[500], runs[501]]);
+    }
+
+    [Fact]
     public void Only_unscaled_timers_run_while_time_stands_still()
     {
         var fired = "";
@@ -43,6 +64,8 @@ public sealed class UtilityTests : IDisposable
         var pools = ComponentPoolManager.instance;
         var taken = Enumerable.Range(0, 22).Select(_ => pools.GetPooledComponent<RealTime>()).ToList();
         var extra = taken[0].Owner.AddComponent<UnionTest>();
+        Assert.Equal(("RealTime", false), (taken[0].Owner.Name, taken[0].Owner.IsActive));
+        Assert.False(RootUtility.poolRootTrans.Find("RealTime_Pool/RealTime_t")!.Owner.IsActive);
 
         pools.AddToCache(taken[0]);
         Assert.DoesNotContain(pools.GetPooledComponent<RealTime>(), taken);

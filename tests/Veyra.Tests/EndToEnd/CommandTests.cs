@@ -56,16 +56,29 @@ public sealed class CommandTests : IDisposable
     }
 
     [Fact]
-    public void The_real_window_shows_the_loading_screen_and_passes_on_the_back_key()
+    public void The_real_window_shows_the_loading_screen_resizes_and_passes_on_the_back_key_and_closing()
     {
         using var screen = new VirtualScreen();
-        using var game = screen.Play(GameSource.Minimal
-            .WithEntry("Game = { OnInitOK = function() print('ready') end, OnGameExit = function() Kelvorn.CallHostFromLua.QuitGame() end }").Package);
+        using var game = screen.Play(GameSource.Minimal.WithEntry("""
+            Game = {
+                OnInitOK = function() print('ready') end,
+                OnGameExit = function() print('back') end,
+                OnApplicationQuit = function() print('closing') end,
+            }
+            """).Package);
         game.WaitFor("ready");
 
         screen.WaitFor(picture => picture.Count("#fff3d6", new Rect(400, 340, 480, 100)) > 2000 && picture.Shows("#141b34", 640, 5));
-        screen.Do("windowfocus", screen.Window, "key", "Escape");
+        var window = screen.Window;
+        screen.Do("windowfocus", window, "key", "Escape");
+        game.WaitFor("back");
 
+        // A wide window still shows the landscape at its edges, not the background.
+        screen.Do("windowsize", window, "1280", "400");
+        screen.WaitFor(picture => picture.Shows("#55407a", 1270, 419));
+        screen.Close(window);
+
+        game.WaitFor("closing");
         Assert.Equal(0, game.WaitForExit());
     }
 

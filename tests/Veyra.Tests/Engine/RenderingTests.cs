@@ -41,6 +41,20 @@ public sealed class RenderingTests : IDisposable
         Assert.InRange(Ink("一"), 200, Ink("塞") / 2);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1280, 720)]
+    [InlineData(2560, 720, 2560, 720)]
+    [InlineData(400, 720, 960, 1728)]
+    public void A_camera_keeps_its_least_width_in_view(int width, int height, float viewWidth, float viewHeight)
+    {
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        (camera.Size, camera.MinHalfWidth, camera.Target) = (360, 480, new RenderTexture(width, height));
+
+        Assert.Equal(viewWidth, camera.View.Width, 0.01f);
+        Assert.Equal(viewHeight, camera.View.Height, 0.01f);
+        camera.Target.DestroyNow();
+    }
+
     private static Texture AddSquare(Color32 color, Vector3 position, int order)
     {
         var texture = new Texture(100, 100);

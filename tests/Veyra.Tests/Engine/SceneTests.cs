@@ -71,10 +71,20 @@ public sealed class SceneTests : IDisposable
         owner.StartRoutine(Steps("outer", owner.StartRoutine(Steps("frame", null))));
         owner.StartRoutine(Steps("stopped", null)).Stop();
         owner.StartRoutine(Steps("long", Wait.Seconds(1)));
+        Routine? self = null;
+        IEnumerator StopsItself()
+        {
+            yield return null;
+            self!.Stop();
+            m_Trace.Add("self.stop");
+            yield return null;
+            m_Trace.Add("self.end");
+        }
+        self = owner.StartRoutine(StopsItself());
         Assert.Equal("timed.begin frame.begin outer.begin stopped.begin long.begin", Taken());
 
         m_World.Step();
-        Assert.Equal("frame.end outer.end timed.end", Taken());
+        Assert.Equal("frame.end outer.end self.stop timed.end", Taken());
 
         owner.Owner.IsActive = false;
         owner.Owner.IsActive = true;

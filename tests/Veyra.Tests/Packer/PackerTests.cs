@@ -30,6 +30,17 @@ public sealed class PackerTests
         Assert.Contains(expected, error.Message);
     }
 
+    [Theory]
+    [InlineData("""{ "encryptKey": "short" }""", "\"encryptKey\" needs at least 8 ASCII characters")]
+    [InlineData("""{ "resEncryptionKey": "" }""", "\"resEncryptionKey\" needs at least 1 ASCII character")]
+    [InlineData("""{ "encryptKey": 12345678 }""", "one text for each key")]
+    public void A_key_that_cannot_scramble_is_refused(string json, string expected)
+    {
+        var error = Assert.Throws<PackException>(GameSource.Minimal.With("settings.json", json).PackAnew);
+        Assert.Contains("settings.json", error.Message);
+        Assert.Contains(expected, error.Message);
+    }
+
     [Fact]
     public void Templates_use_parts_and_sprites_of_other_bundles()
     {

@@ -18,6 +18,10 @@ public sealed class Gadget(string name = "plain")
 
     public static string Pick(string a, bool loud = false) => $"text {loud}";
 
+    public static string Listen(int pid, int subpid, int compid, LuaFunction? listener) => $"item {subpid}";
+
+    public static string Listen(int pid, int compid, LuaFunction? listener, bool lockClick = false) => $"panel {lockClick}";
+
     public static bool Divide(int a, int b, out int quotient) => (quotient = a / b) * b == a;
 
     public static float[] Doubled(float[] values) => [.. values.Select(value => value * 2)];
@@ -37,7 +41,15 @@ public sealed class Gadget(string name = "plain")
     public Gadget Itself() => this;
 }
 
+public static class Lister
+{
+    public static string[] Names() => ["a", "b"];
+
+    public static int[]? None() => null;
+}
+
 [Bind(typeof(Gadget), Module = "Test.Bench")]
+[Bind(typeof(Lister), Module = "Test.Bench", ArraysAsTables = true)]
 public static partial class GadgetBinding;
 
 public sealed class BindingTests : IDisposable
@@ -48,7 +60,7 @@ public sealed class BindingTests : IDisposable
     {
         LuaModules.Open(m_Lua);
         GadgetBinding.Register(m_Lua);
-        m_Lua.Run("Gadget = Test.Bench.Gadget", "set-up");
+        m_Lua.Run("Gadget, Lister = Test.Bench.Gadget, Test.Bench.Lister", "set-up");
     }
 
     public void Dispose() => m_Lua.Dispose();
@@ -56,8 +68,11 @@ public sealed class BindingTests : IDisposable
     [Theory]
     [InlineData("Gadget.Pick(1, 2) == 'numbers' and Gadget.Pick(1, print) == 'function' and Gadget.Pick(1, nil) == 'function'")]
     [InlineData("Gadget.Pick('a') == 'text False' and Gadget.Pick('a', true) == 'text True'")]
+    [InlineData("Gadget.Listen(1, 2, 3, print) == 'item 2' and Gadget.Listen(1, 2, 3, nil) == 'item 2' and Gadget.Listen(1, 2, print, true) == 'panel True'")]
+    [InlineData("Gadget.Listen(1, 2, print) == 'panel False' and Gadget.Listen(1, 2, nil) == 'panel False' and not pcall(Gadget.Listen, 1, 2, 'x', true)")]
     [InlineData("select(2, Gadget.Divide(7, 2)) == 3 and not Gadget.Divide(7, 2)")]
     [InlineData("Gadget.Doubled(Gadget.Doubled { 1, 2 })[1] == 8 and Gadget.Doubled({}).Length == 0")]
+    [InlineData("#Lister.Names() == 2 and Lister.Names()[1] == 'a' and type(Lister.Names()) == 'table' and Lister.None() == nil")]
     [InlineData("Gadget.Reversed('\\255\\0a') == 'a\\0\\255' and Gadget.New('余').Name == '余'")]
     [InlineData("Gadget.Next(2^53 - 1) == 2^53 and tostring(Gadget.Next(Gadget.Next(2^53))) == '9007199254740994'")]
     [InlineData("Gadget.Next(2^53) == int64.new '9007199254740993' and Gadget.Next(2^53) - 2^53 == 1")]
@@ -79,6 +94,8 @@ public sealed class BindingTests : IDisposable
     [InlineData("Gadget.Itself(io.stdout)", "call it with ':'")]
     [InlineData("local _ = Gadget.Doubled({ 1 })[1]", "array.[]")]
     [InlineData("Gadget.Limit = 1", "Gadget.Limit is read-only")]
+    [InlineData("Gadget.Apply(function() error('inner') end, 1)", "test:1: Gadget.Apply: test:1: inner")]
+    [InlineData("local function deep() error('deep down') end deep()", "stack traceback:")]
     [InlineData("require 'a.broken'", "a/broken.lua:2:")]
     [InlineData("require 'nowhere'", "no script 'nowhere.lua'")]
     [InlineData("local function f(n) return Gadget.Apply(f, n) + 1 end f(0)", "stack")]
@@ -118,6 +135,19 @@ public sealed class BindingTests : IDisposable
     }
 
     [Fact]
+    public void A_released_function_is_called_no_more()
+    {
+        var references = m_Lua.ReferenceCount;
+        var function = m_Lua.Run<LuaFunction>("calls = 0 return function() calls = calls + 1 end"u8, "test")!;
+        function.Call();
+
+        function.Dispose();
+        function.Call();
+
+        Assert.Equal((1, false, references), (m_Lua.Run<int>("return calls"u8, "test"), function.IsValid, m_Lua.ReferenceCount));
+    }
+
+    [Fact]
     public void Beats_survive_a_failing_listener_and_routines_wait()
     {
         using var beats = m_Lua.Start();
@@ -126,6 +156,8 @@ public sealed class BindingTests : IDisposable
             local function once() UpdateBeat:Remove(once) error("listener broke") end
             UpdateBeat:Add(once)
             UpdateBeat:Add(function(mark) trace = trace .. mark end, ".")
+            LateUpdateBeat:Add(function() trace = trace .. "l" end)
+            FixedUpdateBeat:Add(function(step) trace = trace .. step end)
             coroutine.start(function() coroutine.step(2) trace = trace .. "f" coroutine.wait(1) trace = trace .. "s" end)
             coroutine.stop(coroutine.start(function() coroutine.step() trace = trace .. "!" end))
             """, "test");
@@ -133,8 +165,10 @@ public sealed class BindingTests : IDisposable
         Assert.Contains("listener broke", Assert.Throws<LuaException>(() => beats.Update(0.5f, 0.5f)).Message);
         for (var frame = 0; frame < 4; frame++)
             beats.Update(0.5f, 0.5f);
+        beats.FixedUpdate(0.25f);
+        beats.LateUpdate();
 
-        Assert.Equal("..f..s.", m_Lua.Run<string>("return trace"u8, "test"));
+        Assert.Equal("..f..s.0.25l", m_Lua.Run<string>("return trace"u8, "test"));
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -8,6 +8,9 @@ public sealed class ClientEventManager : BehaviourSingleton<ClientEventManager>
     private readonly Dictionary<int, List<EventDelegate>> m_EventDelegateLists = [];
     private readonly HashSet<int> m_CurFrameCacheIDs = [];
 
+    /// <summary>The id being dispatched, or 0. A listener list changed during its own dispatch changes that dispatch.</summary>
+    private int m_CurEventID;
+
     public delegate void EventDelegate(ClientEvent clientEvent);
 
     public void PushEvent(int eventID, bool isImmediately, float timeLock, object?[]? args)
@@ -33,14 +36,21 @@ public sealed class ClientEventManager : BehaviourSingleton<ClientEventManager>
 
     public void RegisterEvent(int eventID, EventDelegate? fun)
     {
-        if (fun is not null && !ListenersOf(eventID).Contains(fun))
-            ListenersOf(eventID).Add(fun);
+        if (fun is null || ListenersOf(eventID).Contains(fun))
+            return;
+        if (eventID == m_CurEventID)
+            Log.Warning($"Please don't register event when processing it: {eventID}");
+        ListenersOf(eventID).Add(fun);
     }
 
-    public void UnRegisterEvent(int eventId, EventDelegate? fun)
+    /// <param name="check">Whether to log an error when the event is being dispatched.</param>
+    public void UnRegisterEvent(int eventId, EventDelegate? fun, bool check = false)
     {
-        if (fun is not null)
-            ListenersOf(eventId).Remove(fun);
+        if (fun is null || !ListenersOf(eventId).Contains(fun))
+            return;
+        if (check && eventId == m_CurEventID)
+            Log.Error($"Please don't unregister event when processing it: {eventId}");
+        ListenersOf(eventId).Remove(fun);
     }
 
     public override void OnUpdate(float deltaTime)
@@ -65,6 +75,7 @@ public sealed class ClientEventManager : BehaviourSingleton<ClientEventManager>
     private void ActionEvent(ClientEvent record)
     {
         var listeners = ListenersOf(record.eventID);
+        m_CurEventID = record.eventID;
         for (var i = 0; i < listeners.Count; i++)
         {
             var listener = listeners[i];
@@ -79,5 +90,6 @@ public sealed class ClientEventManager : BehaviourSingleton<ClientEventManager>
         }
         record.Reset();
         m_ClientEventCache.Enqueue(record);
+        m_CurEventID = 0;
     }
 }

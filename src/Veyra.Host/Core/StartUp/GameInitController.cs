@@ -18,10 +18,10 @@ public sealed partial class GameInitController : Component
     public bool enableCompileProto { get; } = true;
 
     /// <summary>Ends at 0.9: the rest of the bar is Lua's.</summary>
-    public float progress => 0.1f * progress_mgr + (
-        enableCompileProto ? 0.4f * progress_xml + 0.4f * progress_sheet_proto
-        : s_enableInitSheet ? 0.4f * progress_xml + 0.4f * progress_sheet
-        : 0.8f * progress_xml);
+    public float progress =>
+        enableCompileProto ? 0.4f * progress_xml + 0.4f * progress_sheet_proto + 0.1f * progress_mgr
+        : s_enableInitSheet ? 0.4f * progress_xml + 0.4f * progress_sheet + 0.1f * progress_mgr
+        : 0.8f * progress_xml + 0.1f * progress_mgr;
 
     public float progress_xml { get; private set; }
 

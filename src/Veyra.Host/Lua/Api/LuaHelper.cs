@@ -26,4 +26,8 @@ public static class LuaHelper
         Log.Warning($"OnJsonCallback data:>>{data} lenght:>>{data.Length}");
         func?.Call(data);
     }
+
+    public static TalkingDataManagerToLua GetTalkingDataManagerToLua() => TalkingDataManagerToLua.instance;
+
+    public static TAManagerToLua GetTAManagerToLua() => TAManagerToLua.instance;
 }

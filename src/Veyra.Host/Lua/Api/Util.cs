@@ -7,6 +7,9 @@ namespace Veyra.Host.Lua;
 /// <summary>Helpers for Lua: conversions, time, digests, paths and the log.</summary>
 public sealed partial class Util
 {
+    // A float has 24 bits of precision, so this many steps between 0 and 1 are all apart.
+    private const int RandomSteps = 1 << 24;
+
     public static string DataPath => ResourcePath.persistentBundlePath;
 
     public static string PBDataPath => ResourceConst.s_LoadType == ELoadType.ELoad_AssetBundle
@@ -25,7 +28,8 @@ public sealed partial class Util
 
     public static long Long(object? value) => Convert.ToInt64(value);
 
-    public static float Random(float min, float max) => float.Lerp(min, max, System.Random.Shared.NextSingle());
+    /// <summary>Uniform, with both ends included.</summary>
+    public static float Random(float min, float max) => float.Lerp(min, max, System.Random.Shared.Next(RandomSteps + 1) / (float)RandomSteps);
 
     /// <summary>From <paramref name="min"/> up to, but without, <paramref name="max"/>.</summary>
     [HostOnly]

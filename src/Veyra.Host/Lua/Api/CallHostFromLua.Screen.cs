@@ -1,0 +1,23 @@
+namespace Veyra.Host.Lua;
+
+// Time, the screen and the canvas.
+public sealed partial class CallHostFromLua
+{
+    /// <summary>Scaled seconds since the start.</summary>
+    public static float GetGameTimeF() => Time.Now;
+
+    public static int GetGameTimeMS() => (int)MathF.Floor(Time.Now * 1000);
+
+    /// <summary>Width and height in pixels.</summary>
+    public static int[] GetScreenSize() => [Screen.Width, Screen.Height];
+
+    /// <summary>Width and height of the UI canvas; 0, 0 without one.</summary>
+    public static float[] GetCanvasSize() => RootUtility.canvasRect is { } canvas ? [canvas.Rect.Width, canvas.Rect.Height] : [0, 0];
+
+    /// <summary>A phone's notch is not simulated here: 0, with the orientation 0.</summary>
+    public static int IsOpenEditorLiuHaiPing(out int orientation)
+    {
+        orientation = 0;
+        return 0;
+    }
+}
