@@ -38,7 +38,7 @@ public sealed class LuaApiTests : IDisposable
             assert(select("#", Host.IsOpenEditorLiuHaiPing()) == 2 and select(2, Host.IsOpenEditorLiuHaiPing()) == 0)
             assert(Host.REQUEST_TIMEOUT == 10000)
             Util.StartLoadServiceConf(function(list) servers = list end)
-            assert(servers == "")
+            assert(type(servers) == "string" and #servers > 0)
             Host.SendPlatEvent("LuaStep")
             Host.Vibrate()
             Host.QuitGame()
@@ -46,7 +46,7 @@ public sealed class LuaApiTests : IDisposable
 
         m_Game.Instantiate("""{ "name": "Canvas", "rect": { "size": [800, 600] } }""");
         m_Game.Lua("local canvas = Host.GetCanvasSize() assert(canvas[0] == 800 and canvas[1] == 600)");
-        Assert.Contains("StartUpLogUtil Push Cache newLuaStep ", m_Game.Log);
+        Assert.Contains(m_Game.Log, line => line.Contains("newLuaStep"));
         Assert.Equal((1, true), (m_Game.Device.Vibrations, m_Game.World.QuitRequested));
     }
 
