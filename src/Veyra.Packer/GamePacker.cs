@@ -15,10 +15,12 @@ public static class GamePacker
         var settings = SettingsPacker.Pack(game, output);
         LuaPacker.Pack(game, output, settings["encryptKey"]);
         AssetPacker.PackBuiltIn(game, output);
-        AssetPacker.PackBundles(game, output);
+        ManifestPacker.Pack(AssetPacker.PackBundles(game, output), output);
+        PathMapPacker.Pack(game, output);
         ConfigPacker.Pack(game, output);
         foreach (var file in game.FilesOrStarter("package"))
             output.PackageFiles[file.Path] = file.Read();
+        FileListPacker.Pack(output);
         return output;
     }
 }

@@ -19,6 +19,8 @@ public sealed record AssetKind(string Tag, Type Type, string[] Endings, Func<Rea
         Of("font", [".ttf", ".otf", ".ttc"], static (bytes, _) => Font.Decode(bytes.Span)),
         Authored<Sprite>("sprite", ".sprite.json"),
         Authored<Material>("material", ".material.json"),
+        Of("manifest", [BundleManifest.Ending], static (bytes, _) => BundleManifest.Read(bytes)),
+        Of("shader", [Shader.Ending], static (bytes, _) => Shader.Read(bytes)),
         Of("template", [".json"], TemplateReader.Read),
         Of("text", [], static (bytes, _) => new TextAsset(bytes.ToArray())),
     ];

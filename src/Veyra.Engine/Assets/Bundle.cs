@@ -59,8 +59,9 @@ public sealed class Bundle
             asset.Name = entry.Name;
             return m_Assets[index] = asset;
         }
-        catch (InvalidDataException error)
+        catch (Exception error) when (error is not OutOfMemoryException)
         {
+            // The bytes come from outside: whatever a reader trips over in them is damage, and costs one asset only.
             Log.Error($"Cannot read {entry.Path} in {Source}: {error.Message}");
             return null;
         }

@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using System.Text.Json;
 
 namespace Veyra.Engine.Rendering;
 
@@ -12,11 +13,19 @@ public enum BlendMode
 }
 
 /// <summary>A way of colouring pixels, known by name. The graphics device holds the program of each.</summary>
+/// <remarks>
+/// A game's shader bundle describes the shaders that it uses; reading a description checks it against the program of the
+/// same name, so that a shader the device cannot draw shows when the bundle is read, not when something is drawn with it.
+/// </remarks>
 public sealed class Shader : Asset
 {
+    public const string Ending = ".shader.json";
+
+    private readonly string m_Name;
+
     private Shader(string name, BlendMode blend, params (string Name, Vector4 Value)[] properties)
     {
-        Name = name;
+        m_Name = name;
         Blend = blend;
         Properties = [.. properties];
     }
@@ -25,7 +34,18 @@ public sealed class Shader : Asset
     [
         new("Default", BlendMode.Alpha),
         new("Additive", BlendMode.Additive),
+        new("UI/Unlit/Transparent", BlendMode.Alpha),
+
+        // Draws its texture into the rectangle "_DrawRect" (xMin, yMin, xMax, yMax, in UV units) and nowhere else.
+        new("RenderTexture/IconRender", BlendMode.Replace, ("_DrawRect", new Vector4(0, 0, 1, 1))),
     ];
+
+    /// <summary>Fixed: the device knows the program by it. A bundle's file name does not rename it.</summary>
+    public override string Name
+    {
+        get => m_Name;
+        set { }
+    }
 
     public BlendMode Blend { get; }
 
@@ -33,4 +53,29 @@ public sealed class Shader : Asset
     public ImmutableArray<(string Name, Vector4 Value)> Properties { get; }
 
     public static Shader? Find(string name) => All.FirstOrDefault(shader => shader.Name == name);
+
+    /// <summary>The description that a shader bundle holds: its name and blend mode.</summary>
+    public byte[] Describe() => JsonSerializer.SerializeToUtf8Bytes(new Description(Name, Blend.ToString()));
+
+    /// <summary>Reads a description into a copy of the known shader, which the bundle may destroy with it.</summary>
+    /// <exception cref="InvalidDataException">It names no shader that the device draws, or another blend.</exception>
+    public static Shader Read(ReadOnlyMemory<byte> bytes)
+    {
+        Description? description;
+        try
+        {
+            description = JsonSerializer.Deserialize<Description>(bytes.Span);
+        }
+        catch (JsonException error)
+        {
+            throw new InvalidDataException($"it is not a shader description: {error.Message}");
+        }
+        if (Find(description?.Name ?? "") is not { } known)
+            throw new InvalidDataException($"there is no shader \"{description?.Name}\"");
+        if (description!.Blend != known.Blend.ToString())
+            throw new InvalidDataException($"the shader {known.Name} blends as {known.Blend}, not {description.Blend}");
+        return new Shader(known.Name, known.Blend, [.. known.Properties]);
+    }
+
+    private sealed record Description(string Name, string Blend);
 }

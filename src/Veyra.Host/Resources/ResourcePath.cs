@@ -1,6 +1,9 @@
+using Veyra.Engine.Storage;
+
 namespace Veyra.Host.Resources;
 
 /// <summary>Where the files are: "streaming" is the read-only app package, "persistent" the writable data folder.</summary>
+/// <remarks>The "fetch" forms are addresses for web requests and end in "/", so that a relative path is appended as it is.</remarks>
 public static class ResourcePath
 {
     public static string streamingAssetsPath => Application.PackagePath;
@@ -18,4 +21,15 @@ public static class ResourcePath
     public static string fetchStreamingBundlePath => $"file://{streamingBundlePath}/";
 
     public static string fetchPersistentDataPath => $"file://{persistentDataPath}/";
+
+    /// <summary>The bundle file to open for a path below the bundle root: the writable copy, else the package's, else "".</summary>
+    /// <remarks>A path that would leave the bundle root is refused, logged, and counts as not found.</remarks>
+    public static string GetBundleResPath(string? resPath)
+    {
+        if (string.IsNullOrEmpty(resPath) || !new ConfinedFolder(persistentBundlePath).TryResolve(resPath, out var local))
+            return "";
+        if (File.Exists(local))
+            return local;
+        return PluginTool.instance.AssetFileExist($"{ResourceConst.bundleFolder}/{resPath}") ? $"{streamingBundlePath}/{resPath}" : "";
+    }
 }

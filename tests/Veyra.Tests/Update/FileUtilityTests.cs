@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using CsCheck;
 using Veyra.Host.Update;
 
 namespace Veyra.Tests.Update;
@@ -98,5 +99,27 @@ public sealed class FileUtilityTests : IDisposable
         Assert.Equal("old", File.ReadAllText(target));
         Assert.True(CompressUtility.DecompressFile(archive, target));
         Assert.Equal("new", File.ReadAllText(target));
+    }
+
+    [Fact]
+    public void A_randomly_damaged_archive_expands_or_fails_and_never_throws()
+    {
+        var archive = m_Folder["whole.zip"];
+        using (var zip = ZipFile.Open(archive, ZipArchiveMode.Create))
+        {
+            using var entry = zip.CreateEntry("sheet_config.dat").Open();
+            entry.Write(new byte[3000]);
+        }
+        var whole = File.ReadAllBytes(archive);
+
+        Gen.Select(Gen.Int[0, whole.Length - 1], Gen.Byte).Array[1, 8].Sample(flips =>
+        {
+            var bytes = whole.ToArray();
+            foreach (var (at, value) in flips)
+                bytes[at] ^= (byte)(value | 1);
+            File.WriteAllBytes(m_Folder["damaged.zip"], bytes);
+            if (CompressUtility.DecompressFile(m_Folder["damaged.zip"], m_Folder["out.dat"]))
+                Assert.True(new FileInfo(m_Folder["out.dat"]).Length <= CompressUtility.MaxEntrySize);
+        }, iter: 300, threads: 1);
     }
 }

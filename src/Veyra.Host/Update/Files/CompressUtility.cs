@@ -29,8 +29,9 @@ public static class CompressUtility
             if (content.ReadByte() >= 0)
                 throw new InvalidDataException("its entry is longer than it claims");
         }
-        catch (Exception error) when (error is IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception error) when (error is not OutOfMemoryException)
         {
+            // Whatever the archive reader trips over is damage of the archive.
             Log.Error($"Cannot expand {srcFile}: {error.Message}");
             return false;
         }

@@ -1,0 +1,71 @@
+using System.Collections;
+using Veyra.Engine.Storage;
+
+namespace Veyra.Host.Resources;
+
+/// <summary>Reads the bytes of a path-map file "obs/&lt;name&gt;.obs", the writable copy before the package's, off the main thread.</summary>
+public sealed class ObsResManager
+{
+    private static ObsResManager? sInst;
+
+    public delegate void ObsCallback(string fileName, byte[]? bytes);
+
+    public static ObsResManager instance => sInst ??= new ObsResManager();
+
+    /// <summary>Calls back in a later frame with the file's bytes, or null when it is missing or its name leaves the folder.</summary>
+    public void LoadObs(string? fileName, ObsCallback? callback) => RoutineManager.Instance.StartRoutine(
+        ResourceConst.s_LoadType == ELoadType.ELoad_Resources ? LoadObsFromConfAsync(fileName, callback) : LoadObsFromBundleAsync(fileName, callback));
+
+    public static void ActionLoadResult(string fileName, byte[]? bytes, ObsCallback? callback)
+    {
+        try
+        {
+            callback?.Invoke(fileName, bytes);
+        }
+        catch (Exception error)
+        {
+            Log.Warning($"The path map {fileName} was not taken: {error}");
+        }
+    }
+
+    private static IEnumerator LoadObsFromBundleAsync(string? file, ObsCallback? callback)
+    {
+        yield return null; // even a refusal is answered in a later frame
+        if (string.IsNullOrEmpty(file) || callback is null)
+        {
+            ActionLoadResult(file ?? "", null, callback);
+            yield break;
+        }
+        var relative = $"{ResourceConst.ObsFolder}/{file}{ResourceConst.ObsExtensions}";
+        if (!new ConfinedFolder(ResourcePath.persistentBundlePath).TryResolve(relative, out var local)
+            || !new ConfinedFolder(ResourcePath.streamingBundlePath).TryResolve(relative, out var packaged))
+        {
+            ActionLoadResult(file, null, callback);
+            yield break;
+        }
+        var read = Pending.Run(() => File.ReadAllBytes(File.Exists(local) ? local : packaged));
+        yield return read;
+        if (read.Result is null)
+            Log.Error($"{relative} cannot be read");
+        ActionLoadResult(file, read.Result, callback);
+    }
+
+    /// <summary>Development mode: the file in the configuration sources beside the data folder.</summary>
+    private static IEnumerator LoadObsFromConfAsync(string? file, ObsCallback? callback)
+    {
+        yield return null;
+        if (string.IsNullOrEmpty(file) || callback is null)
+        {
+            ActionLoadResult(file ?? "", null, callback);
+            yield break;
+        }
+        var folder = new ConfinedFolder(Path.Combine(ResourcePath.persistentDataPath, "..", ResourceConst.ResourceObsFolder));
+        if (!folder.TryResolve(file + ResourceConst.ObsExtensions, out var path) || !File.Exists(path))
+        {
+            Log.Error("no file:" + path);
+            ActionLoadResult(file, null, callback);
+            yield break;
+        }
+        ActionLoadResult(file, File.ReadAllBytes(path), callback);
+    }
+}
