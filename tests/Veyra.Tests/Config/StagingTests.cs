@@ -46,6 +46,11 @@ public sealed class StagingTests : IDisposable
         Assert.False(File.Exists(store));
         Assert.Equal($"{Config}/sheet_config_de.dat", CfgSaveMgr.GetCfgPath("sheet_config_de.dat"));
 
+        File.Copy(Path.Combine(GameSource.Sample.Package, "DataAndroid/config_dat/xml_config_dat.zip"), $"{Config}/xml_config_dat.zip", overwrite: true);
+        m_Game.Lua($"Host.DecompressConf('{store}', 1) Host.SetLanguage('en')");
+        Assert.Equal(before, File.ReadAllBytes(store));
+        Assert.Equal("en", Veyra.Engine.Storage.Preferences.Current.GetString("QB.Z7.lang_-1"));
+
         Assert.Null(CfgSaveMgr.GetCfgPath("../../preferences.json"));
         Assert.False(CfgSaveMgr.DecompressConf($"{ResourcePath.persistentDataPath}/preferences.json"));
         Assert.Equal(2, m_Game.Errors.Count(line => line.StartsWith("Refused the name")));
