@@ -27,6 +27,8 @@ function Game.SetRoleListUrl(url) Game.role_list_url = url end
 function Game.OnInitOK()
     Util.Log("Emberhold is running on " .. Game.platform)
     Game.ShowWelcome()
+    Game.login = require "Logic/Net/Login"
+    Game.login.Start("sample_player", "")
 end
 
 -- Logs the welcome of the configuration, in the saved language ("cn" unless LocalPrefsManager holds "lang").

@@ -46,7 +46,7 @@ public sealed class LuaApiTests : IDisposable
 
         m_Game.Instantiate("""{ "name": "Canvas", "rect": { "size": [800, 600] } }""");
         m_Game.Lua("local canvas = Host.GetCanvasSize() assert(canvas[0] == 800 and canvas[1] == 600)");
-        Assert.Contains(m_Game.Log, line => line.Contains("newLuaStep"));
+        Assert.Contains(m_Game.Log, line => line.StartsWith("StartWebRequest http://127.0.0.1:18080/push?action_id%3dnewLuaStep", StringComparison.Ordinal));
         Assert.Equal((1, true), (m_Game.Device.Vibrations, m_Game.World.QuitRequested));
     }
 

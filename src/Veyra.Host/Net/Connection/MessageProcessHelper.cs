@@ -15,8 +15,14 @@ public sealed class MessageProcessHelper
     /// <summary>The dispatch limit per frame is this plus one.</summary>
     public static int s_FrameDisCount = 40;
 
-    /// <summary>The traffic key, from the build's settings; the server deciphers with the same one.</summary>
-    public static string mima = "";
+    /// <summary>The traffic key, from the build's settings ("trafficKey"); the server deciphers with the same one. Never logged.</summary>
+    public static string mima
+    {
+        get => s_Key.Length > 0 ? s_Key : s_Key = BuildSettings.Current.TrafficKey;
+        set => s_Key = value;
+    }
+
+    private static string s_Key = "";
 
     private static int s_RunningWorkers;
 

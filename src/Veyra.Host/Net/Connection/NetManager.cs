@@ -34,15 +34,7 @@ public sealed class NetManager : BehaviourSingleton<NetManager>
 
     public override void OnInit()
     {
-        try
-        {
-            MessageProcessHelper.mima = BuildSettings.Current.TrafficKey;
-        }
-        catch (InvalidOperationException error)
-        {
-            Log.Error(error.Message);
-        }
-        if (MessageProcessHelper.mima.Length == 0)
+        if (BuildSettings.Current.TrafficKey.Length == 0)
             Log.Error($"{BuildSettings.FileName} has no \"trafficKey\": nothing can be sent to the game server");
     }
 

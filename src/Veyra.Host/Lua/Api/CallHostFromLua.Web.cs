@@ -1,0 +1,53 @@
+namespace Veyra.Host.Lua;
+
+// Web requests, the configuration request whose XML reply becomes a record, and the player's suggestions.
+public sealed partial class CallHostFromLua
+{
+    /// <summary>Later luafunc(response, success), with the process's "?t=" suffix on the address.</summary>
+    public static void LuaWebRequest(string path, LuaFunction? luafunc) =>
+        WebRequestorManager.instance.StartWebRequestEx(path, (text, success) => CallBack(luafunc, text, success), REQUEST_TIMEOUT, false);
+
+    /// <summary>Later luafunc(response, success), with "&amp;t=" and the time of this call on the address.</summary>
+    public static void LuaWebRequestEx(string path, LuaFunction? luafunc) =>
+        WebRequestorManager.instance.StartWebRequestNew(path, (text, success) => CallBack(luafunc, text, success), REQUEST_TIMEOUT, false);
+
+    /// <summary>Later func(code, response): <see cref="LuaHTTPFlag.SUCCESS"/>, or <see cref="LuaHTTPFlag.ERROR_URL"/> when the request failed.</summary>
+    public static void OnHttpRequest(string url, LuaFunction? func) =>
+        WebRequestorManager.instance.StartWebRequestEx(url, (text, success) =>
+            CallBack(func, (int)(success ? LuaHTTPFlag.SUCCESS : LuaHTTPFlag.ERROR_URL), text), REQUEST_TIMEOUT, false);
+
+    /// <summary>
+    /// Later func(code, record bytes): the XML reply read as the configuration record named <paramref name="pbName"/> and
+    /// encoded as a protocol-buffers message. <see cref="LuaHTTPFlag.ERROR_URL"/> when the request failed,
+    /// <see cref="LuaHTTPFlag.ERROR_TYPE"/> for a name that is no record or XML that is none; the bytes are empty then.
+    /// </summary>
+    public static void OnHttpRequest(string url, string pbName, LuaFunction? func) =>
+        WebRequestorManager.instance.StartWebRequestEx(url, (text, success) =>
+        {
+            var (code, bytes) = (LuaHTTPFlag.ERROR_URL, Array.Empty<byte>());
+            if (success)
+            {
+                var record = RecordTypes.Find(pbName) is { } type ? ConfigXml.Parse(type, text) : null;
+                code = record is null ? LuaHTTPFlag.ERROR_TYPE : LuaHTTPFlag.SUCCESS;
+                if (record is not null && !Guard.Run(() => bytes = Encoded(record)))
+                    code = LuaHTTPFlag.ERROR_TYPE;
+            }
+            CallBack(func, (int)code, bytes);
+        }, REQUEST_TIMEOUT, false);
+
+    public static void SendSuggestion(int role_id, int gateway_id, string content) => ServerManager.instance.SendSuggestion(role_id, gateway_id, content);
+
+    private static byte[] Encoded(object record)
+    {
+        using var stream = new MemoryStream();
+        ProtoBuf.Serializer.NonGeneric.Serialize(stream, record);
+        return stream.ToArray();
+    }
+
+    /// <summary>A Lua error in the callback is logged and goes no further.</summary>
+    private static void CallBack(LuaFunction? func, LuaValue first, LuaValue second)
+    {
+        if (func is { IsValid: true })
+            Guard.Run(() => func.Call(first, second));
+    }
+}
