@@ -30,6 +30,15 @@ public static class ResourcePath
             return "";
         if (File.Exists(local))
             return local;
-        return PluginTool.instance.AssetFileExist($"{ResourceConst.bundleFolder}/{resPath}") ? $"{streamingBundlePath}/{resPath}" : "";
+        try
+        {
+            return PluginTool.instance.AssetFileExist($"{ResourceConst.bundleFolder}/{resPath}") ? $"{streamingBundlePath}/{resPath}" : "";
+        }
+        catch (Exception error)
+        {
+            // Without an answer from the package the bundle is not found, which fails its load instead of retrying it forever.
+            Log.Error($"Cannot ask the package for {resPath}: {error.Message}");
+            return "";
+        }
     }
 }

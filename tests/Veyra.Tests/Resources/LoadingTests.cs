@@ -64,16 +64,22 @@ public sealed class LoadingTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_or_damaged_bundle_fails_once_and_for_good()
+    public void A_bundle_is_read_from_the_writable_copy_first_and_a_missing_or_damaged_one_fails_for_good()
     {
         var damaged = Path.Combine(m_Game.DataPath, "DataAndroid/prefab/broken.bundle");
         Directory.CreateDirectory(Path.GetDirectoryName(damaged)!);
         File.WriteAllBytes(damaged, [.. "VYB1"u8, 1, 2, 3, 4, 5]);
+        var shadow = Path.Combine(m_Game.DataPath, "DataAndroid", Common);
+        Directory.CreateDirectory(Path.GetDirectoryName(shadow)!);
+        File.WriteAllBytes(shadow, [0]);
+        Assert.Equal((shadow, $"{m_Game.World.Platform.PackagePath}/DataAndroid/{Panel}", ""),
+            (ResourcePath.GetBundleResPath(Common), ResourcePath.GetBundleResPath(Panel), ResourcePath.GetBundleResPath("")));
+
         var failed = new List<AssetResource>();
-        foreach (var path in new[] { "prefab/none.bundle", "prefab/broken.bundle", "../../escape.bundle" })
+        foreach (var path in new[] { "prefab/none.bundle", "prefab/broken.bundle", "../../escape.bundle", Common })
             Processor.CreateResLoadingTask(path, path, failed.Add, EAssetType.EAsset_Default, AssetPathType.Type_Default, false, []);
 
-        m_Game.RunUntil(() => failed.Count == 3);
+        m_Game.RunUntil(() => failed.Count == 4);
         Assert.All(failed, resource => Assert.Equal((true, false, null), (resource.isLoaded, resource.isValid, resource.mainObject)));
         Assert.Contains(m_Game.Errors, line => line.Contains("broken.bundle", StringComparison.Ordinal));
         Assert.Contains(m_Game.Errors, line => line.StartsWith("Refused the name \"../../escape.bundle\"", StringComparison.Ordinal));
@@ -81,7 +87,7 @@ public sealed class LoadingTests : IDisposable
         m_Game.ClearLog();
         Processor.CreateResLoadingTask("prefab/none.bundle", "again", failed.Add, EAssetType.EAsset_Default, AssetPathType.Type_Default, false, []);
         m_Game.Step(2);
-        Assert.Equal(4, failed.Count);
+        Assert.Equal(5, failed.Count);
         Assert.Empty(m_Game.Warnings);
         failed[0].UnLoad(true);
         Assert.False(failed[0].isValid);

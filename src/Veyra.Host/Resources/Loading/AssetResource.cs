@@ -147,8 +147,5 @@ public sealed class AssetResource(string key, string name, string path, EAssetTy
         return given as T;
     }
 
-    /// <summary>The first asset of a type, when one was read.</summary>
-    public T? First<T>() where T : Asset => m_AllAssets?.OfType<T>().FirstOrDefault(asset => asset.Exists());
-
     public override string ToString() => $"{resourcePath} ({resStateType}, {refCount} held)";
 }

@@ -93,7 +93,9 @@ public sealed class LoadingTask
         }
         else if (m_LoadingStateType == ELoadingStateType.ELoadingState_Loading)
         {
-            m_CurLoadedCount = m_ResourceList.Count(static resource => resource.resStateType > EResStateType.EResState_Cache);
+            m_CurLoadedCount = 0;
+            foreach (var resource in m_ResourceList)
+                m_CurLoadedCount += resource.resStateType > EResStateType.EResState_Cache ? 1 : 0;
             if (m_CurLoadedCount < m_ResourceList.Count)
                 return;
             if (assetType != EAssetType.EAsset_Shader)

@@ -12,9 +12,6 @@ public sealed class LoadingTaskManager : BehaviourSingleton<LoadingTaskManager>
     private bool m_PauseTask;
     private bool m_TmpNeedSort;
 
-    /// <summary>Tasks queued or loading.</summary>
-    public int taskCount => m_DelayLoadingTasks.Count + m_ActiveLoadingTaskList.Count;
-
     public static ResLoadingInfo CreateResLoadingInfo() => m_ResLoadingInfoPool.TryDequeue(out var idle) ? idle : new ResLoadingInfo();
 
     public static void ReclaimResourceLoadingInfo(ResLoadingInfo? info)
