@@ -27,22 +27,15 @@ public sealed partial class CallHostFromLua
             var (code, bytes) = (LuaHTTPFlag.ERROR_URL, Array.Empty<byte>());
             if (success)
             {
-                var record = RecordTypes.Find(pbName) is { } type ? ConfigXml.Parse(type, text) : null;
+                var record = RecordClasses.Find(pbName) is { } type ? ConfigXml.Parse(type, text) : null;
                 code = record is null ? LuaHTTPFlag.ERROR_TYPE : LuaHTTPFlag.SUCCESS;
-                if (record is not null && !Guard.Run(() => bytes = Encoded(record)))
+                if (record is not null && !Guard.Run(() => bytes = RecordClasses.Encode(record)))
                     code = LuaHTTPFlag.ERROR_TYPE;
             }
             CallBack(func, (int)code, bytes);
         }, REQUEST_TIMEOUT, false);
 
     public static void SendSuggestion(int role_id, int gateway_id, string content) => ServerManager.instance.SendSuggestion(role_id, gateway_id, content);
-
-    private static byte[] Encoded(object record)
-    {
-        using var stream = new MemoryStream();
-        ProtoBuf.Serializer.NonGeneric.Serialize(stream, record);
-        return stream.ToArray();
-    }
 
     /// <summary>A Lua error in the callback is logged and goes no further.</summary>
     private static void CallBack(LuaFunction? func, LuaValue first, LuaValue second)
