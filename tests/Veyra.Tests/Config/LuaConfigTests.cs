@@ -11,6 +11,7 @@ public sealed class LuaConfigTests
     {
         using var game = TestGame.Boot(GameSource.Sample);
         Assert.Contains("余烬要塞: 欢迎回到余烬要塞，领主！", game.Log);
+        Assert.Equal(128, Veyra.Host.Resources.AtlasManager.GetAtlasLevel("item_icon")!.icon_width);
         var panels = XmlCfgManager.GetInstance().GetXMLBytesByName("panel_config", out _)!;
         var audio = GameConfigManager.GetSheetBytes(GameConfigConst.IntSheetNameStr, 1, 2)!;
         game.Lua("function Game.Take(p, a) panels, audio = p, a end");
