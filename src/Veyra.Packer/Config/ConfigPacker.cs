@@ -24,6 +24,8 @@ internal static class ConfigPacker
         foreach (var language in ConfigSources.Languages(game).Prepend(null))
         {
             var sources = new ConfigSources(game, language, reader);
+            if (language is not null)
+                sources.CheckLanguageFiles();
             Add(output, GameConfigConst.XmlConfigFileName, language, Named(sources.ReadNamed(description)));
             Add(output, GameConfigConst.SheetConfigFileName, language, Sheets(sources));
         }

@@ -82,6 +82,16 @@ internal sealed class ConfigSources(GameFolder game, string? language, RecordRea
         return sheets;
     }
 
+    /// <summary>Throws for a file of a language that stands in for no file of the base language, such as a misspelt one.</summary>
+    public void CheckLanguageFiles()
+    {
+        foreach (var file in game.Files($"{LanguageFolder}/{language}"))
+        {
+            if (game.Find($"config/{file.Path}") is null)
+                throw file.Error($"there is no config/{file.Path} for it to take the place of");
+        }
+    }
+
     /// <summary>The languages that have a folder of their own.</summary>
     public static List<string> Languages(GameFolder game)
     {
