@@ -24,6 +24,8 @@ internal static class ConfigPacker
         foreach (var language in ConfigSources.Languages(game).Prepend(null))
         {
             var sources = new ConfigSources(game, language, reader);
+            if (language == LangManager.BaseLanguage)
+                throw new PackException(Path.Combine(game.Root, ConfigSources.LanguageFolder, language), "the base language's files are those below config/");
             if (language is not null)
                 sources.CheckLanguageFiles();
             Add(output, GameConfigConst.XmlConfigFileName, language, Named(sources.ReadNamed(description)));
@@ -62,9 +64,8 @@ internal static class ConfigPacker
 
     private static void Add(PackedGame output, string baseName, string? language, byte[] store)
     {
-        var name = language is null ? baseName : $"{Path.GetFileNameWithoutExtension(baseName)}_{language}{Path.GetExtension(baseName)}";
-        var archive = $"{Path.GetFileNameWithoutExtension(name)}_{Path.GetExtension(name).TrimStart('.')}.zip";
-        output.Resources[$"{ResourceConst.ConfigFolder}/{archive}"] = Zip(name, store);
+        var name = StoreFile.NameFor(baseName, language);
+        output.Resources[$"{ResourceConst.ConfigFolder}/{CfgSaveMgr.ArchiveName(name)}"] = Zip(name, store);
     }
 
     private static byte[] Zip(string name, byte[] content)

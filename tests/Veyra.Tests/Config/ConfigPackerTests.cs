@@ -87,6 +87,7 @@ public sealed class ConfigPackerTests : IDisposable
     [InlineData("config/client_setting_config.xml", "<CfgClientSettingConfig><customer /></CfgClientSettingConfig>", "has no <customer>")]
     [InlineData("config/sheet_config.xml", "<SheetConfigs><SheetConfigInfo dir=\"config/audio\" sheet_type=\"A\" sheet_type_id=\"1\" /></SheetConfigs>",
         "config/audio/a.xml: \"A\" is neither a record class of the host nor a message of a .proto file below config/")]
+    [InlineData("config/lang/cn/client_setting_config.xml", "<CfgClientSettingConfig />", "config/lang/cn: the base language's files are those below config/")]
     [InlineData("config/lang/en/client_settings.xml", "<CfgClientSettingConfig />", "config/lang/en/client_settings.xml: there is no config/client_settings.xml")]
     [InlineData("config/sheet_config.xml", "<SheetConfigs>\n<SheetConfigInfo dir=\"config/audio\" sheet_type=\"A\" sheet_type_id=\"-2\" /></SheetConfigs>",
         "config/sheet_config.xml: line 2: sheet_type_id must be a number from 0 to 65535")]
