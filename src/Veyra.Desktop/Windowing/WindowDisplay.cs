@@ -85,7 +85,7 @@ public sealed unsafe class WindowDisplay(GlWindow window) : IDisplay
             PointerEvent(InputKind.Wheel, e.wheel.mouse_x, e.wheel.mouse_y) with { Scroll = new(e.wheel.x, e.wheel.y) },
         SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP => KeyEvent(e.key),
         SDL_EventType.SDL_EVENT_TEXT_INPUT => new(InputKind.Text) { Text = e.text.GetText() },
-        SDL_EventType.SDL_EVENT_TEXT_EDITING => new(InputKind.Composition) { Text = e.edit.GetText() },
+        SDL_EventType.SDL_EVENT_TEXT_EDITING => new(InputKind.Composition) { Text = e.edit.GetText(), Caret = e.edit.start },
         SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED => new(InputKind.FocusGained),
         SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST => new(InputKind.FocusLost),
         SDL_EventType.SDL_EVENT_QUIT or SDL_EventType.SDL_EVENT_WINDOW_DESTROYED => new(InputKind.Close),

@@ -28,6 +28,9 @@ public sealed class World : IDisposable
 
     public static World Current => s_Current ?? throw new InvalidOperationException("No world is running.");
 
+    /// <summary>The world, or null outside one, as for templates read by the packer.</summary>
+    public static World? Running => s_Current;
+
     public Platform Platform { get; }
 
     public ComponentCatalog Catalog { get; }

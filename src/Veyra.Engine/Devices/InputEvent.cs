@@ -65,4 +65,7 @@ public readonly record struct InputEvent(InputKind Kind)
     public bool IsRepeat { get; init; }
 
     public string? Text { get; init; }
+
+    /// <summary>Of a composition: where the input method's cursor is in its text, in characters; -1 when it does not say.</summary>
+    public int Caret { get; init; } = -1;
 }

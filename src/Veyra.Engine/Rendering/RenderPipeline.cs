@@ -17,6 +17,9 @@ public sealed class RenderPipeline
 
     internal List<ScreenLabel> Labels { get; } = [];
 
+    /// <summary>Drawn over what the cameras drew, in screen pixels and in this order.</summary>
+    internal List<Renderer> Overlays { get; } = [];
+
     private static IGraphicsDevice Device => World.Current.Platform.Graphics;
 
     /// <summary>Draws into a texture all that a frame draws to the screen.</summary>
@@ -84,6 +87,15 @@ public sealed class RenderPipeline
                 Device.Draw(BeginList(), target, screen, Color.Black);
             isCleared = true;
             Draw(camera, target);
+        }
+
+        foreach (var renderer in Overlays)
+        {
+            var pixels = BeginList();
+            Guard.Run((Renderer: renderer, List: pixels), static job => job.Renderer.Draw(job.List, 1));
+            Device.Draw(pixels, target, screen, isCleared ? null : Color.Black);
+            DrawCalls += pixels.Batches.Length;
+            isCleared = true;
         }
 
         var overlay = BeginList();

@@ -38,6 +38,13 @@ public sealed class Shader : Asset
 
         // Draws its texture into the rectangle "_DrawRect" (xMin, yMin, xMax, yMax, in UV units) and nowhere else.
         new("RenderTexture/IconRender", BlendMode.Replace, ("_DrawRect", new Vector4(0, 0, 1, 1))),
+
+        // Draws in shades of grey while _ImageGray is 1, as disabled or locked items show.
+        new("UI/Gray", BlendMode.Alpha, ("PixelSnap", Vector4.Zero), ("_ImageGray", Vector4.Zero)),
+
+        // Rings each glyph with a colour, _OutlineWidth.x units wide. A vertex's Custom0 holds the box of its glyph in the
+        // texture (min x, min y, max x, max y), which the shader never samples beyond; a mesh effect grows the quads to make room.
+        new("UI/Outline", BlendMode.Alpha, ("_OutlineColor", new Vector4(0, 0, 0, 1)), ("_OutlineWidth", new Vector4(1, 0, 0, 0))),
     ];
 
     /// <summary>Fixed: the device knows the program by it. A bundle's file name does not rename it.</summary>

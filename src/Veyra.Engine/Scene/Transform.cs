@@ -12,6 +12,9 @@ public class Transform : Component
     private Matrix4x4 m_LocalToWorld;
     private bool m_IsStale = true;
 
+    /// <summary>Counts changes of parents and of the order of children anywhere, so that whoever walks the tree knows when to again.</summary>
+    internal static int StructureVersion { get; private set; }
+
     public Transform? Parent { get; private set; }
 
     /// <summary>In drawing order. Copy it before adding or removing children.</summary>
@@ -215,7 +218,11 @@ public class Transform : Component
         m_IsStale = false;
     }
 
-    private void NotifyChildrenChanged() => Owner.Notify(static component => component.OnChildrenChanged());
+    private void NotifyChildrenChanged()
+    {
+        StructureVersion++;
+        Owner.Notify(static component => component.OnChildrenChanged());
+    }
 
     private void NotifyParentChanged()
     {

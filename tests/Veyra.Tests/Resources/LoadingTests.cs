@@ -1,4 +1,5 @@
 using Veyra.Engine.Rendering;
+using Veyra.Host.Core;
 using Veyra.Host.Resources;
 
 namespace Veyra.Tests.Resources;
@@ -165,5 +166,21 @@ public sealed class LoadingTests : IDisposable
         m_Game.Step();
         Assert.Equal(11, completed);
         Assert.Equal(12, held.GetMainResource()!.refCount);
+    }
+}
+
+public sealed class StartUpWithoutManifestTests
+{
+    [Fact]
+    public void Without_a_manifest_the_game_starts_all_the_same_and_bundles_load_alone()
+    {
+        var packed = ResourceGame.Source.PackAnew();
+        File.Delete(Path.Combine(packed, "package/DataAndroid/DataAndroid"));
+        using var game = new TestGame(Path.Combine(packed, "package"));
+        game.RunUntil(() => VeyraGame.s_IsLuaReady);
+
+        Assert.Contains(game.Warnings, line => line.StartsWith("No bundle manifest", StringComparison.Ordinal));
+        Assert.Null(ResourceProcessor.instance.GetAllDependencies("prefab/ui/panel/login.bundle"));
+        Assert.Equal("prefab/ui/panel/login.bundle", ResourceProcessor.instance.GetResPath("Login", EBundleType.EBundle_UITemplate));
     }
 }

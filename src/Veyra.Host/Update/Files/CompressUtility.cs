@@ -21,8 +21,9 @@ public static class CompressUtility
             using var file = new FileStream(srcFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
             using var archive = new ZipArchive(file, ZipArchiveMode.Read);
             var entry = archive.Entries.Count > 0 ? archive.Entries[0] : throw new InvalidDataException("the archive is empty");
-            if (entry.Length > MaxEntrySize)
-                throw new InvalidDataException($"its entry claims {entry.Length} bytes");
+            // Deflate packs at most about 1032 to 1, so a larger claim, or one beyond the file, is damage, not a size to allocate.
+            if (entry.CompressedLength > file.Length || entry.Length > Math.Min(MaxEntrySize, entry.CompressedLength * 1100 + 1024))
+                throw new InvalidDataException($"its entry claims {entry.Length} bytes from {entry.CompressedLength}");
             bytes = new byte[entry.Length];
             using var content = entry.Open();
             content.ReadExactly(bytes);

@@ -69,9 +69,12 @@ public static class FileRWHelp
     /// <summary>The name's file in the log folder, which is made when missing; null, logged, for a name that would leave it.</summary>
     private static string? PathOf(string? fileName)
     {
+        if (string.IsNullOrEmpty(fileName))
+            return null;
+
         // A bare name: the folder may hold nothing but these files.
         var folder = new ConfinedFolder(Directory.CreateDirectory(GetDirectory()).FullName);
-        var name = fileName?.Contains('/') == true || fileName?.Contains('\\') == true ? "../" + fileName : fileName + ".txt";
+        var name = fileName.Contains('/') || fileName.Contains('\\') ? "../" + fileName : fileName + ".txt";
         return folder.TryResolve(name, out var path) ? path : null;
     }
 }
