@@ -42,10 +42,10 @@ public sealed class ConnectionTests : IDisposable
         m_Game.Lua("net:Send(65569, 'hello') net:Send(65569, '') net:Send(0, 'dropped') net:Send(65585, 'again')");
 
         var hello = peer.Read();
-        Assert.Equal((1, 0, 18, 65569, "hello"), ((int)hello.Version, (int)hello.Sequence, hello.Total, hello.Id, Encoding.UTF8.GetString(hello.Body)));
+        Assert.Equal((1, 0, 65569, "hello"), (hello.Version, hello.Sequence, hello.Id, Encoding.UTF8.GetString(hello.Body)));
         Assert.InRange(hello.Random, 0, 29999);
         var empty = peer.Read();
-        Assert.Equal((1, 13), ((int)empty.Sequence, empty.Total));
+        Assert.Equal((1, 0), (empty.Sequence, empty.Body.Length));
         Assert.Equal(65585, peer.Read().Id);
 
         var stream = FakeGameServer.DownFrame(65570, "first"u8).Concat(FakeGameServer.DownFrame(99, "unregistered"u8))
@@ -169,4 +169,20 @@ public sealed class ConnectionTests : IDisposable
 
     private static int OpenSockets() =>
         Directory.EnumerateFileSystemEntries("/proc/self/fd").Count(fd => new FileInfo(fd).LinkTarget?.StartsWith("socket:", StringComparison.Ordinal) == true);
+
+    [Fact]
+    public void ATypedHandlerRunsBeforeTheLuaOneAndAFailedDecodeGivesItNull()
+    {
+        var typed = new List<string>();
+        NetManager.instance.Register<PBMsgHeartbeatPong>(7, (_, pong) => typed.Add(pong is null ? "null" : $"{pong.ping_key}/{pong.pong_key}"));
+        m_Game.Lua("net:Register(7, function(id, body) got[#got + 1] = 'lua ' .. #body end)");
+        m_Game.Lua("connect()");
+        var peer = m_Server.Accept();
+        m_Game.RunUntil("connected == 1");
+        peer.SendRaw([.. FakeGameServer.DownFrame(7, [0x08, 0x05]), .. FakeGameServer.DownFrame(7, []), .. FakeGameServer.DownFrame(7, [0x0A, 0x05])]);
+        m_Game.RunUntil("#got == 3");
+        Assert.Equal(["5/0", "0/0", "null"], typed);
+        Assert.Equal("lua 2,lua 0,lua 2", m_Game.Eval<string>("table.concat(got, ',')"));
+        Assert.Contains(m_Game.Errors, line => line.StartsWith("msgId=7,callback error=", StringComparison.Ordinal));
+    }
 }

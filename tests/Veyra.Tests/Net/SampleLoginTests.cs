@@ -23,7 +23,8 @@ public sealed class SampleLoginTests
     [Fact]
     public void WithoutItsServicesTheSampleStartsAndSaysThatTheServerCannotBeReached()
     {
-        using var game = TestGame.Boot(GameSource.Sample);
-        game.RunUntil(() => game.Errors.Contains("Cannot reach the game server at 127.0.0.1:13051."));
+        var (source, ports) = ServiceRig.OnFreePorts(GameSource.Sample);
+        using var game = TestGame.Boot(source);
+        game.RunUntil(() => game.Errors.Contains($"Cannot reach the game server at 127.0.0.1:{ports.Login}."));
     }
 }

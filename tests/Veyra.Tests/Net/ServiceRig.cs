@@ -19,7 +19,7 @@ public static class ServiceRig
         return (source, ports);
     }
 
-    private static int FreePort()
+    public static int FreePort()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();

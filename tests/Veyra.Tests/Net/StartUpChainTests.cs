@@ -46,10 +46,12 @@ public sealed class StartUpChainTests
     [Fact]
     public void WithNoServiceTheGameStartsFromItsPackageAndWithoutAServerListItSaysSo()
     {
-        using (var game = TestGame.Boot())
+        // Free ports, on which nothing listens.
+        var (source, _) = ServiceRig.OnFreePorts(GameSource.Minimal);
+        using (var game = TestGame.Boot(source))
             Assert.Equal(ServerManager.EFileSourceType.EFileSource_Local, ServerManager.s_ServerSourceType);
 
-        using var stuck = new TestGame(GameSource.Minimal.Without("package/serverlist").PackAnew() + "/package");
+        using var stuck = new TestGame(source.Without("package/serverlist").PackAnew() + "/package");
         stuck.RunUntil(() => stuck.Errors.Any(line => line.StartsWith("The game cannot start: no server list", StringComparison.Ordinal)));
         Assert.False(VeyraGame.s_IsLuaReady);
     }

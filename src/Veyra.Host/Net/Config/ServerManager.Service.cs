@@ -87,7 +87,7 @@ public sealed partial class ServerManager
         Record("ServerManagerOnServerListResponseEx_", success);
         if (LoadServerListXml(text, success))
         {
-            s_ServerSourceType = EFileSource.Web;
+            s_ServerSourceType = EFileSourceType.EFileSource_Web;
             OnServerListLoadComplete();
         }
         else if (m_SrvListSetting.StandbySrvListUrl is { Length: > 0 } standby)
@@ -105,7 +105,7 @@ public sealed partial class ServerManager
         Record("ServerManagerOnStandbyServerListResponse_", success);
         if (LoadServerListXml(text, success))
         {
-            s_ServerSourceType = EFileSource.Web;
+            s_ServerSourceType = EFileSourceType.EFileSource_Web;
             OnServerListLoadComplete();
         }
         else
@@ -126,12 +126,12 @@ public sealed partial class ServerManager
         Record("ServerManagerOnDownloadServerListResponse_", success);
         if (LoadServerListXml(text, success))
         {
-            s_ServerSourceType = EFileSource.Local;
+            s_ServerSourceType = EFileSourceType.EFileSource_Local;
             OnServerListLoadComplete();
             return;
         }
         Log.Error("OnDowloadServerListResponse error ! ");
-        s_ServerSourceType = EFileSource.Failed;
+        s_ServerSourceType = EFileSourceType.EFileSource_Failed;
         StopForWant($"no server list could be loaded, neither from its servers nor from the package ({m_SrvListXmlPath})");
     }
 
@@ -149,11 +149,4 @@ public sealed partial class ServerManager
 
     private void StopForWant(string missing) =>
         UILoadingPanel.ShowStartFailure($"The game cannot start: {missing}.", () => StartLoadServiceConf(onServiceDelegate!), Application.Quit);
-
-    private static class EFileSource
-    {
-        public const EFileSourceType Web = EFileSourceType.EFileSource_Web;
-        public const EFileSourceType Local = EFileSourceType.EFileSource_Local;
-        public const EFileSourceType Failed = EFileSourceType.EFileSource_Failed;
-    }
 }

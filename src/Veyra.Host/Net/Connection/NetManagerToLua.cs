@@ -86,3 +86,13 @@ public static class Protocal
     public const int Exception = 102;
     public const int Disconnect = 103;
 }
+
+/// <summary>Hands a socket event, a pair of a <see cref="Protocal"/> key and bytes, to Lua's "Network.OnSocket". No facade registers it.</summary>
+public sealed class SocketCommand : ControllerCommand
+{
+    public override void Execute(IMessage message)
+    {
+        if (message.Body is KeyValuePair<int, byte[]>(var key, var buffer))
+            Util.Call("Network", "OnSocket", key, buffer);
+    }
+}

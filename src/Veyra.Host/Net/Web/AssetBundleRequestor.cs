@@ -31,15 +31,7 @@ public sealed class AssetBundleRequestor : Component
         return true;
     }
 
-    public bool IsLoading(string? url)
-    {
-        if (string.IsNullOrEmpty(url))
-            return true;
-        if (m_ABReqStateType != EABReqStateType.EABReqState_Downloading)
-            return false;
-        var question = url.IndexOf('?');
-        return question < 0 || m_FetchUrl.Contains(url[..question], StringComparison.Ordinal);
-    }
+    public bool IsLoading(string? url) => WebRequestor.IsLoading(m_FetchUrl, m_ABReqStateType == EABReqStateType.EABReqState_Downloading, url);
 
     public (int Code, Bundle? Bundle, string ErrorInfo) GetRequestResult()
     {

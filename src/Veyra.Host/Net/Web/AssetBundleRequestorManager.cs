@@ -38,16 +38,6 @@ public sealed class AssetBundleRequestorManager : BaseSingle<AssetBundleRequesto
 
     public override void Clear() { }
 
-    public override void DoUpdate(float deltaTime)
-    {
-        for (var i = m_BundleRequestorList.Count - 1; i >= 0; i--)
-        {
-            var requestor = m_BundleRequestorList[i];
-            if (!requestor.Exists() || !requestor.isFree)
-                continue;
-            requestor.Clear();
-            m_BundleRequestorList.RemoveAt(i);
-            ComponentPoolManager.instance.AddToCache(requestor);
-        }
-    }
+    public override void DoUpdate(float deltaTime) =>
+        WebRequestorManager.ReturnFinished(m_BundleRequestorList, static requestor => requestor.isFree, static requestor => requestor.Clear());
 }

@@ -13,7 +13,6 @@ public sealed class NewWebRequest : Component
 {
     public const int REQUEST_TIMEOUT = 10;
 
-    private static readonly HttpClient s_Client = new() { Timeout = TimeSpan.FromSeconds(REQUEST_TIMEOUT) };
     private static NewWebRequest? instance;
 
     public static NewWebRequest Instance => instance.Exists() ? instance : instance = new SceneObject("EngineWebRequset").AddComponent<NewWebRequest>();
@@ -57,11 +56,12 @@ public sealed class NewWebRequest : Component
         {
             try
             {
+                using var limit = new CancellationTokenSource(Timeout);
                 using var form = new MultipartFormDataContent();
                 foreach (var (name, content) in sections)
                     form.Add(new ByteArrayContent(content), name);
-                using var response = await s_Client.PostAsync(serverUrl, form);
-                var body = await response.Content.ReadAsByteArrayAsync();
+                using var response = await WebFetch.Client.PostAsync(serverUrl, form, limit.Token);
+                var body = await response.Content.ReadAsByteArrayAsync(limit.Token);
                 return new FetchResult(body, response.IsSuccessStatusCode ? null : $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
             }
             catch (Exception error) when (error is HttpRequestException or TaskCanceledException or InvalidOperationException)

@@ -15,7 +15,8 @@ public sealed record FetchResult(byte[]? Body, string? Error)
 /// </summary>
 public static class WebFetch
 {
-    private static readonly HttpClient s_Client = new() { Timeout = Timeout.InfiniteTimeSpan };
+    /// <summary>The process's one client; each request bounds its own time.</summary>
+    internal static HttpClient Client { get; } = new() { Timeout = Timeout.InfiniteTimeSpan };
 
     /// <summary>Completes on the main thread, at the start of a later frame.</summary>
     public static Pending<FetchResult> Start(string url, TimeSpan timeout, CancellationToken cancel = default) =>
@@ -34,7 +35,7 @@ public static class WebFetch
                 return new FetchResult(null, $"\"{Redaction.Address(url)}\" is not an http, https or file address");
             if (address.IsFile)
                 return ReadFile(address.LocalPath) is { } file ? new FetchResult(await File.ReadAllBytesAsync(file, limit.Token), null) : new FetchResult(null, "no such file in the package");
-            using var response = await s_Client.GetAsync(address, HttpCompletionOption.ResponseContentRead, limit.Token);
+            using var response = await Client.GetAsync(address, HttpCompletionOption.ResponseContentRead, limit.Token);
             var body = await response.Content.ReadAsByteArrayAsync(limit.Token);
             return response.IsSuccessStatusCode ? new FetchResult(body, null) : new FetchResult(body, $"HTTP/{response.Version} {(int)response.StatusCode} {response.ReasonPhrase}");
         }

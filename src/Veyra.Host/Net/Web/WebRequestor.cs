@@ -41,15 +41,20 @@ public sealed partial class WebRequestor : Component
         return true;
     }
 
-    /// <summary>True for an empty address; otherwise whether this one is downloading it.</summary>
-    public bool IsLoading(string? url)
+    public bool IsLoading(string? url) => IsLoading(m_WebUrl, m_WebReqStateType == EWebReqStateType.EWebReqState_Downloading, url);
+
+    /// <summary>
+    /// True for an empty address; otherwise whether a requestor downloading <paramref name="current"/> counts as loading
+    /// it: any address without a query does, and one with a query when the current address holds the part before it.
+    /// </summary>
+    internal static bool IsLoading(string current, bool downloading, string? url)
     {
         if (string.IsNullOrEmpty(url))
             return true;
-        if (m_WebReqStateType != EWebReqStateType.EWebReqState_Downloading)
+        if (!downloading)
             return false;
         var question = url.IndexOf('?');
-        return question < 0 || m_WebUrl.Contains(url[..question], StringComparison.Ordinal);
+        return question < 0 || current.Contains(url[..question], StringComparison.Ordinal);
     }
 
     public (bool Success, string Response) GetRequestResult() => mWebRequest switch

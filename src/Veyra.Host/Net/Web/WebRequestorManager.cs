@@ -52,16 +52,18 @@ public sealed class WebRequestorManager : BaseSingle<WebRequestorManager>
 
     public bool IsLoading(string? url) => m_WebRequestorList.Any(requestor => requestor.Exists() && requestor.IsLoading(url));
 
-    /// <summary>Returns the finished requestors to the pool.</summary>
-    public override void DoUpdate(float deltaTime)
+    public override void DoUpdate(float deltaTime) => ReturnFinished(m_WebRequestorList, static requestor => requestor.isFree, static requestor => requestor.Clear());
+
+    /// <summary>Hands the requestors that went back to free to the pool, from the last to the first; destroyed ones stay listed.</summary>
+    internal static void ReturnFinished<T>(List<T> active, Func<T, bool> isFree, Action<T> clear) where T : Component
     {
-        for (var i = m_WebRequestorList.Count - 1; i >= 0; i--)
+        for (var i = active.Count - 1; i >= 0; i--)
         {
-            var requestor = m_WebRequestorList[i];
-            if (!requestor.Exists() || !requestor.isFree)
+            var requestor = active[i];
+            if (!requestor.Exists() || !isFree(requestor))
                 continue;
-            requestor.Clear();
-            m_WebRequestorList.RemoveAt(i);
+            clear(requestor);
+            active.RemoveAt(i);
             ComponentPoolManager.instance.AddToCache(requestor);
         }
     }
