@@ -29,7 +29,7 @@ internal static class ConfigPacker
             if (language is not null)
                 sources.CheckLanguageFiles();
             Add(output, GameConfigConst.XmlConfigFileName, language, Named(sources.ReadNamed(description)));
-            Add(output, GameConfigConst.SheetConfigFileName, language, Sheets(sources));
+            Add(output, GameConfigConst.SheetConfigFileName, language, Sheets(sources, description));
         }
     }
 
@@ -54,9 +54,9 @@ internal static class ConfigPacker
         return StoreWriter.WriteNamed(GameConfigConst.CfgDatPathPre + GameConfigConst.XmlConfigFileName, entries, types);
     }
 
-    private static byte[] Sheets(ConfigSources sources)
+    private static byte[] Sheets(ConfigSources sources, ConfigGroups description)
     {
-        var sheets = sources.ReadSheets(out var typeNames);
+        var sheets = sources.ReadSheets(description, out var typeNames);
         var stored = sheets.Select(sheet => new StoredSheet(sheet.Key,
             [.. sheet.Value.Select(record => (record.Id, new StoredRecord(record.TypeId, record.Body)))])).ToList();
         return StoreWriter.WriteSheets(GameConfigConst.CfgDatPathPre + GameConfigConst.SheetConfigFileName, stored, typeNames);

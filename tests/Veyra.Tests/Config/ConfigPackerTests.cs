@@ -79,6 +79,24 @@ public sealed class ConfigPackerTests : IDisposable
         Assert.Null(sheets.GetSheetConfigByID<CfgAudioSheet>(4));
     }
 
+    [Fact]
+    public void A_sheet_file_that_the_description_names_is_packed_whole_and_read_so_in_development()
+    {
+        var game = GameSource.Minimal.With(ConfigPathUtility.DETAIL_CONFIG, """
+            <ConfigGroups><SheetConfigGroup group="config_dat/sheet_config.dat"><Sheet sheet_name="s">
+              <SheetConfig sheet_id="5" sheet_type="Veyra.Common.Config.CfgAudioSheet" sheet_type_id="1" path="config/one.xml" />
+            </Sheet></SheetConfigGroup></ConfigGroups>
+            """).With("config/one.xml", "<s><CfgAudioSheet id=\"5\" audio_name=\"five\" /><CfgAudioSheet id=\"6\" /></s>");
+        Load(game.PackAnew(), "");
+        using var source = game.Write();
+        ConfigPathUtility.confRoot = source.Path;
+        var development = new XmlSheetCfgManager();
+        development.OnInit();
+
+        Assert.Equal([5, 6], SheetDatabase.instance.GetSheetObjIDs("s"));
+        Assert.Equal(SheetDatabase.instance.GetSheetBytes("s", 1, 5), RecordClasses.Encode(development.GetSheetConfigByID<CfgAudioSheet>(5)!));
+    }
+
     [Theory]
     [InlineData("config/audio/a.xml", "<s><CfgAudioSheet id=\"1\" audio_nme=\"x\" /></s>", "config/audio/a.xml: line 1: a CfgAudioSheet has no \"audio_nme\"")]
     [InlineData("config/audio/a.xml", "<s>\n<CfgAudioSheet id=\"1\"></s>", "config/audio/a.xml: line 2")]
