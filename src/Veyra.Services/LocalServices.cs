@@ -3,10 +3,7 @@ using System.Text.Json;
 namespace Veyra.Services;
 
 /// <summary>The ports of the local services; 0 picks a free one.</summary>
-public sealed record ServicePorts(int Platform = 18080, int Standby = 18081, int Login = 13051, int Gateway = 13052)
-{
-    public static ServicePorts Free { get; } = new(0, 0, 0, 0);
-}
+public sealed record ServicePorts(int Platform = 18080, int Standby = 18081, int Login = 13051, int Gateway = 13052);
 
 /// <summary>
 /// Stand-ins for a game's servers, on loopback only, for a packed folder: the platform-configuration server and its standby,

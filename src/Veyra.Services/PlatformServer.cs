@@ -21,8 +21,8 @@ public enum HttpFault
 }
 
 /// <summary>
-/// The platform-configuration and server-list server over HTTP on loopback: the package's files under "/platform/" and its
-/// "serverlist/" folder under "/serverlist/", the start-up reports at "/push" and the suggestions at "/role_view".
+/// The platform-configuration and server-list server over HTTP on loopback: the package's XML files under "/platform/" and
+/// its "serverlist/" folder under "/serverlist/", the start-up reports at "/push" and the suggestions at "/role_view".
 /// </summary>
 public sealed class PlatformServer : IAsyncDisposable
 {
@@ -73,7 +73,9 @@ public sealed class PlatformServer : IAsyncDisposable
     {
         if (await Misbehave(context) is { } fault)
             return fault;
-        return files.TryResolve(name, out var path) && File.Exists(path) ? Results.Bytes(await File.ReadAllBytesAsync(path), "text/xml") : Results.NotFound();
+        // Only the configuration's XML files: the package also holds the build's keys.
+        var served = name.EndsWith(".xml", StringComparison.OrdinalIgnoreCase) && files.TryResolve(name, out var path) && File.Exists(path) ? path : null;
+        return served is null ? Results.NotFound() : Results.Bytes(await File.ReadAllBytesAsync(served), "text/xml");
     }
 
     private async Task<IResult> Record(ConcurrentQueue<string> into, HttpContext context)

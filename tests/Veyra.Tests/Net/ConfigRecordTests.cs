@@ -7,14 +7,16 @@ public sealed class ConfigRecordTests
 {
     public ConfigRecordTests() => Singletons.Reset();
 
+    private static T? Xml<T>(string text) where T : class => Veyra.Common.Config.XmlCfgManager.GetInstance().GetXmlConfigByText<T>(text);
+
     [Fact]
     public void RecordsKeepTheirDefaultsForWhatTheFileLeavesOut()
     {
-        Assert.Empty(ConfigXml.Parse<PlatformSetting>("<PlatformSetting/>")!.ch_ad);
-        var ads = ConfigXml.Parse<ADIDConfig>("\uFEFF<ADIDConfig><CHID>7</CHID><OpenQQPush>1</OpenQQPush></ADIDConfig>")!;
+        Assert.Empty(Xml<PlatformSetting>("<PlatformSetting/>")!.ch_ad);
+        var ads = Xml<ADIDConfig>("\uFEFF<ADIDConfig><CHID>7</CHID><OpenQQPush>1</OpenQQPush></ADIDConfig>")!;
         Assert.Equal(("7", true, "zh-CN", -1, true), (ads.CHID, ads.Z7User, ads.Lang, ads.TAOpenCode, ads.OpenQQPush));
-        Assert.Null(ConfigXml.Parse<ADIDConfig>("<Other/>"));
-        Assert.Null(ConfigXml.Parse<ADIDConfig>("<!DOCTYPE x [<!ENTITY e SYSTEM \"file:///etc/passwd\">]><ADIDConfig><CHID>&e;</CHID></ADIDConfig>"));
+        Assert.Null(Xml<ADIDConfig>("<Other/>"));
+        Assert.Null(Xml<ADIDConfig>("<!DOCTYPE x [<!ENTITY e SYSTEM \"file:///etc/passwd\">]><ADIDConfig><CHID>&e;</CHID></ADIDConfig>"));
     }
 
     [Fact]

@@ -185,4 +185,16 @@ public sealed class ConnectionTests : IDisposable
         Assert.Equal("lua 2,lua 0,lua 2", m_Game.Eval<string>("table.concat(got, ',')"));
         Assert.Contains(m_Game.Errors, line => line.StartsWith("msgId=7,callback error=", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void ATypedMessageIsEncodedAsTheServersSchemaReadsIt()
+    {
+        m_Game.Lua("connect()");
+        var peer = m_Server.Accept();
+        m_Game.RunUntil("connected == 1");
+        MsgHandlerBase.SendToServer(0x10021, new PBMsgLoginDataRequest { user_name = "ann", game_id = 3 });
+        var frame = peer.Read();
+        var request = Veyra.Services.CoreMessages.Decode("PBMsgLoginDataRequest", frame.Body);
+        Assert.Equal(("ann", 3, ""), ((string)request["user_name"]!, (int)request["game_id"]!, (string)request["password"]!));
+    }
 }

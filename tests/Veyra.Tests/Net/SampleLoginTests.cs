@@ -13,8 +13,7 @@ public sealed class SampleLoginTests
 
         game.RunUntil("Game.login.entered");
         Assert.Contains(game.Log, line => line == "Created the role Wanderer");
-        game.Run(6);
-        Assert.True(game.Eval<int>("Game.login.pongs") >= 1);
+        game.RunUntil("Game.login.pongs");
 
         await services.DisposeAsync();
         game.RunUntil(() => game.Errors.Contains("The connection to the game server is lost."));

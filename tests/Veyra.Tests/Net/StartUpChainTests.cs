@@ -18,6 +18,8 @@ public sealed class StartUpChainTests
             Assert.Contains(game.Log, line => line.Contains("ServerManager" + step, StringComparison.Ordinal));
         Assert.Equal(1, ServerManager.instance.GetServerList()!.GetFirstServerInZone(0)!.ServerID);
         game.RunUntil(() => !services.Primary.Pushes.IsEmpty);
+        using var http = new HttpClient();
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, (await http.GetAsync($"http://127.0.0.1:{ports.Platform}/platform/settings.json")).StatusCode);
         Assert.StartsWith("?action_id%3d", services.Primary.Pushes.First(), StringComparison.Ordinal);
     }
 
@@ -41,6 +43,18 @@ public sealed class StartUpChainTests
         Assert.Contains(game.Log, line => line.Contains("ServerManagerOnStandbyServerListResponse_True", StringComparison.Ordinal));
         if (fault == "down")
             Assert.Contains(game.Log, line => line.Contains("ServerManagerLoadStandbyAdidComplete_True", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task WhenBothServersAnswerRubbishThePackageServes()
+    {
+        var (source, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
+        await using var services = LocalServices.Start(source.Packed, ports);
+        (services.Primary.Fault, services.Standby.Fault) = (HttpFault.Rubbish, HttpFault.Rubbish);
+        using var game = TestGame.Boot(source);
+
+        Assert.Equal(ServerManager.EFileSourceType.EFileSource_Local, ServerManager.s_ServerSourceType);
+        Assert.Equal("1", ServerManager.s_ADIDConfig.CHID);
     }
 
     [Fact]

@@ -9,6 +9,7 @@ public sealed class WebRequestTests : IDisposable
     private readonly HttpListener m_Server = new();
     private readonly List<string> m_Requests = [];
     private readonly string m_Root;
+    private readonly SemaphoreSlim m_SecondHalf = new(0);
 
     public WebRequestTests()
     {
@@ -85,9 +86,12 @@ public sealed class WebRequestTests : IDisposable
             Host.OnHttpRequest("{{m_Root}}fail", function(code, text) codes.failed = code end)
             Host.OnHttpRequest("{{m_Root}}one", "NoSuchRecord", function(code, bytes) codes.record = code .. "/" .. #bytes end)
             Host.OnHttpRequest("", function(code, text) codes.empty = code end)
+            local type = "Veyra.Common.Config.CfgVersionConfig"
+            Host.OnHttpRequest("{{m_Root}}record", type, function(code, bytes) codes.good = code .. "/" .. bytes end)
+            Host.OnHttpRequest("{{m_Root}}one", type, function(code, bytes) codes.bad = code .. "/" .. #bytes end)
             """);
-        m_Game.RunUntil("codes.text and codes.failed and codes.record and codes.empty");
-        Assert.Equal("0one -1 -2/0 -1", m_Game.Eval<string>("codes.text .. ' ' .. codes.failed .. ' ' .. codes.record .. ' ' .. codes.empty"));
+        m_Game.RunUntil("codes.text and codes.failed and codes.record and codes.empty and codes.good and codes.bad");
+        Assert.Equal("0one -1 -2/0 -1 0/\n\u0003abc -2/0", m_Game.Eval<string>("table.concat({ codes.text, codes.failed, codes.record, codes.empty, codes.good, codes.bad }, ' ')"));
     }
 
     [Fact]
@@ -113,6 +117,18 @@ public sealed class WebRequestTests : IDisposable
         Assert.Same(NewWebRequest.Instance, NewWebRequest.Instance);
         m_Game.RunUntil(() => textures.Count == 1);
         Assert.Null(textures[0]);
+    }
+
+    [Fact]
+    public void AFetchReportsItsProgressAsBytesArrive()
+    {
+        var progress = new FetchProgress();
+        var fetch = WebFetch.Start(m_Root + "halves", TimeSpan.FromSeconds(10), default, progress);
+        Assert.True(SpinWait.SpinUntil(() => progress.Received == 1000, TimeSpan.FromSeconds(10)));
+        Assert.Equal((0.5f, false), (progress.Fraction, fetch.IsDone));
+        m_SecondHalf.Release();
+        m_Game.RunUntil(() => fetch.IsDone);
+        Assert.Equal((2000, 1f), (fetch.Result!.Body!.Length, progress.Fraction));
     }
 
     private int Requests(string path)
@@ -144,8 +160,18 @@ public sealed class WebRequestTests : IDisposable
                     return;
                 if (path == "slow")
                     await Task.Delay(300);
+                if (path == "halves")
+                {
+                    context.Response.ContentLength64 = 2000;
+                    await context.Response.OutputStream.WriteAsync(new byte[1000]);
+                    await context.Response.OutputStream.FlushAsync();
+                    await m_SecondHalf.WaitAsync(TimeSpan.FromSeconds(10));
+                    await context.Response.OutputStream.WriteAsync(new byte[1000]);
+                    context.Response.Close();
+                    return;
+                }
                 context.Response.StatusCode = path == "fail" ? 500 : 200;
-                var body = System.Text.Encoding.UTF8.GetBytes(path);
+                var body = System.Text.Encoding.UTF8.GetBytes(path == "record" ? "<CfgVersionConfig battle_md5=\"abc\" />" : path);
                 await context.Response.OutputStream.WriteAsync(body);
                 context.Response.Close();
             });

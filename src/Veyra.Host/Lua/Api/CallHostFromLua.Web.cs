@@ -27,15 +27,29 @@ public sealed partial class CallHostFromLua
             var (code, bytes) = (LuaHTTPFlag.ERROR_URL, Array.Empty<byte>());
             if (success)
             {
-                var record = RecordClasses.Find(pbName) is { } type ? ConfigXml.Parse(type, text) : null;
-                code = record is null ? LuaHTTPFlag.ERROR_TYPE : LuaHTTPFlag.SUCCESS;
-                if (record is not null && !Guard.Run(() => bytes = RecordClasses.Encode(record)))
-                    code = LuaHTTPFlag.ERROR_TYPE;
+                code = LuaHTTPFlag.ERROR_TYPE;
+                if (RecordClasses.TryResolve($"{pbName},{RecordClasses.RecordSetName}", out var type) && ReadRecord(type, text) is { } record)
+                    (code, bytes) = (LuaHTTPFlag.SUCCESS, RecordClasses.Encode(record));
             }
             CallBack(func, (int)code, bytes);
         }, REQUEST_TIMEOUT, false);
 
     public static void SendSuggestion(int role_id, int gateway_id, string content) => ServerManager.instance.SendSuggestion(role_id, gateway_id, content);
+
+    /// <summary>The record, or null when the text is not one; that is logged.</summary>
+    private static object? ReadRecord(Type type, string text)
+    {
+        try
+        {
+            using var reader = RecordXml.CreateReader(new StringReader(text.TrimStart('\uFEFF')));
+            return RecordXml.Read(type, reader);
+        }
+        catch (InvalidOperationException error)
+        {
+            Log.Error($"OnHttpRequest: the reply is not a {type.Name}: {error.InnerException?.Message ?? error.Message}");
+            return null;
+        }
+    }
 
     /// <summary>A Lua error in the callback is logged and goes no further.</summary>
     private static void CallBack(LuaFunction? func, LuaValue first, LuaValue second)

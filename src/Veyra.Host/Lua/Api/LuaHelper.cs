@@ -9,9 +9,9 @@ public static class LuaHelper
 
     public static CallHostFromLua GetCallHostManager() => CallHostFromLua.instance;
 
-    public static GameConfigManager GetGameConfigManager() => GameConfigManager.GetInstance();
-
     public static NetManagerToLua GetNetManager() => NetManagerToLua.instance;
+
+    public static GameConfigManager GetGameConfigManager() => GameConfigManager.GetInstance();
 
     public static LocalPrefsManager GetLocalPrefsManager() => LocalPrefsManager.instance;
 

@@ -14,7 +14,7 @@ public sealed partial class ServerManager
             Log.Error("LoadPlatFormInfo error ");
             return false;
         }
-        if (ConfigXml.Parse<PlatFormURLConfig>(text) is { } config)
+        if (XmlCfgManager.GetInstance().GetXmlConfigByText<PlatFormURLConfig>(text) is { } config)
             s_PlatFormConfig = config;
         return true;
     }
@@ -64,7 +64,7 @@ public sealed partial class ServerManager
                 return;
             }
         }
-        else if (ConfigXml.Parse<PlatformSetting>(text) is { } table)
+        else if (XmlCfgManager.GetInstance().GetXmlConfigByText<PlatformSetting>(text) is { } table)
         {
             m_AD = table;
         }
@@ -80,7 +80,7 @@ public sealed partial class ServerManager
             Log.Error("Load standby ch_ad error ");
             text = ReadPackaged("ch_ad.xml") ?? "";
         }
-        if (ConfigXml.Parse<PlatformSetting>(text) is { } table)
+        if (XmlCfgManager.GetInstance().GetXmlConfigByText<PlatformSetting>(text) is { } table)
             m_AD = table;
         OnLoadAdId();
     }
@@ -124,7 +124,7 @@ public sealed partial class ServerManager
             }
             LoadADIDInfo();
         }
-        else if (ConfigXml.Parse<ADIDConfig>(text) is { } config)
+        else if (XmlCfgManager.GetInstance().GetXmlConfigByText<ADIDConfig>(text) is { } config)
         {
             s_ADIDConfig = config;
         }
@@ -139,7 +139,7 @@ public sealed partial class ServerManager
             Log.Error("Load standby ad_id error ");
             LoadADIDInfo();
         }
-        else if (ConfigXml.Parse<ADIDConfig>(text) is { } config)
+        else if (XmlCfgManager.GetInstance().GetXmlConfigByText<ADIDConfig>(text) is { } config)
         {
             s_ADIDConfig = config;
         }
@@ -157,7 +157,7 @@ public sealed partial class ServerManager
             Log.Error("LoadADIDConfig error ");
             return false;
         }
-        if (ConfigXml.Parse<ADIDConfig>(text) is { } config)
+        if (XmlCfgManager.GetInstance().GetXmlConfigByText<ADIDConfig>(text) is { } config)
             s_ADIDConfig = config;
         return true;
     }

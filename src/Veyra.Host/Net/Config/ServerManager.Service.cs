@@ -29,7 +29,7 @@ public sealed partial class ServerManager
                 return;
             }
         }
-        else if (ConfigXml.Parse<SrvListSetting>(text) is { } setting)
+        else if (XmlCfgManager.GetInstance().GetXmlConfigByText<SrvListSetting>(text) is { } setting)
         {
             m_SrvListSetting = setting;
         }
@@ -45,7 +45,7 @@ public sealed partial class ServerManager
             Log.Error("Load standby srvlist_url error ");
             text = ReadPackaged("srvlist_url_release.xml") ?? "";
         }
-        if (ConfigXml.Parse<SrvListSetting>(text) is { } setting)
+        if (XmlCfgManager.GetInstance().GetXmlConfigByText<SrvListSetting>(text) is { } setting)
             m_SrvListSetting = setting;
         LoadResVersion();
     }
@@ -60,7 +60,7 @@ public sealed partial class ServerManager
     {
         if (Failed(text, success))
             Log.Error("LoadResVersionConfig error ! ");
-        else if (ConfigXml.Parse<ResVersion>(text) is { } version)
+        else if (XmlCfgManager.GetInstance().GetXmlConfigByText<ResVersion>(text) is { } version)
             m_ResVersion = version;
         LoadConfComplete(PLATFORM_INFO_LOADED);
         RequestServerList();

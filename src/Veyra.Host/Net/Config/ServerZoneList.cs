@@ -68,7 +68,7 @@ public sealed class ServerZoneList
     public string ActiveLoginAddr => m_ActiveServer is null ? "" : m_ActiveServer.m_LoginAddr is { Length: > 0 } own ? own : m_LoginAddr ?? "";
 
     /// <summary>Null for an empty text, and, with the error logged, for one that does not parse.</summary>
-    public static ServerZoneList? LoadXml(string? xmlStr) => ConfigXml.Parse<ServerZoneList>(xmlStr);
+    public static ServerZoneList? LoadXml(string? xmlStr) => XmlCfgManager.GetInstance().GetXmlConfigByText<ServerZoneList>(xmlStr);
 
     public void UpdateZoneList(EServerZoneType hideZoneType) => m_ZoneInfoList.RemoveAll(zone => zone.ZoneType == (int)hideZoneType);
 

@@ -19,6 +19,10 @@ public sealed class AssetBundleRequestor : Component
     private EABReqStateType m_ABReqStateType;
     private Pending<FetchResult>? m_Fetch;
     private CancellationTokenSource? m_Abort;
+    private FetchProgress m_Progress = new();
+
+    /// <summary>How much of the current attempt has come, from 0 to 1.</summary>
+    public float downloadProgress => m_Progress.Fraction;
 
     public bool isFree => m_ABReqStateType == EABReqStateType.EABReqState_Free;
 
@@ -66,7 +70,8 @@ public sealed class AssetBundleRequestor : Component
                 m_RequestTimeout = Time.Now + m_Timeout;
                 Log.Info($"new Fetch {Redaction.Address(m_FetchUrl)}-- retryTimes {m_RetryTimes} ---------------------- {Time.Now} --- {Time.FrameCount}");
                 m_Abort = new CancellationTokenSource();
-                m_Fetch = WebFetch.Start(m_FetchUrl, TimeSpan.FromSeconds(Math.Max(m_Timeout, 0.001f)), m_Abort.Token);
+                m_Progress = new FetchProgress();
+                m_Fetch = WebFetch.Start(m_FetchUrl, TimeSpan.FromSeconds(Math.Max(m_Timeout, 0.001f)), m_Abort.Token, m_Progress);
                 break;
             case EABReqStateType.EABReqState_Downloading:
                 if (m_Fetch is not { IsDone: false } || Time.Now > m_RequestTimeout)

@@ -23,6 +23,10 @@ public sealed partial class WebRequestor : Component
     private EWebReqStateType m_WebReqStateType;
     private Pending<FetchResult>? mWebRequest;
     private CancellationTokenSource? m_Abort;
+    private FetchProgress m_Progress = new();
+
+    /// <summary>How much of the current attempt has come, from 0 to 1.</summary>
+    public float downloadProgress => m_Progress.Fraction;
 
     public bool isFree => m_WebReqStateType == EWebReqStateType.EWebReqState_Free;
 
@@ -85,7 +89,8 @@ public sealed partial class WebRequestor : Component
                 m_RequestTimeout = Time.Now + m_Timeout;
                 m_WebReqStateType = EWebReqStateType.EWebReqState_Downloading;
                 m_Abort = new CancellationTokenSource();
-                mWebRequest = WebFetch.Start(m_WebUrl, TimeSpan.FromSeconds(Math.Max(m_Timeout, 0.001f)), m_Abort.Token);
+                m_Progress = new FetchProgress();
+                mWebRequest = WebFetch.Start(m_WebUrl, TimeSpan.FromSeconds(Math.Max(m_Timeout, 0.001f)), m_Abort.Token, m_Progress);
                 break;
             case EWebReqStateType.EWebReqState_Downloading:
                 if (mWebRequest is not { IsDone: false } || Time.Now > m_RequestTimeout)
