@@ -73,6 +73,7 @@ public sealed unsafe class WindowDisplay(GlWindow window) : IDisplay
         SDL_Keycode.SDLK_V => Key.V,
         SDL_Keycode.SDLK_X => Key.X,
         SDL_Keycode.SDLK_F5 => Key.F5,
+        SDL_Keycode.SDLK_F6 => Key.F6,
         _ => Key.None,
     };
 

@@ -39,6 +39,9 @@ public enum Key
     V,
     X,
     F5,
+
+    /// <summary>The desktop's stand-in for shaking the device.</summary>
+    F6,
 }
 
 [Flags]

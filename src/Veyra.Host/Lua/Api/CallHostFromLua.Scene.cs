@@ -2,7 +2,7 @@ using Veyra.Engine.Animation;
 
 namespace Veyra.Host.Lua;
 
-// The battle scene: path maps and paths, roles, elements and bullets, and the logic frames that roles, bullets and elements follow.
+// The battle scene: path maps and paths, roles, elements and bullets, shakes of the device, and the logic frames that roles, bullets and elements follow.
 public sealed partial class CallHostFromLua
 {
     /// <summary>Later func(built, obsFile), once the file's path graph is installed (or not); it is installed even without func.</summary>
@@ -73,6 +73,15 @@ public sealed partial class CallHostFromLua
     public static void SetRoleListAnimatorFloat(int[]? id_list, string param_name, float param_value) => WithAnimators(id_list, param_name, animator => animator.SetFloat(param_name, param_value));
 
     public static void SetRoleListAnimatorTrigger(int[]? id_list, string param_name) => WithAnimators(id_list, param_name, animator => animator.SetTrigger(param_name));
+
+    /// <summary>func() at each shake of the device (on a desktop, the shake key): a rise of more than distance within cd seconds.</summary>
+    public static void StartShake(float distance, float cd, LuaFunction? func) => ShakeManager.instance.StartShake(distance, cd, () =>
+    {
+        if (func is { IsValid: true })
+            func.Call();
+    });
+
+    public static void StopShake() => ShakeManager.instance.StopShake();
 
     /// <summary>Clears the level: scene templates, roles, bullets, attached effects and elements, in this order.</summary>
     public static void UnLoadLevel()
