@@ -2,9 +2,27 @@ using Veyra.Engine.Animation;
 
 namespace Veyra.Host.Lua;
 
-// The battle scene: path maps and paths, roles, elements and bullets, shakes of the device, and the logic frames that roles, bullets and elements follow.
+// The battle scene: the map and its buildings, path maps and paths, roles, elements and bullets, shakes of the device, and the logic frames that roles, bullets and elements follow.
 public sealed partial class CallHostFromLua
 {
+    /// <summary>Later func(placed); the map already shown loads nothing and calls nothing.</summary>
+    public static void LoadMapRes(string resName, LuaFunction? func) => MapGraphicManager.instance.LoadMapRes(resName, placed =>
+    {
+        if (func is { IsValid: true })
+            func.Call(placed);
+    });
+
+    public static void SetBuilding(int id, string templateName, int level, float x, float y, float z) =>
+        MapGraphicManager.instance.SetBuilding(id, templateName, level, new Vector3(x, y, z));
+
+    public static void SetLevelResActive(int id, bool active) => MapGraphicManager.instance.SetLevelResActive(id, active);
+
+    public static void SetExtraObjActive(int id, int index, bool active) => MapGraphicManager.instance.SetExtraObjActive(id, index, active);
+
+    public static void SetTwinkleEnable(int id, bool enable) => MapGraphicManager.instance.SetTwinkleEnable(id, enable);
+
+    public static void PlayBuildingAnim(int id, string anim) => MapGraphicManager.instance.PlayAnim(id, anim);
+
     /// <summary>Later func(built, obsFile), once the file's path graph is installed (or not); it is installed even without func.</summary>
     public static void LoadObsFile(string obsFile, LuaFunction? func) =>
         ObsResManager.instance.LoadObs(obsFile, (file, bytes) => CallBack(func, PathManager.instance.LoadObs(file, bytes), file));
@@ -83,9 +101,10 @@ public sealed partial class CallHostFromLua
 
     public static void StopShake() => ShakeManager.instance.StopShake();
 
-    /// <summary>Clears the level: scene templates, roles, bullets, attached effects and elements, in this order.</summary>
+    /// <summary>Clears the level: the map and buildings, scene templates, roles, bullets, attached effects and elements, in this order.</summary>
     public static void UnLoadLevel()
     {
+        MapGraphicManager.instance.Clear();
         SceneResManager.instance.Clear();
         RoleManager.instance.Clear();
         BulletManager.instance.Clear();
