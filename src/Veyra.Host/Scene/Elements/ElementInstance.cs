@@ -100,17 +100,9 @@ public sealed class ElementInstance
 
     private void OnResLoadComplete(SceneObject? element, int request)
     {
-        if (element is null)
-            return;
-        if (!m_IsActive || request != m_ResRequest)
-        {
-            ElementManager.instance.AddToCache(element, stale: true);
-            return;
-        }
-        element.Transform.SetParent(RootUtility.elementRoot, keepWorld: true);
-        element.Name = "element_" + id.ToString(CultureInfo.InvariantCulture);
-        m_Trans = element.Transform;
-        element.Transform.Position = DrawPosition(m_BornPos);
+        var name = "element_" + id.ToString(CultureInfo.InvariantCulture);
+        if (ElementManager.instance.lender.Adopt(element, m_IsActive && request == m_ResRequest, RootUtility.elementRoot, name, m_BornPos))
+            m_Trans = element.Transform;
     }
 
     private static Vector3 DrawPosition(Vector2 position) => MathfUtils.GetWorldRealPosition(new Vector3(position, 0));

@@ -8,6 +8,8 @@ public sealed class ElementManager : BaseSingle<ElementManager>
 
     public IReadOnlyList<ElementInstance> elements => mElementInstanceList;
 
+    internal SceneObjectLender lender => m_Lender;
+
     public ElementInstance CreateElementInstance(int id, string res_name) => Register(id, element => element.Init(id, res_name));
 
     public ElementInstance CreateElementInstanceOnPosition(int id, string res_name, float x, float y) => Register(id, element => element.Init(id, res_name, x, y));

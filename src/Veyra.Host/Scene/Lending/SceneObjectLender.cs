@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Veyra.Host.Scene;
 
 /// <summary>
@@ -51,6 +53,25 @@ public sealed class SceneObjectLender(ESceneResType type, Func<Transform> cacheH
         Guard.Run(() => callback(copy));
         if (copy.Exists() && !active.Contains(copy))
             active.Add(copy);
+    }
+
+    /// <summary>
+    /// Places a delivered copy for its borrower: under <paramref name="root"/>, named, at the draw position of a map point.
+    /// A copy that its borrower no longer wants (it ended, or asked again since) is destroyed, and false returned.
+    /// </summary>
+    public bool Adopt([NotNullWhen(true)] SceneObject? copy, bool wanted, Transform root, string name, Vector2 mapPosition)
+    {
+        if (copy is null)
+            return false;
+        if (!wanted)
+        {
+            Return(copy, stale: true);
+            return false;
+        }
+        copy.Transform.SetParent(root, keepWorld: true);
+        copy.Name = name;
+        copy.Transform.Position = MathfUtils.GetWorldRealPosition(new Vector3(mapPosition, 0));
+        return true;
     }
 
     /// <summary>Takes a copy back into the list of its name when there is one; otherwise, or when it is stale, it is destroyed.</summary>

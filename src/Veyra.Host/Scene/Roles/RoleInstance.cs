@@ -191,19 +191,12 @@ public sealed class RoleInstance
 
     private void OnResLoadComplete(SceneObject? role, int request)
     {
-        if (role is null)
+        var name = "role_" + id.ToString(CultureInfo.InvariantCulture);
+        if (!RoleManager.instance.lender.Adopt(role, m_IsActive && request == m_ResRequest, RootUtility.roleRoot, name, m_BornPos))
             return;
-        if (!m_IsActive || request != m_ResRequest)
-        {
-            RoleManager.instance.AddToCache(role, stale: true);
-            return;
-        }
-        role.Transform.SetParent(RootUtility.roleRoot, keepWorld: true);
-        role.Name = "role_" + id.ToString(CultureInfo.InvariantCulture);
         m_Trans = role.Transform;
         m_SpriteRender = role.GetComponent<SpriteRenderer>();
         m_Animator = role.GetComponent<Animator>();
-        role.Transform.Position = MathfUtils.GetWorldRealPosition(new Vector3(m_BornPos, 0));
         PlayAnim(m_AnimName, Phase());
         SetActive(m_IsShowModel);
         SetAlpha(m_BaseAlpha);
