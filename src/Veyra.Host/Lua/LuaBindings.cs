@@ -11,6 +11,7 @@ namespace Veyra.Host.Lua;
 [Bind(typeof(TAManagerToLua))]
 [Bind(typeof(ElementInstance))]
 [Bind(typeof(RoleInstance))]
+[Bind(typeof(UIBuildingItem))]
 
 [Bind(typeof(EngineObject), Module = Engine)]
 [Bind(typeof(Application), Module = Engine, Only = ["Platform", "PackagePath", "DataPath", "Reachability", "TargetFrameRate", "Quit", "OpenUrl"])]

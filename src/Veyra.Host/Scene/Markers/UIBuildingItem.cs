@@ -1,0 +1,208 @@
+using System.Globalization;
+using Veyra.Engine.Rendering;
+using Veyra.Engine.UI;
+
+namespace Veyra.Host.Scene;
+
+/// <summary>
+/// A building's marker in a panel: it stands on the screen point of the building, reports single and double taps, and on
+/// the player's own buildings lets the finger drag an arrow to another building to send troops there.
+/// </summary>
+/// <remarks>Taps and drags count only on the child "static_root/mask"; the arrow is the child "static_root/arrow". Times are unscaled seconds.</remarks>
+public sealed class UIBuildingItem : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public delegate UIBuildingItemInterface CreateUIBuildingItemInterfaceDelegate();
+
+    private UIBuildingItemInterface? m_Interface;
+    private RectTransform? m_Rect;
+    private SceneObject? m_DragObj;
+    private RectTransform? m_ArrowRect;
+    private Vector2 m_BornPos;
+    private int m_TargetBuildingID;
+    private bool m_IsSelf;
+    private bool m_UIDragFlag;
+    private float m_LastClickTime;
+    private bool m_ClickFlag;
+    private Action? m_ClickFunc;
+    private Action? m_DoubleClickFunc;
+    private bool m_CameraFollow;
+
+    /// <summary>Makes each marker's action object.</summary>
+    [HostOnly] public static CreateUIBuildingItemInterfaceDelegate? sCreateUIBuildingItemInterface { get; set; } = static () => new UIBuildingItemAction();
+
+    /// <summary>Seconds within which a second tap is a double tap.</summary>
+    public float DoubleClickInternal { get; set; } = 0.3f;
+
+    public RectTransform? Rect => m_Rect ??= Owner.Transform as RectTransform;
+
+    /// <summary>Screen pixels of the building's map position.</summary>
+    public Vector2 ScreenPosition { get; private set; } = Vector2.One;
+
+    public int buildingID { get; private set; }
+
+    [HostOnly] public UIBuildingItemInterface? action => m_Interface;
+
+    [HostOnly] public int targetBuildingID => m_TargetBuildingID;
+
+    public void Init(int buildingId, float x, float y)
+    {
+        buildingID = buildingId;
+        Owner.Name = "uibuilding_" + buildingId.ToString(CultureInfo.InvariantCulture);
+        m_BornPos = new Vector2(x, y);
+        Place();
+        m_CameraFollow = false;
+    }
+
+    public void InitCallBack(Action? click, Action? doubleClick) => (m_ClickFunc, m_DoubleClickFunc) = (click, doubleClick);
+
+    /// <summary>Keeps the marker on its building every late frame, while the map camera moves.</summary>
+    public void SetCameraFollow(bool follow) => m_CameraFollow = follow;
+
+    /// <summary>Whether the player may drag from this building.</summary>
+    public void SetIsSelf(bool isSelf) => m_IsSelf = isSelf;
+
+    public void SetArrowActive(bool active)
+    {
+        if (m_ArrowRect.OrNull() is { } arrow && arrow.Owner.IsActive != active)
+            arrow.Owner.IsActive = active;
+    }
+
+    /// <summary>Ready for the pool: the building, the drag, the taps and the callbacks are forgotten.</summary>
+    public void Clear()
+    {
+        m_BornPos = Vector2.Zero;
+        m_TargetBuildingID = 0;
+        m_IsSelf = m_UIDragFlag = m_ClickFlag = m_CameraFollow = false;
+        m_LastClickTime = 0;
+        (m_ClickFunc, m_DoubleClickFunc) = (null, null);
+        buildingID = 0;
+    }
+
+    public void OnClick() => Guard.Run(m_ClickFunc);
+
+    public void OnDoubleClick() => Guard.Run(m_DoubleClickFunc);
+
+    protected override void OnWake()
+    {
+        if (m_Interface is null)
+            m_Interface = sCreateUIBuildingItemInterface?.Invoke();
+        m_Interface?.Attach(this);
+        m_DragObj = Transform.Find("static_root/mask")?.Owner;
+        m_ArrowRect = Transform.Find("static_root/arrow") as RectTransform;
+        SetArrowActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (m_ClickFlag && Time.UnscaledNow - m_LastClickTime > DoubleClickInternal)
+        {
+            m_ClickFlag = false;
+            OnClick();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (m_CameraFollow)
+            Place();
+    }
+
+    void IPointerDownHandler.OnPointerDown(PointerEventData data) { }
+
+    void IPointerUpHandler.OnPointerUp(PointerEventData data)
+    {
+        if (OnArea(data))
+            m_ClickFlag = false;
+    }
+
+    void IPointerClickHandler.OnPointerClick(PointerEventData data)
+    {
+        if (!OnArea(data))
+            return;
+        var now = Time.UnscaledNow;
+        if (!m_UIDragFlag)
+            m_ClickFlag = true;
+        if (m_LastClickTime > 0 && now - m_LastClickTime < DoubleClickInternal)
+        {
+            OnDoubleClick();
+            m_ClickFlag = false;
+        }
+        m_LastClickTime = now;
+    }
+
+    void IBeginDragHandler.OnBeginDrag(PointerEventData data)
+    {
+        // Each drag starts without a target, so that no expedition goes where an earlier drag pointed.
+        m_TargetBuildingID = 0;
+        if (!OnArea(data) || !m_IsSelf)
+            return;
+        m_UIDragFlag = true;
+        m_Interface?.OnBuildingBeginDrag(buildingID);
+    }
+
+    void IDragHandler.OnDrag(PointerEventData data)
+    {
+        if (m_Interface is not { } action || !m_UIDragFlag)
+            return;
+        var target = data.Position;
+        m_TargetBuildingID = action.GetNearestBuildingID(data, out var at);
+        if (m_TargetBuildingID > 0 && Camera.Main is { } camera)
+            target = camera.WorldToScreen(at);
+        var far = Vector2.Distance(ScreenPosition, target) >= action.GetShowArrowDistance();
+        if (far)
+            OnDrag(target);
+        SetArrowActive(far);
+        if (m_TargetBuildingID <= 0)
+            action.OnBuildingDrage(buildingID, target);
+        else
+            action.OnBuildingDrageOnTarget(buildingID, m_TargetBuildingID);
+    }
+
+    void IEndDragHandler.OnEndDrag(PointerEventData data)
+    {
+        if (!OnArea(data))
+            return;
+        m_UIDragFlag = false;
+        SetArrowActive(false);
+        if (m_Interface is not { } action)
+            return;
+        if (m_TargetBuildingID != 0)
+            action.OnBattleExpedition(buildingID, m_TargetBuildingID);
+        action.OnBuildingDragEnd(buildingID, m_TargetBuildingID);
+    }
+
+    /// <summary>Turns the arrow from the building towards the target point and stretches it to reach it.</summary>
+    private void OnDrag(Vector2 target)
+    {
+        if (!m_IsSelf || m_ArrowRect.OrNull() is not { } arrow)
+            return;
+        var d = target - ScreenPosition;
+        var angle = d == Vector2.Zero ? 0 : MathF.Acos(Math.Clamp(Vector2.Dot(-Vector2.UnitX, Vector2.Normalize(d)), -1, 1)) * (180 / MathF.PI);
+        arrow.LocalAngles = new Vector3(0, 0, d.Y < 0 ? angle : -angle);
+        if (ToCanvas(ScreenPosition, out var from) && ToCanvas(target, out var to))
+            arrow.SizeDelta = arrow.SizeDelta with { X = Vector2.Distance(from, to) };
+    }
+
+    private void Place()
+    {
+        if (Camera.Main is not { } camera)
+            return;
+        ScreenPosition = camera.WorldToScreen(new Vector3(m_BornPos, 0));
+        if (Rect is { } rect && ToCanvas(ScreenPosition, out var local))
+            rect.AnchoredPosition = local;
+    }
+
+    /// <summary>A screen point in the canvas's own units, through the UI camera (pixels for a canvas without one).</summary>
+    private static bool ToCanvas(Vector2 screen, out Vector2 local)
+    {
+        local = default;
+        if (RootUtility.canvasRect is not { } canvas)
+            return false;
+        var world = RootUtility.uiCamera is { } camera ? camera.ScreenToWorld(screen) : screen;
+        var point = canvas.ToLocal(new Vector3(world, 0));
+        local = new Vector2(point.X, point.Y);
+        return true;
+    }
+
+    private bool OnArea(PointerEventData data) => m_DragObj.OrNull() is { } area && data.RawPress.OrNull() is { } pressed && pressed.Transform.IsWithin(area.Transform);
+}
