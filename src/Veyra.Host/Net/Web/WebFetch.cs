@@ -1,5 +1,5 @@
-using Veyra.Engine.Storage;
 using System.Net.Http;
+using Veyra.Engine.Storage;
 
 namespace Veyra.Host.Net;
 
