@@ -1,6 +1,6 @@
+using Veyra.Engine.Scene;
 using Veyra.Engine;
 using Veyra.Engine.Rendering;
-using Veyra.Engine.Scene;
 using Veyra.Engine.UI;
 using Veyra.Testing;
 

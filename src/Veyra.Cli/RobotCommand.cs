@@ -1,5 +1,5 @@
-using Veyra.Desktop;
 using Veyra.Engine.Scene;
+using Veyra.Desktop;
 using Veyra.Host;
 using Veyra.Host.Core;
 using Veyra.Host.Net;

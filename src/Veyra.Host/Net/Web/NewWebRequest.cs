@@ -1,6 +1,6 @@
-using System.Net.Http;
 using Veyra.Engine.Rendering;
 using Veyra.Engine.Storage;
+using System.Net.Http;
 
 namespace Veyra.Host.Net;
 

@@ -1,5 +1,5 @@
-using System.Net.Http;
 using Veyra.Engine.Storage;
+using System.Net.Http;
 
 namespace Veyra.Host.Net;
 
