@@ -51,4 +51,8 @@ public sealed partial class CallHostFromLua
     public static bool IsRewardVideoDownloaded(int index) => SDKManager.IsRewardVideoDownloaded(index);
 
     public static void ShowAd(string? orderId, string? roleId, string? serverId) => SDKManager.ShowAd(orderId, roleId, serverId);
+
+    /// <summary>Opens the customer-service chat for this server and role, once the login server has sent the player's profile.</summary>
+    public static void SendCustomer(string? severName, int serverId, string? roleName, int roleId, int roleLevel) =>
+        SDKManager.GetInstance().SendURLGetCustomer(severName, serverId, roleName, roleId, roleLevel);
 }
