@@ -1,0 +1,48 @@
+using Veyra.Engine.Rendering;
+using Veyra.Host.Sdk;
+
+namespace Veyra.Tests.Sdk;
+
+public sealed class SharePictureTests : IDisposable
+{
+    private readonly TestWorld m_World = new();
+
+    public void Dispose() => m_World.Dispose();
+
+    [Fact]
+    public void The_QR_code_stands_upright_at_its_offset_from_the_right_edge_and_scans_back_to_its_address()
+    {
+        const string address = "http://127.0.0.1:18080/invite?code=a&b=c#x";
+        var picture = new Texture(1024, 1024, Enumerable.Repeat((byte)128, 1024 * 1024 * 4).ToArray());
+
+        Assert.Same(picture, QRCodeTools.GenerateQRCode2(picture, address, 256, 256, 20, 20));
+
+        var changed = Enumerable.Range(0, 1024 * 1024).Where(i => picture.Colors[i].R != 128).ToList();
+        Assert.Equal((748, 1003, 21, 276), (changed.Min(i => i % 1024), changed.Max(i => i % 1024), changed.Min(i => i / 1024), changed.Max(i => i / 1024)));
+        Assert.True(QRCodeTools.SavePng(picture, ShareManager.m_ImagePath));
+        Assert.Contains(ChildProcess.Run("zbarimg", ["--quiet", "--raw", ShareManager.m_ImagePath]).Split('\n'), line => line == address);
+
+        Assert.Null(QRCodeTools.GenerateQRCode2(new Texture(100, 100), address, 256, 256, 0, 0));
+        Assert.False(QRCodeTools.SavePng(picture, Path.Combine(m_World.DataPath, "no/such/folder/x.png")));
+        Assert.True(QRCodeTools.SavePng(new Texture(64, 64), Path.Combine(m_World.DataPath, "small.png")));
+        Assert.Null(QRCodeTools.MakeQRCode2Texure2D(Path.Combine(m_World.DataPath, "small.png"), address, 128, 128));
+    }
+
+    [Fact]
+    public void A_photo_renders_the_listed_cameras_in_order_into_a_JPEG_of_the_scaled_screen()
+    {
+        m_World.Instantiate("""{ "name": "main", "components": [ { "type": "Camera", "isMain": true, "background": "red" } ] }""");
+        m_World.Instantiate("""{ "name": "uiCamera", "components": [ { "type": "Camera", "order": 1, "background": "blue" } ] }""");
+        m_World.Step();
+
+        ShareManager.TakePhoto([2, 1, 9], 0.5f);
+        var redLast = QRCodeTools.LoadTextureByIO(ShareManager.m_ImagePath)!;
+        ShareManager.TakePhoto([1, 2], 0.5f);
+        var blueLast = QRCodeTools.LoadTextureByIO(ShareManager.m_ImagePath)!;
+
+        Assert.Equal((640, 360), (redLast.Width, redLast.Height));
+        Assert.Equal([0xFF, 0xD8], File.ReadAllBytes(ShareManager.m_ImagePath)[..2]);
+        Assert.True(redLast.Colors[0].R > 200 && redLast.Colors[0].B < 50, $"{redLast.Colors[0]}");
+        Assert.True(blueLast.Colors[0].B > 200 && blueLast.Colors[0].R < 50, $"{blueLast.Colors[0]}");
+    }
+}
