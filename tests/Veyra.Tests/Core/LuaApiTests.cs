@@ -51,6 +51,20 @@ public sealed class LuaApiTests : IDisposable
     }
 
     [Fact]
+    public void Lua_keeps_text_files_by_name_and_none_leaves_the_log_folder() => m_Game.Lua("""
+        Host.DeleteFile("notes")
+        assert(Host.ReadFile("notes") == "")
+        Host.SaveFile("notes", "first ") Host.SaveFile("notes", "second")
+        assert(Host.ReadFile("notes") == "first second")
+        Host.DeleteFile("notes")
+        assert(Host.ReadFile("notes") == "")
+        for _, name in ipairs { "../escape", "a/b", "", "..\\up" } do
+            Host.SaveFile(name, "x")
+            assert(Host.ReadFile(name) == "")
+        end
+        """);
+
+    [Fact]
     public void Scene_objects_reach_lua_and_a_destroyed_one_is_nil()
     {
         var root = m_Game.Instantiate("""{ "name": "root", "children": [{ "name": "a", "children": [{ "name": "b" }] }, { "name": "c" }] }""");
