@@ -46,3 +46,22 @@ public sealed class SharePictureTests : IDisposable
         Assert.True(blueLast.Colors[0].B > 200 && blueLast.Colors[0].R < 50, $"{blueLast.Colors[0]}");
     }
 }
+
+public sealed class ShareImageTests
+{
+    [Fact]
+    public void A_share_image_from_Lua_is_the_UI_picture_with_its_code_and_the_picture_is_given_back()
+    {
+        var source = GameSource.Minimal.With("assets/prefab/ui/texture/card/card.svg",
+            """<svg xmlns="http://www.w3.org/2000/svg" width="320" height="480"><rect width="320" height="480" fill="#c08040"/></svg>""");
+        using var game = TestGame.Boot(source);
+
+        game.Lua("Host.CreateShareImage('http://127.0.0.1:18080/invite?from=42', 'card', 200, 200, 10, 10)");
+        game.RunUntil(() => File.Exists(ShareManager.m_ImagePath));
+
+        var saved = QRCodeTools.LoadTextureByIO(ShareManager.m_ImagePath)!;
+        Assert.Equal((320, 480), (saved.Width, saved.Height));
+        Assert.Contains(ChildProcess.Run("zbarimg", ["--quiet", "--raw", ShareManager.m_ImagePath]).Split('\n'), line => line == "http://127.0.0.1:18080/invite?from=42");
+        Assert.Equal(["card"], Veyra.Host.Resources.UIResManager.instance.uselessTextures);
+    }
+}
