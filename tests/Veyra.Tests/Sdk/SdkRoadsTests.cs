@@ -67,6 +67,28 @@ public sealed class SdkRoadsTests
     }
 
     [Fact]
+    public void Lua_reaches_both_analytics_services_with_tables_of_keys_and_values()
+    {
+        using var game = TestGame.Boot(GameSource.Minimal);
+        TAManager.instance.Init("app", "http://127.0.0.1:1/ta", 0);
+        game.Lua("""
+            TAManagerToLua.TATrackEvent('shop_open', { 'gold', 'tab' }, { 12.7, 'gems' })
+            Kelvorn.TalkingDataManagerToLua.OnEvent('shop_open', { 'tab', 'extra' }, { 'gems' })
+            Kelvorn.TalkingDataManagerToLua.TalkingDataSetAccount('42')
+            Kelvorn.TalkingDataManagerToLua.TalkingDataSetLevel(7)
+            """);
+
+        Assert.Equal(-1, game.Eval<int>("TAManagerToLua.GetTAOpen()"));
+        Assert.Contains(["track", "shop_open", """{"gold":12,"tab":"gems"}""", ""], Calls(EventAnalyticsService.File));
+        Assert.Contains(["shop_open", """{"tab":"gems"}"""], Calls(GameAnalyticsService.File));
+        Assert.Contains(["42", "level", "7"], Calls(GameAnalyticsService.File));
+    }
+
+    /// <summary>The arguments of each call in a stand-in's record.</summary>
+    private static List<string[]> Calls(string file) => [.. File.ReadAllLines(JsonLines.PathOf(file))
+        .Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement.GetProperty("arguments").EnumerateArray().Select(a => a.GetString()!).ToArray())];
+
+    [Fact]
     public async Task The_charge_notification_road_is_signed_encoded_and_answered_by_the_charge_server()
     {
         var (source, ports) = Rig(z7User: true);
