@@ -44,6 +44,12 @@ public sealed class SharePictureTests : IDisposable
         Assert.Equal([0xFF, 0xD8], File.ReadAllBytes(ShareManager.m_ImagePath)[..2]);
         Assert.True(redLast.Colors[0].R > 200 && redLast.Colors[0].B < 50, $"{redLast.Colors[0]}");
         Assert.True(blueLast.Colors[0].B > 200 && blueLast.Colors[0].R < 50, $"{blueLast.Colors[0]}");
+
+        var shown = SceneObject.CreateRect("share").AddComponent<Veyra.Engine.UI.RawImage>();
+        shown.Enabled = false;
+        shown.StartRoutine(ShareManager.ReLoadShareImage(shown));
+        m_World.RunUntil(() => shown.Texture is not null);
+        Assert.Equal((true, 640), (shown.Enabled, shown.Texture!.Width));
     }
 }
 
