@@ -29,6 +29,7 @@ function Game.OnInitOK()
     Game.ShowWelcome()
     Game.login = require "Logic/Net/Login"
     Game.login.Start("sample_player", "")
+    require("Logic/Sdk/Publisher").Start()
 end
 
 -- Logs the welcome of the configuration, in the saved language ("cn" unless LocalPrefsManager holds "lang").

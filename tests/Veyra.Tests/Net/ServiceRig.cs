@@ -19,10 +19,29 @@ public static class ServiceRig
         return (source, ports);
     }
 
+    /// <summary>
+    /// A port that nothing listens on, below the range from which the system gives outgoing connections theirs, so that no
+    /// client of another test takes it before the service binds it. No two calls in a run give the same port.
+    /// </summary>
     public static int FreePort()
     {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
+        while (true)
+        {
+            var port = FirstPort + (int)((uint)Interlocked.Increment(ref s_Handed) % PortCount);
+            try
+            {
+                using var listener = new TcpListener(IPAddress.Loopback, port);
+                listener.Start();
+                return port;
+            }
+            catch (SocketException)
+            {
+                // Taken by something else: the next one.
+            }
+        }
     }
+
+    private const int FirstPort = 20000, PortCount = 12000;
+
+    private static int s_Handed = Random.Shared.Next(PortCount);
 }
