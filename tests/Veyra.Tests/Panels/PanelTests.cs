@@ -1,0 +1,112 @@
+using Veyra.Engine.UI;
+using Veyra.Host.UI.Panels;
+
+namespace Veyra.Tests.Panels;
+
+public sealed class PanelTests : IDisposable
+{
+    private readonly TestGame m_Game = TestGame.Boot(PanelGame.Source);
+
+    public void Dispose() => m_Game.Dispose();
+
+    private string Heard() => m_Game.Eval<string>("Heard()")!;
+
+    private void Open(string name) => m_Game.Lua($"PanelManager.ShowPanel('{name}', 1)");
+
+    [Fact]
+    public void A_panel_starts_hidden_then_shows_and_its_elements_answer_to_their_handles()
+    {
+        Open("Login");
+        Assert.Equal("", Heard());
+        m_Game.RunUntil("PanelManager.IsPanelVisible('LoginPanel', 1)");
+        Assert.Equal("start LoginPanel 0; show LoginPanel true", Heard());
+        var root = SceneObject.Find("Canvas")!.Transform.Find("Main/LoginPanel")!.Owner;
+
+        m_Game.Lua("""
+            local pid = LoginPanel.pid
+            local title = PanelManager.GetPanelComponent(pid, 2, "Title")
+            assert(title == PanelManager.GetPanelComponent(pid, 2, "Title"))
+            PanelManager.SetTextValue(pid, title, "Welcome")
+            assert(PanelManager.GetPanelComponent(pid, 13, "Name") == -1, "an object element is a direct child")
+            assert(PanelManager.GetPanelComponent(pid, 2, "Name") ~= -1, "a text is found deeper")
+            clicks = 0
+            PanelManager.AddButtonClick(pid, PanelManager.GetPanelComponent(pid, 3, "Go"), function() clicks = clicks + 1 end)
+            local volume = PanelManager.GetPanelComponent(pid, 6, "Volume")
+            PanelManager.OnChangeValue(pid, volume, 6, function(v) volume_heard = v end)
+            assert(not pcall(PanelManager.OnChangeValue, pid, volume, 6, function() end), "a second binding is refused")
+            PanelManager.SetSliderValue(pid, volume, 0.5, 0)
+            assert(volume_heard == 0.5)
+            local item = PanelManager.GetPanelComponent(pid, 14, "Item")
+            assert(item == PanelManager.GetPanelComponent(pid, 14, "Item"))
+            name_text = PanelManager.GetPanelComponent(pid, item, 2, "Name")
+            PanelManager.SetTextValue(pid, item, name_text, "Ayla")
+            local intro = PanelManager.GetPanelComponent(pid, 13, "Intro")
+            PanelManager.SetActive(pid, intro, 13, 2)
+            assert(PanelManager.ActiveSelf(pid, intro, 13) == 0, "only 1 shows")
+            """);
+        Assert.Equal("Welcome", root.Transform.Find("Title")!.Owner.GetComponent<Label>()!.Text);
+        Assert.Equal("Ayla", root.Transform.Find("Item/Name")!.Owner.GetComponent<Label>()!.Text);
+        root.Transform.Find("Go")!.Owner.GetComponent<Button>()!.OnPointerClick(null!);
+        Assert.Equal(1, m_Game.Eval<int>("clicks"));
+    }
+
+    [Fact]
+    public void A_pop_up_closes_those_of_its_layer_and_tells_Lua_what_it_closed_for_its_back_stack()
+    {
+        Open("Settings");
+        m_Game.RunUntil("PanelManager.IsPanelVisible('SettingsPanel', 1)");
+        Heard();
+        Open("Confirm");
+        m_Game.RunUntil("PanelManager.IsPanelVisible('ConfirmPanel', 1)");
+        Assert.Equal("params SettingsPanel; close SettingsPanel true; backspace ConfirmPanel SettingsPanel 1; start ConfirmPanel 1; show ConfirmPanel true", Heard());
+        Assert.Equal("ConfirmPanel", m_Game.Eval<string>("PanelManager.GetActivePopUpPanelArray()[1]"));
+
+        // Closing and opening again within the delay reuses the loaded panel: no new start.
+        m_Game.Lua("PanelManager.ShowPanel('SettingsPanel', 1)");
+        Assert.Equal("params ConfirmPanel; close ConfirmPanel true; show SettingsPanel true; backspace SettingsPanel ConfirmPanel 1", Heard());
+    }
+
+    [Fact]
+    public void A_closed_panel_is_destroyed_after_its_delay_and_comes_back_with_its_pid()
+    {
+        Open("Login");
+        m_Game.RunUntil("PanelManager.IsPanelVisible('LoginPanel', 1)");
+        m_Game.Lua("PanelManager.ShowPanel('LoginPanel', 0)");
+        m_Game.Step((int)(PanelCoreManager.DELETE_TIME / TestWorld.FrameSeconds) + PanelCoreManager.UPDATE_TIME + 1);
+        Assert.Equal("start LoginPanel 0; show LoginPanel true; close LoginPanel true; remove LoginPanel", Heard());
+        Assert.Equal(-1, m_Game.Eval<int>("PanelManager.GetPanelComponent(LoginPanel.pid, 2, 'Title')"));
+
+        Open("Login");
+        m_Game.RunUntil("PanelManager.IsPanelVisible('LoginPanel', 1)");
+        Assert.Equal("start LoginPanel 0; show LoginPanel true", Heard());
+    }
+
+    [Fact]
+    public void No_handle_however_wrong_or_stale_does_more_than_fail()
+    {
+        Open("Login");
+        m_Game.RunUntil("PanelManager.IsPanelVisible('LoginPanel', 1)");
+        m_Game.Lua("PanelManager.ShowPanel('LoginPanel', 0)");
+        m_Game.Step(1);
+        m_Game.Lua("""
+            math.randomseed(7)
+            local handles = { -1, 0, 1, 2, 33, 34, 1e9, -1e9, 0.5 }
+            local args = { function() return handles[math.random(#handles)] end, function() return "Title" end,
+                           function() return "" end, function() return true end, function() return function() end end }
+            local failures, calls = 0, 0
+            for name, f in pairs(PanelManager) do
+              if type(f) == "function" and name ~= "New" then
+                for _ = 1, 60 do
+                  local list = {}
+                  for i = 1, math.random(0, 7) do list[i] = (i <= 4 and args[1] or args[math.random(#args)])() end
+                  calls = calls + 1
+                  if not pcall(f, unpack(list)) then failures = failures + 1 end
+                end
+              end
+            end
+            assert(calls > 1000)
+            """);
+        m_Game.Step(2);
+        Assert.True(m_Game.Eval<bool>("PanelManager.IsPanelVisible('LoginPanel', 0) == false"));
+    }
+}
