@@ -5,6 +5,8 @@ Host = Kelvorn.CallHostFromLua
 
 require "Logic/CallMethodFromHost"
 
+PanelManager = Kelvorn.PanelManager
+
 Game = {}
 
 function Game.SetPlatForm(platform) Game.platform = tostring(platform) end
@@ -27,6 +29,9 @@ function Game.SetRoleListUrl(url) Game.role_list_url = url end
 function Game.OnInitOK()
     Util.Log("Emberhold is running on " .. Game.platform)
     Game.ShowWelcome()
+    require "Logic/UI/Screens"
+    PanelManager.ShowPanel("LoginPanel", 1)
+    Host.ShowUILoadingPanel(false)
 end
 
 -- Logs the welcome of the configuration, in the saved language ("cn" unless LocalPrefsManager holds "lang").

@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+
 namespace Veyra.Host.UI.Panels;
 
 /// <summary>The base of panels written in the host: the class "UI" + panel name, attached by the panel core.</summary>
@@ -6,9 +8,9 @@ public abstract class UIPanelBase : Component
 {
     private bool m_IsInited;
 
-    private static readonly Dictionary<string, Type> s_Classes = typeof(UIPanelBase).Assembly.GetTypes()
+    private static readonly FrozenDictionary<string, Type> s_Classes = typeof(UIPanelBase).Assembly.GetTypes()
         .Where(type => type.IsSubclassOf(typeof(UIPanelBase)) && !type.IsAbstract)
-        .ToDictionary(type => type.Name, StringComparer.Ordinal);
+        .ToFrozenDictionary(type => type.Name, StringComparer.Ordinal);
 
     /// <summary>The host panel class of a panel name; null when there is none.</summary>
     public static Type? ClassOf(string panelName) => s_Classes.GetValueOrDefault("UI" + panelName);
