@@ -20,7 +20,7 @@ end, function(p)
     Panels.SetText(p, "Subtitle", T("subtitle"))
     Panels.SetText(p, "Name/Hint", T("name_hint"))
     Panels.SetText(p, "Enter/Label", T("enter"))
-    Panels.SetText(p, "Version", T("version", tostring(Game.app_version or "1.0.0")))
+    Panels.SetText(p, "Version", T("version", tostring(Game.res_version or "")))
 end)
 
 Panels.Define("LobbyPanel", function(p)
