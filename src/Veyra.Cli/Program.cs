@@ -7,5 +7,7 @@ var root = new RootCommand("Veyra: the native client host of a game written in L
     StartCommand.Create(),
     PackCommand.Create(),
     PlayCommand.Create(),
+    ServeCommand.Create(),
+    RobotCommand.Create(),
 };
 return root.Parse(args).Invoke();

@@ -11,8 +11,20 @@ internal static class StartCommand
         var packed = new Argument<string>("DIR") { Description = "The folder that pack wrote." };
         var command = new Command("start", "Play a packed game with its local services.") { packed, PlayCommand.Data };
         command.Hidden = true;
-        command.SetAction(given => PlayCommand.Run(new DesktopOptions(
-            Path.Combine(given.GetRequiredValue(packed), PackedGame.PackageFolder), given.GetRequiredValue(PlayCommand.Data))));
+        command.SetAction(given =>
+        {
+            // Without its services the game still starts, from the files in its package.
+            var services = ServeCommand.TryStart(given.GetRequiredValue(packed));
+            try
+            {
+                return PlayCommand.Run(new DesktopOptions(
+                    Path.Combine(given.GetRequiredValue(packed), PackedGame.PackageFolder), given.GetRequiredValue(PlayCommand.Data)));
+            }
+            finally
+            {
+                services?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
+        });
         return command;
     }
 }

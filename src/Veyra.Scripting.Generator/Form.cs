@@ -49,6 +49,10 @@ internal sealed class Form(IMethodSymbol method)
             if (TestAt(index) is { } test && rivals.Any(other => other.TestAt(index) != test))
                 tests.Add(index > Fewest ? $"(call.IsNil({index}) || {test})" : test);
         }
+        // A placeholder is nil, so that a form whose inputs stand there is not taken for this one.
+        var placeholders = Most == int.MaxValue || rivals.Count == 0 ? 0 : Most - (m_First - 1 + m_Inputs.Length);
+        for (var index = m_First + m_Inputs.Length; index < m_First + m_Inputs.Length + placeholders; index++)
+            tests.Add($"call.IsNil({index})");
         return string.Join(" && ", tests);
     }
 

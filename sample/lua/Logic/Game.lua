@@ -29,6 +29,8 @@ function Game.SetRoleListUrl(url) Game.role_list_url = url end
 function Game.OnInitOK()
     Util.Log("Emberhold is running on " .. Game.platform)
     Game.ShowWelcome()
+    Game.login = require "Logic/Net/Login"
+    Game.login.Start("sample_player", "")
     require "Logic/UI/Screens"
     PanelManager.ShowPanel("LoginPanel", 1)
     Host.ShowUILoadingPanel(false)

@@ -50,6 +50,9 @@ public sealed class Canvas : Renderer
     /// <summary>Canvas units to screen pixels, from its <see cref="CanvasScaler"/>.</summary>
     public float ScaleFactor { get; internal set; } = 1;
 
+    /// <summary>Screen pixels for a unit of a root canvas, as its texts were last built for.</summary>
+    internal float TextPixelScale { get; set; }
+
     /// <summary>The outermost canvas above this one, or itself: it decides the mode, the camera and the scale of all below it.</summary>
     public Canvas RootCanvas => Transform.Parent?.Owner.GetComponentInParents<Canvas>()?.RootCanvas ?? this;
 

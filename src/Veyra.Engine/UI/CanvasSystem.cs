@@ -90,12 +90,16 @@ public sealed class CanvasSystem : WorldSystem
         var camera = canvas.Mode == CanvasMode.Camera ? canvas.EventCamera : null;
         var pixels = camera?.PixelSize ?? Vector2.Max(Screen.Size, Vector2.One);
         var scale = canvas.GetComponent<CanvasScaler>() is { IsLive: true } scaler ? scaler.ScaleFor(pixels) : 1;
-        if (scale != canvas.ScaleFactor)
+        canvas.ScaleFactor = scale;
+        canvas.Place();
+
+        // Texts are drawn for the pixels that a unit of the canvas takes, which a camera's zoom changes for one in the world.
+        var pixelScale = MathF.Abs(canvas.Transform.WorldScale.Y) * canvas.PixelsPerWorldUnit;
+        if (pixelScale != canvas.TextPixelScale)
         {
-            canvas.ScaleFactor = scale;
+            canvas.TextPixelScale = pixelScale;
             RebuildTexts();
         }
-        canvas.Place();
     }
 
     private void RebuildTexts()

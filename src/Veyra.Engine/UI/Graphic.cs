@@ -92,7 +92,7 @@ public abstract class Graphic : Component
         foreach (var component in Owner.Components)
         {
             if (component is IMeshModifier modifier && component.IsLive)
-                Guard.Run((modifier, this), static job => job.modifier.ModifyMesh(job.Item2, job.Item2.m_Mesh));
+                Guard.Run((Modifier: modifier, Graphic: this), static job => job.Modifier.ModifyMesh(job.Graphic, job.Graphic.m_Mesh));
         }
     }
 

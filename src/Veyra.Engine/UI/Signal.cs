@@ -37,15 +37,6 @@ public sealed class Signal<T>
     public void Invoke(T value)
     {
         for (var i = 0; i < m_Listeners.Count; i++)
-        {
-            try
-            {
-                m_Listeners[i](value);
-            }
-            catch (Exception error)
-            {
-                Log.Error(error);
-            }
-        }
+            Guard.Run((Listener: m_Listeners[i], Value: value), static job => job.Listener(job.Value));
     }
 }

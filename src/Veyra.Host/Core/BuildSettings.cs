@@ -25,6 +25,12 @@ public sealed class BuildSettings
     /// <summary>The game-analytics app id for a channel that has none of its own.</summary>
     public string TalkingDataAppId => this["talkingDataAppId"];
 
+    /// <summary>Enciphers the frames sent to the game server, which deciphers them with the same text.</summary>
+    public string TrafficKey => this["trafficKey"];
+
+    /// <summary>The password of the test robots' accounts.</summary>
+    public string RobotPassword => this["robotPassword"];
+
     private string this[string key] => m_Values.GetValueOrDefault(key, "");
 
     /// <summary>Makes a package's settings the current ones. A failure is logged.</summary>
@@ -54,6 +60,8 @@ public sealed class BuildSettings
                 throw new InvalidDataException("\"resEncryptionKey\" needs at least 1 ASCII character");
             if (values.GetValueOrDefault("encryptKey") is { } key && (key.Length < DES.KeyLength || !key.All(char.IsAscii)))
                 throw new InvalidDataException($"\"encryptKey\" needs at least {DES.KeyLength} ASCII characters");
+            if (values.GetValueOrDefault("trafficKey") is { } traffic && (traffic.Length == 0 || !traffic.All(c => c is > ' ' and <= '~')))
+                throw new InvalidDataException("\"trafficKey\" needs printable ASCII characters");
             return values;
         }
         catch (JsonException error)

@@ -2,6 +2,7 @@ namespace Veyra.Host.Lua;
 
 /// <summary>Everything that Lua can see of the host.</summary>
 [Bind(typeof(Logger))]
+[Bind(typeof(NetManagerToLua))]
 [Bind(typeof(LocalPrefsManager))]
 
 [Bind(typeof(BaseSingle<TAManagerToLua>), Name = "BaseSingle_TAManagerToLua")]

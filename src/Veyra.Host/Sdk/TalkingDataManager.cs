@@ -6,4 +6,6 @@ public sealed class TalkingDataManager : BehaviourSingleton<TalkingDataManager>
     public void InitData(string appId, string channel) { }
 
     public void OnEvent(string name, string[]? keys, string[]? values) { }
+
+    public static void SendException2TalkingData(string title, string text) { }
 }

@@ -4,4 +4,7 @@ namespace Veyra.Host.Update;
 public sealed class UpdateManager : BaseSingle<UpdateManager>
 {
     public int m_UpdateResVersion;
+
+    /// <summary>Whether the examine zones are shown instead of the manual ones.</summary>
+    public bool m_IsShowExamineServer;
 }

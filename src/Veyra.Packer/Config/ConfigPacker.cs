@@ -16,17 +16,20 @@ internal static class ConfigPacker
 {
     private static readonly DateTimeOffset s_ZipTime = new(1980, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
+    /// <summary>A game without "config/detail_config.xml" gets empty stores, so that its start finds them.</summary>
     public static void Pack(GameFolder game, PackedGame output)
     {
-        if (game.Find(ConfigPathUtility.DETAIL_CONFIG) is not { } detail)
-            return;
-        var description = detail.Read(ReadDescription);
+        var description = game.Find(ConfigPathUtility.DETAIL_CONFIG)?.Read(ReadDescription) ?? new ConfigGroups();
         var reader = new RecordReader(new ProtoRecords(game));
         foreach (var language in ConfigSources.Languages(game).Prepend(null))
         {
             var sources = new ConfigSources(game, language, reader);
+            if (language == LangManager.BaseLanguage)
+                throw new PackException(Path.Combine(game.Root, ConfigSources.LanguageFolder, language), "the base language's files are those below config/");
+            if (language is not null)
+                sources.CheckLanguageFiles();
             Add(output, GameConfigConst.XmlConfigFileName, language, Named(sources.ReadNamed(description)));
-            Add(output, GameConfigConst.SheetConfigFileName, language, Sheets(sources));
+            Add(output, GameConfigConst.SheetConfigFileName, language, Sheets(sources, description));
         }
     }
 
@@ -51,9 +54,9 @@ internal static class ConfigPacker
         return StoreWriter.WriteNamed(GameConfigConst.CfgDatPathPre + GameConfigConst.XmlConfigFileName, entries, types);
     }
 
-    private static byte[] Sheets(ConfigSources sources)
+    private static byte[] Sheets(ConfigSources sources, ConfigGroups description)
     {
-        var sheets = sources.ReadSheets(out var typeNames);
+        var sheets = sources.ReadSheets(description, out var typeNames);
         var stored = sheets.Select(sheet => new StoredSheet(sheet.Key,
             [.. sheet.Value.Select(record => (record.Id, new StoredRecord(record.TypeId, record.Body)))])).ToList();
         return StoreWriter.WriteSheets(GameConfigConst.CfgDatPathPre + GameConfigConst.SheetConfigFileName, stored, typeNames);
@@ -61,9 +64,8 @@ internal static class ConfigPacker
 
     private static void Add(PackedGame output, string baseName, string? language, byte[] store)
     {
-        var name = language is null ? baseName : $"{Path.GetFileNameWithoutExtension(baseName)}_{language}{Path.GetExtension(baseName)}";
-        var archive = $"{Path.GetFileNameWithoutExtension(name)}_{Path.GetExtension(name).TrimStart('.')}.zip";
-        output.Resources[$"{ResourceConst.ConfigFolder}/{archive}"] = Zip(name, store);
+        var name = StoreFile.NameFor(baseName, language);
+        output.Resources[$"{ResourceConst.ConfigFolder}/{CfgSaveMgr.ArchiveName(name)}"] = Zip(name, store);
     }
 
     private static byte[] Zip(string name, byte[] content)

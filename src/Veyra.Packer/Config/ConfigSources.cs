@@ -34,52 +34,64 @@ internal sealed class ConfigSources(GameFolder game, string? language, RecordRea
         return records;
     }
 
-    /// <summary>The records of each sheet, by id, with the type id of each.</summary>
-    public SortedDictionary<string, List<(int Id, ushort TypeId, byte[] Body)>> ReadSheets(out SortedDictionary<ushort, string> typeNames)
+    /// <summary>
+    /// The records of each sheet, by id, with the type id of each: from the folders of "config/sheet_config.xml", and from
+    /// the files that the description's sheets name, each read whole.
+    /// </summary>
+    public SortedDictionary<string, List<(int Id, ushort TypeId, byte[] Body)>> ReadSheets(ConfigGroups description,
+        out SortedDictionary<ushort, string> typeNames)
     {
-        typeNames = [];
-        var sheets = new SortedDictionary<string, List<(int, ushort, byte[])>>(StringComparer.Ordinal);
-        var seen = new HashSet<(string, int, ushort)>();
-        if (game.Find(ConfigPathUtility.SHEET_CONFIG) is not { } list)
-            return sheets;
+        var sheets = new Sheets(reader);
+        if (game.Find(ConfigPathUtility.SHEET_CONFIG) is { } list)
+            ReadSheetList(list, sheets);
 
+        var detail = Path.Combine(game.Root, ConfigPathUtility.DETAIL_CONFIG);
+        foreach (var sheet in (description.m_SheetConfigGroups ?? []).SelectMany(group => group.m_SheetConfigDatas ?? []))
+        {
+            foreach (var config in sheet.m_SheetConfigs ?? [])
+            {
+                var type = config.m_SheetType is { Length: > 0 } named ? named : throw new PackException(detail, "a SheetConfig lacks its sheet_type");
+                var file = Source(config.m_Path, ConfigPathUtility.DETAIL_CONFIG, "a SheetConfig lacks its path");
+                var typeId = checked((ushort)config.m_SheetTypeID);
+                sheets.Add(file, sheet.m_SheetName ?? GameConfigConst.IntSheetNameStr, type, typeId, detail);
+            }
+        }
+        typeNames = sheets.TypeNames;
+        return sheets.Records;
+    }
+
+    private void ReadSheetList(SourceFile list, Sheets sheets)
+    {
         using var text = File.OpenText(list.FullPath);
         using var xml = RecordXml.CreateReader(text);
         try
         {
             while (xml.ReadToFollowing(SheetInfoElement))
             {
-                var line = ((IXmlLineInfo)xml).LineNumber;
-                var where = $"line {line}";
+                var where = $"line {((IXmlLineInfo)xml).LineNumber}";
                 var dir = xml.GetAttribute("dir") is { Length: > 0 } d ? d : throw list.Error($"{where}: a SheetConfigInfo lacks its dir");
                 var type = xml.GetAttribute("sheet_type") is { Length: > 0 } t ? t : throw list.Error($"{where}: a SheetConfigInfo lacks its sheet_type");
                 if (!ushort.TryParse(xml.GetAttribute("sheet_type_id"), out var typeId))
                     throw list.Error($"{where}: sheet_type_id must be a number from 0 to 65535");
-                if (typeNames.TryGetValue(typeId, out var earlier) && earlier != type)
-                    throw list.Error($"{where}: the sheet_type_id {typeId} already stands for {earlier}; a store has one type for each id");
-                typeNames[typeId] = type;
-
                 var sheetName = xml.GetAttribute("sheet_name") is { Length: > 0 } s ? s : GameConfigConst.IntSheetNameStr;
-                if (!sheets.TryGetValue(sheetName, out var records))
-                    sheets[sheetName] = records = [];
                 foreach (var file in game.Files(dir).Where(file => file.Path.EndsWith(".xml", StringComparison.Ordinal)))
-                {
-                    var source = Localised(new SourceFile($"{dir}/{file.Path}", file.FullPath));
-                    foreach (var (id, body) in reader.ReadSheetFile(source, type))
-                    {
-                        if (!seen.Add((sheetName, id, typeId)))
-                            throw source.Error($"the sheet \"{sheetName}\" already has a record of id {id} and type id {typeId}");
-                        records.Add((id, typeId, body));
-                    }
-                }
+                    sheets.Add(Localised(new SourceFile($"{dir}/{file.Path}", file.FullPath)), sheetName, type, typeId, $"{list.FullPath}: {where}");
             }
         }
         catch (XmlException error)
         {
             throw list.Error($"line {error.LineNumber}: {error.Message}");
         }
+    }
 
-        return sheets;
+    /// <summary>Throws for a file of a language that stands in for no file of the base language, such as a misspelt one.</summary>
+    public void CheckLanguageFiles()
+    {
+        foreach (var file in game.Files($"{LanguageFolder}/{language}"))
+        {
+            if (game.Find($"config/{file.Path}") is null)
+                throw file.Error($"there is no config/{file.Path} for it to take the place of");
+        }
     }
 
     /// <summary>The languages that have a folder of their own.</summary>
@@ -103,5 +115,34 @@ internal sealed class ConfigSources(GameFolder game, string? language, RecordRea
         if (language is null || !file.Path.StartsWith(Config, StringComparison.Ordinal))
             return file;
         return game.Find($"{LanguageFolder}/{language}/{file.Path[Config.Length..]}") ?? file;
+    }
+
+    /// <summary>The sheet records read so far; a file is read once for each type, however many places name it.</summary>
+    private sealed class Sheets(RecordReader reader)
+    {
+        private readonly HashSet<(string Sheet, int Id, ushort TypeId)> m_Keys = [];
+        private readonly HashSet<(string Path, ushort TypeId)> m_Files = [];
+
+        public SortedDictionary<string, List<(int Id, ushort TypeId, byte[] Body)>> Records { get; } = new(StringComparer.Ordinal);
+
+        public SortedDictionary<ushort, string> TypeNames { get; } = [];
+
+        /// <param name="listedAt">Where the file's type is given, for an error.</param>
+        public void Add(SourceFile file, string sheetName, string type, ushort typeId, string listedAt)
+        {
+            if (TypeNames.TryGetValue(typeId, out var earlier) && earlier != type)
+                throw new PackException(listedAt, $"the sheet_type_id {typeId} already stands for {earlier}; a store has one type for each id");
+            TypeNames[typeId] = type;
+            if (!m_Files.Add((file.FullPath, typeId)))
+                return;
+            if (!Records.TryGetValue(sheetName, out var records))
+                Records[sheetName] = records = [];
+            foreach (var (id, body) in reader.ReadSheetFile(file, type))
+            {
+                if (!m_Keys.Add((sheetName, id, typeId)))
+                    throw file.Error($"the sheet \"{sheetName}\" already has a record of id {id} and type id {typeId}");
+                records.Add((id, typeId, body));
+            }
+        }
     }
 }

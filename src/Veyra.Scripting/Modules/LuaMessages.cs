@@ -16,23 +16,27 @@ internal static class LuaMessages
             lua_rawget(l, index);
             var top = lua_gettop(l);
             if (!call.IsNil(top))
-                message[field.Name] = field.IsRepeated ? ReadList(call, top, type, field) : ReadValue(call, top, type, field);
+                message[field.Name] = field.IsMap ? ReadMap(call, top, type, field) : field.IsRepeated ? ReadList(call, top, type, field) : ReadValue(call, top, type, field);
             lua_settop(l, top - 1);
         }
         return message;
     }
 
-    public static void Push(LuaCall call, object? value)
+    /// <param name="type">The message type of a message, so that its maps become tables keyed as they were.</param>
+    public static void Push(LuaCall call, object? value, ProtoMessageType? type = null)
     {
         var l = call.Thread;
         switch (value)
         {
             case IDictionary<string, object?> message:
                 lua_createtable(l, 0, message.Count);
-                foreach (var (name, field) in message)
+                foreach (var (name, item) in message)
                 {
                     call.Push(name);
-                    Push(call, field);
+                    if (type?[name] is { IsMap: true } map)
+                        PushMap(call, (IList)item!, map.MessageType!);
+                    else
+                        Push(call, item, type?[name]?.MessageType);
                     lua_rawset(l, -3);
                 }
                 break;
@@ -40,13 +44,46 @@ internal static class LuaMessages
                 lua_createtable(l, list.Count, 0);
                 for (var i = 0; i < list.Count; i++)
                 {
-                    Push(call, list[i]);
+                    Push(call, list[i], type);
                     lua_rawseti(l, -2, i + 1);
                 }
                 break;
             default:
                 call.Push(LuaValue.Of(value));
                 break;
+        }
+    }
+
+    /// <summary>A Lua table of keys and values, as the map's entries.</summary>
+    private static List<object?> ReadMap(LuaCall call, int index, ProtoMessageType type, ProtoField field)
+    {
+        if (!call.IsTable(index))
+            throw new ProtoCodecException($"{type}.{field}: a map (a table) is expected");
+        var (l, entry) = (call.Thread, field.MessageType!);
+        var entries = new List<object?>();
+        lua_pushnil(l);
+        while (lua_next(l, index) != 0)
+        {
+            var top = lua_gettop(l);
+            entries.Add(new Dictionary<string, object?>
+            {
+                ["key"] = ReadValue(call, top - 1, entry, entry["key"]!),
+                ["value"] = ReadValue(call, top, entry, entry["value"]!),
+            });
+            Pop(l);
+        }
+        return entries;
+    }
+
+    private static void PushMap(LuaCall call, IList entries, ProtoMessageType entry)
+    {
+        var l = call.Thread;
+        lua_createtable(l, 0, entries.Count);
+        foreach (IDictionary<string, object?> pair in entries)
+        {
+            Push(call, pair["key"]);
+            Push(call, pair.TryGetValue("value", out var value) ? value : null, entry["value"]?.MessageType);
+            lua_rawset(l, -3);
         }
     }
 

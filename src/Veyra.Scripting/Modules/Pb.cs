@@ -33,7 +33,7 @@ public static class Pb
         var type = SchemaOf(call.State).Require(call.GetString(1));
         var message = ProtoCodec.Decode(type, call.GetBytes(2), textAsBytes: true);
         call.Return();
-        LuaMessages.Push(call, message);
+        LuaMessages.Push(call, message, type);
         return 2;
     }
 

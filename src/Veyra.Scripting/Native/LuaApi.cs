@@ -61,6 +61,7 @@ internal static unsafe partial class LuaApi
     [LibraryImport(Library), SuppressGCTransition] public static partial void lua_rawgeti(nint l, int table, int key);
     [LibraryImport(Library)] public static partial void lua_rawset(nint l, int table);
     [LibraryImport(Library)] public static partial void lua_rawseti(nint l, int table, int key);
+    [LibraryImport(Library)] public static partial int lua_next(nint l, int table);
     [LibraryImport(Library)] public static partial int lua_setmetatable(nint l, int index);
 
     public static void Pop(nint l) => lua_settop(l, -2);

@@ -15,6 +15,7 @@ public sealed class ProtoSchema
     private readonly Dictionary<string, string> m_Texts = [];
     private readonly Dictionary<string, ProtoMessageType> m_Messages = [];
     private readonly Dictionary<string, ProtoEnumType> m_Enums = [];
+    private readonly HashSet<string> m_MapEntries = [];
 
     public IEnumerable<ProtoMessageType> Messages => m_Messages.Values;
 
@@ -29,6 +30,7 @@ public sealed class ProtoSchema
         m_Texts[fileName] = text;
 
         var found = new List<(FileDescriptorProto File, DescriptorProto Message, ProtoMessageType Type)>();
+        m_MapEntries.Clear();
         foreach (var file in set.Files)
         {
             var prefix = file.Package is { Length: > 0 } package ? package + "." : "";
@@ -61,6 +63,8 @@ public sealed class ProtoSchema
     {
         var type = new ProtoMessageType(prefix + message.Name);
         m_Messages[type.FullName] = type;
+        if (message.Options?.MapEntry == true)
+            m_MapEntries.Add(type.FullName);
         found.Add((file, message, type));
         foreach (var nested in message.EnumTypes)
             AddEnum(type.FullName + ".", nested);
@@ -82,6 +86,7 @@ public sealed class ProtoSchema
             IsPacked = repeated && ProtoScalars.IsPackable(kind) && (descriptor.Options?.ShouldSerializePacked() == true ? descriptor.Options.Packed : proto3),
             TracksPresence = descriptor.label == FieldDescriptorProto.Label.LabelRequired || descriptor.ShouldSerializeOneofIndex() || descriptor.Proto3Optional,
             MessageType = kind == ProtoKind.Message ? Find(descriptor.TypeName) : null,
+            IsMap = repeated && kind == ProtoKind.Message && m_MapEntries.Contains(descriptor.TypeName.TrimStart('.')),
             EnumType = kind == ProtoKind.Enum ? FindEnum(descriptor.TypeName) : null,
         };
         if (kind == ProtoKind.Message && field.MessageType is null || kind == ProtoKind.Enum && field.EnumType is null)

@@ -33,6 +33,9 @@ public sealed class ProtoField
 
     public ProtoMessageType? MessageType { get; internal set; }
 
+    /// <summary>A map: on the wire, repeated entries of the message type, whose fields are "key" and "value".</summary>
+    public bool IsMap { get; internal set; }
+
     public ProtoEnumType? EnumType { get; internal set; }
 
     public override string ToString() => Name;

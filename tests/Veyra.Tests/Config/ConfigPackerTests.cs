@@ -42,7 +42,7 @@ public sealed class ConfigPackerTests : IDisposable
             }
         }
 
-        Assert.Equal(2 * (5 + 3 + 2 + 3), decoded.Count);
+        Assert.Equal(2 * (6 + 3 + 2 + 3), decoded.Count);
         Assert.Contains(decoded, body => body.Contains("2: \"Welcome back to Emberhold, my lord!\""));
         Assert.Contains("1: 1002\n2: \"fx_hit\"\n4: 0x42480000\n5: 400\n6: 0x42c80000\n12: 0", decoded);
     }
@@ -79,6 +79,24 @@ public sealed class ConfigPackerTests : IDisposable
         Assert.Null(sheets.GetSheetConfigByID<CfgAudioSheet>(4));
     }
 
+    [Fact]
+    public void A_sheet_file_that_the_description_names_is_packed_whole_and_read_so_in_development()
+    {
+        var game = GameSource.Minimal.With(ConfigPathUtility.DETAIL_CONFIG, """
+            <ConfigGroups><SheetConfigGroup group="config_dat/sheet_config.dat"><Sheet sheet_name="s">
+              <SheetConfig sheet_id="5" sheet_type="Veyra.Common.Config.CfgAudioSheet" sheet_type_id="1" path="config/one.xml" />
+            </Sheet></SheetConfigGroup></ConfigGroups>
+            """).With("config/one.xml", "<s><CfgAudioSheet id=\"5\" audio_name=\"five\" /><CfgAudioSheet id=\"6\" /></s>");
+        Load(game.PackAnew(), "");
+        using var source = game.Write();
+        ConfigPathUtility.confRoot = source.Path;
+        var development = new XmlSheetCfgManager();
+        development.OnInit();
+
+        Assert.Equal([5, 6], SheetDatabase.instance.GetSheetObjIDs("s"));
+        Assert.Equal(SheetDatabase.instance.GetSheetBytes("s", 1, 5), RecordClasses.Encode(development.GetSheetConfigByID<CfgAudioSheet>(5)!));
+    }
+
     [Theory]
     [InlineData("config/audio/a.xml", "<s><CfgAudioSheet id=\"1\" audio_nme=\"x\" /></s>", "config/audio/a.xml: line 1: a CfgAudioSheet has no \"audio_nme\"")]
     [InlineData("config/audio/a.xml", "<s>\n<CfgAudioSheet id=\"1\"></s>", "config/audio/a.xml: line 2")]
@@ -87,6 +105,8 @@ public sealed class ConfigPackerTests : IDisposable
     [InlineData("config/client_setting_config.xml", "<CfgClientSettingConfig><customer /></CfgClientSettingConfig>", "has no <customer>")]
     [InlineData("config/sheet_config.xml", "<SheetConfigs><SheetConfigInfo dir=\"config/audio\" sheet_type=\"A\" sheet_type_id=\"1\" /></SheetConfigs>",
         "config/audio/a.xml: \"A\" is neither a record class of the host nor a message of a .proto file below config/")]
+    [InlineData("config/lang/cn/client_setting_config.xml", "<CfgClientSettingConfig />", "config/lang/cn: the base language's files are those below config/")]
+    [InlineData("config/lang/en/client_settings.xml", "<CfgClientSettingConfig />", "config/lang/en/client_settings.xml: there is no config/client_settings.xml")]
     [InlineData("config/sheet_config.xml", "<SheetConfigs>\n<SheetConfigInfo dir=\"config/audio\" sheet_type=\"A\" sheet_type_id=\"-2\" /></SheetConfigs>",
         "config/sheet_config.xml: line 2: sheet_type_id must be a number from 0 to 65535")]
     public void A_bad_source_is_named_with_its_place(string path, string content, string expected)

@@ -41,6 +41,17 @@ public sealed class RecordClassTests
     }
 
     [Fact]
+    public void Only_message_classes_join_the_model_with_what_they_reach()
+    {
+        ProtobufInheritSupport.AddXmlType(typeof(CfgClientSettingConfig));
+        ProtobufInheritSupport.AddXmlType(typeof(CfgClientSettingConfig));
+        ProtobufInheritSupport.AddXmlType(typeof(ConfigGroups));
+
+        Assert.True(RecordClasses.model.IsDefined(typeof(CfgCustomerString)));
+        Assert.False(RecordClasses.model.IsDefined(typeof(ConfigGroups)));
+    }
+
+    [Fact]
     public void The_registry_knows_the_record_set_by_qualified_name_and_the_preload_list_prints_itself()
     {
         Assert.True(RecordClasses.TryResolve("Veyra.Common.Config.CfgUIPanelConfig,z7_config", out var type));

@@ -59,7 +59,8 @@ public sealed class StoreFormatTests : IDisposable
 
         Assert.Equal("five", database.GetSheetObj<ConfEffectSheet>("s", 5)!.fx_Name);
         Assert.Equal("five", Assert.IsType<CfgAudioSheet>(database.GetSheetObj("s", typeof(CfgAudioSheet), 5)).audio_name);
-        Assert.Equal(9, Assert.IsType<LoudAudioSheet>(database.GetSheetObj("s", typeof(LoudAudioSheet), 5)).loudness);
+        var loud = Assert.IsType<LoudAudioSheet>(database.GetSheetObj("s", typeof(LoudAudioSheet), 5));
+        Assert.Equal((5, 9), (loud.id, loud.loudness));
         Assert.Equal(["five", ""], database.GetSheetObjs<CfgAudioSheet>("s", 5).Select(audio => audio.audio_name));
         Assert.Equal(9, Assert.IsType<LoudAudioSheet>(database.GetSheetObjs<CfgAudioSheet>("s", 5)[1]).loudness);
         Assert.Null(database.GetSheetBytes("s", 7, 5));

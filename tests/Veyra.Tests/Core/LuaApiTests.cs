@@ -38,15 +38,29 @@ public sealed class LuaApiTests : IDisposable
             assert(select("#", Host.IsOpenEditorLiuHaiPing()) == 2 and select(2, Host.IsOpenEditorLiuHaiPing()) == 0)
             assert(Host.REQUEST_TIMEOUT == 10000)
             Util.StartLoadServiceConf(function(list) servers = list end)
-            assert(servers == "")
+            assert(type(servers) == "string" and #servers > 0)
             Host.SendPlatEvent("LuaStep")
             Host.Vibrate()
             Host.QuitGame()
             """);
 
-        Assert.Contains("StartUpLogUtil Push Cache newLuaStep ", m_Game.Log);
+        Assert.Contains(m_Game.Log, line => line.StartsWith("StartWebRequest http://127.0.0.1:18080/push?action_id%3dnewLuaStep", StringComparison.Ordinal));
         Assert.Equal((1, true), (m_Game.Device.Vibrations, m_Game.World.QuitRequested));
     }
+
+    [Fact]
+    public void Lua_keeps_text_files_by_name_and_none_leaves_the_log_folder() => m_Game.Lua("""
+        Host.DeleteFile("notes")
+        assert(Host.ReadFile("notes") == "")
+        Host.SaveFile("notes", "first ") Host.SaveFile("notes", "second")
+        assert(Host.ReadFile("notes") == "first second")
+        Host.DeleteFile("notes")
+        assert(Host.ReadFile("notes") == "")
+        for _, name in ipairs { "../escape", "a/b", "", "..\\up" } do
+            Host.SaveFile(name, "x")
+            assert(Host.ReadFile(name) == "")
+        end
+        """);
 
     [Fact]
     public void Scene_objects_reach_lua_and_a_destroyed_one_is_nil()

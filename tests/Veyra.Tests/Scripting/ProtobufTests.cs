@@ -27,6 +27,8 @@ public sealed class ProtobufTests : IDisposable
           optional Item single = 11;
           optional uint64 huge = 12;
           optional string label = 13 [default = "none"];
+          map<string, int32> counts = 14;
+          map<int32, Item> by_id = 15;
         }
         """;
 
@@ -73,6 +75,19 @@ public sealed class ProtobufTests : IDisposable
             "b.ratio == 0.5 and b.flag and b.single.id == 9 and tostring(b.huge) == '18446744073709551615' and b.label == 'none' end", "check");
         Assert.True(m_Lua.FindFunction("check")!.Invoke<bool>(fromProtoc));
         Assert.Contains("colour: BLUE", Encoding.UTF8.GetString(Protoc("--decode=demo.Bag", fromLua)));
+    }
+
+    [Fact]
+    public void MapsAreTablesKeyedAsTheyWere()
+    {
+        var fromLua = m_Lua.Run<byte[]>("return pb.encode('demo.Bag', { counts = { a = 1, b = 2 }, by_id = { [5] = { id = 5, name = 'five' } } })"u8, "maps")!;
+        var text = Encoding.UTF8.GetString(Protoc("--decode=demo.Bag", fromLua));
+        Assert.Contains("key: \"b\"\n  value: 2", text);
+        Assert.Contains("name: \"five\"", text);
+
+        var fromProtoc = Protoc("--encode=demo.Bag", "counts { key: \"x\" value: 7 } by_id { key: 3 value { name: \"three\" } }"u8.ToArray());
+        m_Lua.Run("function maps(bytes) local b = pb.decode('demo.Bag', bytes) return b.counts.x == 7 and b.by_id[3].name == 'three' end", "maps");
+        Assert.True(m_Lua.FindFunction("maps")!.Invoke<bool>(fromProtoc));
     }
 
     [Fact]

@@ -152,6 +152,8 @@ public sealed class EventTests : IDisposable
 
         var ended = new List<string>();
         field.OnEndEdit.Add(ended.Add);
+        World.Press(Key.Tab);
+        Assert.True(field.IsFocused, "the only field keeps the keyboard");
         World.Press(Key.Enter);
         Assert.False(field.IsFocused);
         Assert.Equal(["abc"], ended);
@@ -180,6 +182,23 @@ public sealed class EventTests : IDisposable
         World.Press(Key.Backspace);
         Type("ok");
         Assert.Equal("ok", label.Text);
+    }
+
+    [Fact]
+    public void Tab_moves_the_keyboard_between_the_fields_of_a_form()
+    {
+        var canvas = m_Screen.Show("""
+            { "name": "Account", "rect": { "position": [0, 50], "size": [200, 40] }, "components": [{ "type": "Image" }, { "type": "InputField" }] },
+            { "name": "Password", "rect": { "position": [0, -50], "size": [200, 40] }, "components": [{ "type": "Image" }, { "type": "InputField", "inputType": "Password" }] }
+            """);
+        var (account, password) = (canvas.GetComponentsInChildren<InputField>()[0], canvas.GetComponentsInChildren<InputField>()[1]);
+        World.Click(new(640, 410));
+        Type("me");
+        World.Press(Key.Tab);
+        Type("secret");
+        Assert.Equal(("me", "secret", true), (account.Text, password.Text, password.IsFocused));
+        World.Press(Key.Tab, KeyModifiers.Shift);
+        Assert.True(account.IsFocused && !password.IsFocused);
     }
 
     [Fact]
@@ -277,8 +296,9 @@ public sealed class EventTests : IDisposable
                 { "type": "TweenAnimation", "id": "open", "kind": "Scale", "endValueV3": [2, 2, 1], "duration": 0.5, "ease": "Linear" }] }
             """).Transform.Find("Panel")!;
         var animation = panel.Owner.GetComponent<TweenAnimation>()!;
-        var rewound = 0;
+        var (rewound, completed) = (0, 0);
         animation.OnRewind.Add(() => rewound++);
+        animation.OnComplete.Add(() => completed++);
         World.Run(0.25f);
         Assert.InRange(panel.LocalScale.X, 1.3f, 1.7f);
         World.Run(0.5f);
@@ -287,7 +307,7 @@ public sealed class EventTests : IDisposable
         Assert.Equal((1f, 1), (panel.LocalScale.X, rewound));
         animation.RestartById("open");
         World.Run(0.6f);
-        Assert.Equal(2, panel.LocalScale.X, 0.001f);
+        Assert.Equal((2f, 2), (panel.LocalScale.X, completed));
         animation.PlayBackwards();
         World.Run(0.6f);
         Assert.Equal((1f, 2), (panel.LocalScale.X, rewound));

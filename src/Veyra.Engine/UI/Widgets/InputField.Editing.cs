@@ -61,6 +61,9 @@ public sealed partial class InputField
             case Devices.Key.Escape:
                 DeactivateInputField();
                 break;
+            case Devices.Key.Tab:
+                FocusNext(shift ? -1 : 1);
+                break;
         }
     }
 
@@ -73,6 +76,17 @@ public sealed partial class InputField
         for (var i = 0; i < characters && units < composition.Length; i++)
             units += char.IsHighSurrogate(composition[units]) ? 2 : 1;
         return Math.Min(units, composition.Length);
+    }
+
+    /// <summary>Gives the keyboard to the next field on the same canvas, in the order of the tree, as forms expect of Tab.</summary>
+    private void FocusNext(int direction)
+    {
+        using var fields = ScratchList<InputField>.Borrow();
+        (Owner.GetComponentInParents<Canvas>()?.RootCanvas.Owner ?? Owner).GetComponentsInChildren(fields.Items);
+        fields.Items.RemoveAll(static field => !field.IsLive || !field.IsInteractable);
+        var at = fields.Items.IndexOf(this);
+        if (fields.Items.Count > 1 && at >= 0)
+            fields.Items[(at + direction + fields.Items.Count) % fields.Items.Count].ActivateInputField();
     }
 
     /// <summary>The next caret stop in a direction, which never splits a surrogate pair.</summary>

@@ -38,10 +38,6 @@ public static class ConfigPathUtility
         }
     }
 
-    /// <summary>As <see cref="LoadDetailConfig"/>, but a failure names the file and what is wrong in it.</summary>
-    public static ConfigGroups ReadDetailConfig() =>
-        RecordXml.ReadFile(typeof(ConfigGroups), GetFullPath(DETAIL_CONFIG)) as ConfigGroups ?? new ConfigGroups();
-
     public static SheetConfigGroup? GetSheetConfigGroupByName(string? name) =>
         Find(name)?.m_SheetConfigGroups?.FirstOrDefault(group => string.Equals(group.m_Group, name, StringComparison.Ordinal));
 

@@ -41,10 +41,10 @@ public sealed class BinarySheetCfgManager : ISheetCfgManager
                 return null;
             m_CachedISheetConfigs[(sheetName, id)] = cached = [.. found];
         }
-        if (cached.OfType<T>().FirstOrDefault() is { } hit)
+        if (First<T>(cached) is { } hit)
             return hit;
         cached.AddRange(SheetDatabase.instance.GetSheetObjs<T>(sheetName, id));
-        return cached.OfType<T>().FirstOrDefault();
+        return First<T>(cached);
     }
 
     public object? GetSheetConfigByID(int id, string sheetName, Type type)
@@ -76,4 +76,14 @@ public sealed class BinarySheetCfgManager : ISheetCfgManager
     }
 
     public byte[]? GetSheetBytesByID(string sheetName, int sheetType, int id) => SheetDatabase.instance.GetSheetBytes(sheetName, sheetType, id);
+
+    private static T? First<T>(List<object> records) where T : class
+    {
+        foreach (var record in records)
+        {
+            if (record is T typed)
+                return typed;
+        }
+        return null;
+    }
 }

@@ -1,7 +1,7 @@
 namespace Veyra.Common.Config;
 
 /// <summary>Names and opens the store files of the current language in the persistent config folder.</summary>
-internal static class StoreFile
+public static class StoreFile
 {
     /// <summary>"sheet_config.dat" for the base language ("cn" or none), "sheet_config_en.dat" for en.</summary>
     public static string NameFor(string baseName, string? language) => language is null or "" or LangManager.BaseLanguage

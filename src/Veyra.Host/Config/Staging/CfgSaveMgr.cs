@@ -53,10 +53,12 @@ public static class CfgSaveMgr
             return false;
         if (!ConfigFolder.TryResolve(filePath, out var path))
             return false;
-        var extension = Path.GetExtension(path).TrimStart('.');
-        var archive = $"{Path.GetDirectoryName(path)}/{Path.GetFileNameWithoutExtension(path)}_{extension}.zip";
-        return Expand(archive, path);
+        return Expand($"{Path.GetDirectoryName(path)}/{ArchiveName(Path.GetFileName(path))}", path);
     }
+
+    /// <summary>The archive that a file travels as: "sheet_config_dat.zip" for "sheet_config.dat".</summary>
+    public static string ArchiveName(string fileName) =>
+        $"{Path.GetFileNameWithoutExtension(fileName)}_{Path.GetExtension(fileName).TrimStart('.')}.zip";
 
     /// <summary>Expands every archive of a folder, not of its sub-folders; an archive whose name has no "_" is passed over.</summary>
     /// <returns>Whether every archive was expanded.</returns>

@@ -12,14 +12,13 @@ namespace Veyra.Common.Config;
 /// say, ids ascending); then, where the last sheet ends, the type table (u16 count; u16 id, u8 length, name).
 /// A record is a u16 type id, an i32 body length and the body.
 /// </remarks>
-public sealed class SheetDatabase
+public sealed class SheetDatabase : StoreDatabase
 {
     private const uint NoIndexBit = 1u << 31;
 
     private static SheetDatabase? s_Instance;
 
     private Dictionary<string, ISheetInfo> m_SheetInfos = new(StringComparer.Ordinal);
-    private List<GroupDataInfo> m_GroupDataInfoList = [];
 
     public static SheetDatabase instance => s_Instance ??= new();
 
@@ -27,16 +26,9 @@ public sealed class SheetDatabase
     /// <exception cref="InvalidDataException">The store is damaged; what was read before the damage stays registered.</exception>
     public string? Add2DatabaseFromStream(Stream? stream)
     {
-        if (stream is null)
+        if (BeginGroup(stream) is not { } group)
             return null;
-        stream.Position = 0;
-        var groupName = GroupDataInfo.StripPrefix(ReadName(stream));
-        if (GetGroupDataInfo(groupName) is not null)
-            return null;
-
-        var group = new GroupDataInfo(RecordClasses.RecordSetName, groupName);
-        group.BindStream(stream);
-        m_GroupDataInfoList.Add(group);
+        stream = group.Stream;
 
         var sheetCount = ReadUShortVal(stream);
         CheckFits(stream, sheetCount, 4, "sheet offsets");
@@ -87,47 +79,12 @@ public sealed class SheetDatabase
             typeNames[id] = ReadTypeName(stream);
         }
         group.SetTypes(typeNames);
-        return groupName;
+        return group.GroupName;
     }
 
-    public GroupDataInfo? GetGroupDataInfo(string groupName) => m_GroupDataInfoList.Find(group => group.GroupName == groupName);
+    protected override void ForgetName(string name) => m_SheetInfos.Remove(name);
 
-    public GroupDataInfo? RemoveGroupDataInfo(string groupName)
-    {
-        var index = m_GroupDataInfoList.FindLastIndex(group => group.GroupName == groupName);
-        if (index < 0)
-            return null;
-        var group = m_GroupDataInfoList[index];
-        m_GroupDataInfoList.RemoveAt(index);
-        return group;
-    }
-
-    /// <summary>Drops every group and closes its file.</summary>
-    public void ResetData()
-    {
-        foreach (var group in m_GroupDataInfoList)
-        {
-            group.UsedStream?.Dispose();
-            group.Dispose();
-        }
-        m_GroupDataInfoList.Clear();
-        m_SheetInfos.Clear();
-    }
-
-    /// <summary>Takes a group out and hands back its stream, for the caller to close.</summary>
-    public Stream? RemoveFromDatabase(string groupName)
-    {
-        if (RemoveGroupDataInfo(groupName) is not { } group)
-            return null;
-        foreach (var name in group.ItemNames ?? [])
-        {
-            if (!string.IsNullOrEmpty(name))
-                m_SheetInfos.Remove(name);
-        }
-        var stream = group.UsedStream;
-        group.Dispose();
-        return stream;
-    }
+    protected override void ForgetAllNames() => m_SheetInfos.Clear();
 
     public byte[]? GetSheetBytes(string? sheetName, int sheetType, int id) => Sheet(sheetName)?.GetSheetBytes(sheetType, id);
 

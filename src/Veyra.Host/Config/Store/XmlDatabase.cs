@@ -11,12 +11,11 @@ namespace Veyra.Common.Config;
 /// offset); u16 type count and the type names (u8 length, name), whose index is their position. A record is a u16 type
 /// index, an i32 body length and the body.
 /// </remarks>
-public sealed class XmlDatabase
+public sealed class XmlDatabase : StoreDatabase
 {
     private static XmlDatabase? s_Instance;
 
     private Dictionary<string, IDataInfo> m_DataInfos = new(StringComparer.Ordinal);
-    private List<GroupDataInfo> m_GroupDataInfoList = [];
 
     public static XmlDatabase instance => s_Instance ??= new();
 
@@ -24,16 +23,9 @@ public sealed class XmlDatabase
     /// <exception cref="InvalidDataException">The store is damaged; what was read before the damage stays registered.</exception>
     public string? Add2DatabaseFromStream(Stream? stream)
     {
-        if (stream is null)
+        if (BeginGroup(stream) is not { } group)
             return null;
-        stream.Position = 0;
-        var groupName = GroupDataInfo.StripPrefix(ReadName(stream));
-        if (GetGroupDataInfo(groupName) is not null)
-            return null;
-
-        var group = new GroupDataInfo(RecordClasses.RecordSetName, groupName);
-        group.BindStream(stream);
-        m_GroupDataInfoList.Add(group);
+        stream = group.Stream;
 
         var entryCount = ReadUShortVal(stream);
         CheckFits(stream, entryCount, 6, "entries");
@@ -57,7 +49,7 @@ public sealed class XmlDatabase
         for (ushort i = 0; i < typeCount; i++)
             typeNames[i] = ReadTypeName(stream);
         group.SetTypes(typeNames);
-        return groupName;
+        return group.GroupName;
     }
 
     /// <summary>Registers the loose XML files of a development group, one record for each.</summary>
@@ -67,7 +59,7 @@ public sealed class XmlDatabase
             return null;
 
         var group = new GroupDataInfo(RecordClasses.RecordSetName, groupName);
-        m_GroupDataInfoList.Add(group);
+        AddGroup(group);
         var typeNames = new List<string>();
         var itemNames = new string?[(description.m_XmlConfigs ??= []).Length];
         for (var i = 0; i < itemNames.Length; i++)
@@ -93,46 +85,9 @@ public sealed class XmlDatabase
         return groupName;
     }
 
-    public GroupDataInfo? GetGroupDataInfo(string groupName) =>
-        m_GroupDataInfoList.Find(group => GroupDataInfo.StripPrefix(group.GroupName) == groupName);
+    protected override void ForgetName(string name) => m_DataInfos.Remove(name);
 
-    public GroupDataInfo? RemoveGroupDataInfo(string groupName)
-    {
-        var index = m_GroupDataInfoList.FindLastIndex(group => GroupDataInfo.StripPrefix(group.GroupName) == groupName);
-        if (index < 0)
-            return null;
-        var group = m_GroupDataInfoList[index];
-        m_GroupDataInfoList.RemoveAt(index);
-        return group;
-    }
-
-    /// <summary>Drops every group and closes its file.</summary>
-    public void ResetData()
-    {
-        foreach (var group in m_GroupDataInfoList)
-        {
-            group.UsedStream?.Dispose();
-            group.Dispose();
-        }
-        m_GroupDataInfoList.Clear();
-        m_DataInfos.Clear();
-    }
-
-    /// <summary>Takes a group out and hands back its stream, for the caller to close.</summary>
-    public Stream? RemoveFromDatabase(string groupName)
-    {
-        if (GetGroupDataInfo(groupName) is not { ItemNames: not null })
-            return null;
-        var group = RemoveGroupDataInfo(groupName)!;
-        foreach (var name in group.ItemNames ?? [])
-        {
-            if (!string.IsNullOrEmpty(name))
-                m_DataInfos.Remove(name);
-        }
-        var stream = group.UsedStream;
-        group.Dispose();
-        return stream;
-    }
+    protected override void ForgetAllNames() => m_DataInfos.Clear();
 
     public byte[]? GetXMLBytes(string? xmlName, out string xmlType)
     {

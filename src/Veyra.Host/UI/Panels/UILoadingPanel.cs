@@ -100,4 +100,12 @@ public sealed class UILoadingPanel : Component
         SetLoadingTip("");
         Owner.IsActive = false;
     }
+
+    /// <summary>The start cannot go on: says what is missing, in the log and on the screen when it shows.</summary>
+    /// <remarks>Offering to try again or to quit needs the update's confirm dialog, which this screen does not carry yet.</remarks>
+    public static void ShowStartFailure(string text, Action retry, Action quit)
+    {
+        Log.Error(text);
+        SetLoadingText(text);
+    }
 }

@@ -1,0 +1,225 @@
+namespace Veyra.Host.Net;
+
+/// <summary>
+/// Moves messages between the socket and the main thread. A worker thread decodes at most one received body and encodes,
+/// enciphers and sends at most one outgoing message per pass, then sleeps 1 ms; the main thread dispatches at most 41 a frame.
+/// </summary>
+/// <remarks>
+/// Two locks: the receive lock guards the received bodies, the send lock the outgoing frames. Whenever both are held, the
+/// send lock was taken first. Stopping a worker waits for its pass to end, so an old worker never overlaps a clear or a new one.
+/// </remarks>
+public sealed class MessageProcessHelper
+{
+    public const int PARSE_BUFFER_SIZE = 65536;
+
+    /// <summary>The dispatch limit per frame is this plus one.</summary>
+    public static int s_FrameDisCount = 40;
+
+    /// <summary>The traffic key, from the build's settings ("trafficKey"); the server deciphers with the same one. Never logged.</summary>
+    public static string mima
+    {
+        get => s_Key.Length > 0 ? s_Key : s_Key = BuildSettings.Current.TrafficKey;
+        set => s_Key = value;
+    }
+
+    private static string s_Key = "";
+
+    private static int s_RunningWorkers;
+
+    private static readonly TimeSpan s_StopPatience = TimeSpan.FromSeconds(2);
+
+    private readonly TcpClient m_TcpClient;
+    private readonly IMessageProtocal m_MessageProtocal;
+    private readonly ThreadSafeQueue<MessagePackage> m_receivePackage = new();
+    private readonly ThreadSafeQueue<MessageDataBlock> m_receivePackageData = new();
+    private readonly ThreadSafeQueue<MessagePackage> m_sendPackage = new();
+    private readonly ThreadSafeQueue<MessageDataBlock> m_sendPackageData = new();
+    private readonly Lock _packageRecvLock = new(), _packageSendLock = new();
+
+    private volatile Thread? m_parseThread;
+
+    public MessageProcessHelper(TcpClient tcpClient, IMessageProtocal messageProtocal) => (m_TcpClient, m_MessageProtocal) = (tcpClient, messageProtocal);
+
+    /// <summary>Worker threads alive in the process, for diagnostics.</summary>
+    public static int RunningWorkers => Volatile.Read(ref s_RunningWorkers);
+
+    public int receivePackageCount => m_receivePackage.Count;
+
+    public int receivePackageDataCount => m_receivePackageData.Count;
+
+    /// <summary>Received messages that Lua has not yet been handed.</summary>
+    public bool HasReceived
+    {
+        get
+        {
+            // Under the receive lock, so that a body that the worker is decoding counts too.
+            lock (_packageRecvLock)
+                return m_receivePackage.Count > 0 || m_receivePackageData.Count > 0;
+        }
+    }
+
+    public static void EncryptBuff(byte[] arr, int pos, int len) => TrafficCipher.Encipher(arr.AsSpan(pos, len), mima);
+
+    /// <summary>Starts a worker unless one is recorded.</summary>
+    public void Init()
+    {
+        if (m_parseThread is not null)
+            return;
+        var thread = new Thread(Work) { IsBackground = true, Name = "Message worker" };
+        m_parseThread = thread;
+        thread.Start();
+    }
+
+    /// <summary>The codec's callback, on the socket's completion thread.</summary>
+    public void OnReceiveMessageData(int messageId, MessageDataBlock block)
+    {
+        lock (_packageRecvLock)
+            m_receivePackageData.Enqueue(block);
+    }
+
+    public void Send(int msgId, object? message)
+    {
+        if (msgId > 0 && message is not null)
+            m_sendPackage.Enqueue(MessagePackagePool.ApplyPackage(msgId, message, null));
+    }
+
+    public void Send(int msgId, byte[]? bytes)
+    {
+        if (msgId > 0 && bytes is not null)
+            m_sendPackage.Enqueue(MessagePackagePool.ApplyPackage(msgId, null, new LuaMsgData { data = bytes }));
+    }
+
+    /// <summary>Main thread: hands at most <see cref="s_FrameDisCount"/> + 1 messages to their handlers, in arrival order.</summary>
+    public void OnFrameUpdate()
+    {
+        for (var count = 0; count <= s_FrameDisCount && m_receivePackage.Dequeue() is { } package; count++)
+        {
+            MessageDataFactory.DispatcherMessageData(package.messageId, package.messageData, package.messageDataToLua);
+            MessagePackagePool.ReclaimPackage(package);
+        }
+    }
+
+    public void ClearData()
+    {
+        try
+        {
+            _ClearPackageData();
+            m_receivePackage.Clear();
+            m_sendPackage.Clear();
+        }
+        catch (Exception error)
+        {
+            Log.Warning($"ClearData: {error.Message}");
+        }
+    }
+
+    /// <summary>Empties everything and stops the worker, waiting for its current pass.</summary>
+    public void Dispose()
+    {
+        var worker = m_parseThread;
+        m_parseThread = null;
+        if (worker is not null && worker != Thread.CurrentThread && !worker.Join(s_StopPatience))
+            Log.Warning("The message worker did not stop in time");
+        ClearData();
+    }
+
+    private void _ClearPackageData()
+    {
+        lock (_packageRecvLock)
+            Drain(m_receivePackageData);
+        lock (_packageSendLock)
+            Drain(m_sendPackageData);
+    }
+
+    private static void Drain(ThreadSafeQueue<MessageDataBlock> queue)
+    {
+        while (queue.Dequeue() is { } block)
+            MessageDataPool.ReclaimDataBlock(block);
+    }
+
+    private void Work()
+    {
+        var parseBuffer = new byte[PARSE_BUFFER_SIZE];
+        using var parseStream = new MemoryStream(parseBuffer, 0, PARSE_BUFFER_SIZE, writable: true, publiclyVisible: true);
+        Interlocked.Increment(ref s_RunningWorkers);
+        try
+        {
+            while (m_parseThread == Thread.CurrentThread)
+            {
+                ReceiveStep(parseBuffer, parseStream);
+                SendStep();
+                Thread.Sleep(1);
+            }
+        }
+        catch (Exception error)
+        {
+            Log.Warning($"The message worker ends: {error.Message}");
+        }
+        finally
+        {
+            Interlocked.Decrement(ref s_RunningWorkers);
+        }
+    }
+
+    private void ReceiveStep(byte[] parseBuffer, MemoryStream parseStream)
+    {
+        lock (_packageRecvLock)
+        {
+            if (m_receivePackageData.Dequeue() is not { } block)
+                return;
+            object? typed = null, toLua = null;
+            try
+            {
+                if (block.DataSize <= 0)
+                {
+                    MessageDataFactory.DeserializeMessageData(block.MessageId, null, out typed, out toLua);
+                }
+                else
+                {
+                    // Growing the length clears the bytes it exposes, so the copy comes after.
+                    parseStream.SetLength(block.DataSize);
+                    parseStream.Position = 0;
+                    block.Data.CopyTo(parseBuffer);
+                    MessageDataFactory.DeserializeMessageData(block.MessageId, parseStream, out typed, out toLua);
+                }
+            }
+            catch (Exception error)
+            {
+                Log.Error(error);
+            }
+            m_receivePackage.Enqueue(MessagePackagePool.ApplyPackage(block.MessageId, typed, toLua));
+            MessageDataPool.ReclaimDataBlock(block);
+        }
+    }
+
+    private void SendStep()
+    {
+        lock (_packageSendLock)
+        {
+            if (m_sendPackage.Dequeue() is { } package)
+            {
+                try
+                {
+                    if (m_MessageProtocal.EncodeMessage(package.messageId, package.messageData, package.messageBytes) is { } frame)
+                        m_sendPackageData.Enqueue(frame);
+                }
+                catch (Exception error) when (error is NotSupportedException or IOException or InvalidOperationException or ProtoBuf.ProtoException)
+                {
+                    // Too long for the send buffer, or not a message: that one is lost, the rest go on.
+                }
+                MessagePackagePool.ReclaimPackage(package);
+            }
+            if (m_TcpClient.IsSending || m_sendPackageData.Dequeue() is not { } block)
+                return;
+            EncryptBuff(block.Buffer, 0, block.DataSize);
+            try
+            {
+                m_TcpClient.SendData(block.Buffer, block.DataSize);
+            }
+            finally
+            {
+                MessageDataPool.ReclaimDataBlock(block);
+            }
+        }
+    }
+}

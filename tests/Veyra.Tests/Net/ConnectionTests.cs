@@ -1,0 +1,200 @@
+using System.Text;
+using Veyra.Host.Core;
+using Veyra.Host.Net;
+
+namespace Veyra.Tests.Net;
+
+public sealed class ConnectionTests : IDisposable
+{
+    private readonly TestGame m_Game = TestGame.Boot();
+    private readonly FakeGameServer m_Server;
+
+    public ConnectionTests()
+    {
+        m_Server = new FakeGameServer(BuildSettings.Current.TrafficKey);
+        m_Game.Lua($$"""
+            net = Kelvorn.LuaHelper.GetNetManager()
+            got, closed, connected = {}, 0, 0
+            function connect()
+              net:Connect("127.0.0.1", {{m_Server.Port}}, function(ok)
+                assert(ok == true)
+                connected = connected + 1
+                -- Registered once connected: during an attempt the transport's check reports a close.
+                net:RegisterDisconnectDelegate(function() closed = closed + 1 end)
+              end)
+            end
+            for _, id in ipairs { 65570, 65586, 7 } do net:Register(id, function(id, body) got[#got + 1] = id .. ":" .. body end) end
+            """);
+    }
+
+    public void Dispose()
+    {
+        m_Game.Dispose();
+        m_Server.Dispose();
+    }
+
+    [Fact]
+    public void LuaConnectsSendsFramedCipheredMessagesAndReceivesInOrder()
+    {
+        m_Game.Lua("net:Send(65569, 'early') connect()");
+        var peer = m_Server.Accept();
+        m_Game.RunUntil("connected == 1");
+        m_Game.Lua("net:Send(65569, 'hello') net:Send(65569, '') net:Send(0, 'dropped') net:Send(65585, 'again')");
+
+        var hello = peer.Read();
+        Assert.Equal((1, 0, 65569, "hello"), (hello.Version, hello.Sequence, hello.Id, Encoding.UTF8.GetString(hello.Body)));
+        Assert.InRange(hello.Random, 0, 29999);
+        var empty = peer.Read();
+        Assert.Equal((1, 0), (empty.Sequence, empty.Body.Length));
+        Assert.Equal(65585, peer.Read().Id);
+
+        var stream = FakeGameServer.DownFrame(65570, "first"u8).Concat(FakeGameServer.DownFrame(99, "unregistered"u8))
+            .Concat(FakeGameServer.DownFrame(7, []))
+            .Concat(FakeGameServer.DownFrame(65586, "last"u8)).ToArray();
+        foreach (var piece in stream.Chunk(3))
+            peer.SendRaw(piece);
+        m_Game.RunUntil("#got == 3");
+        Assert.Equal("65570:first 7: 65586:last", m_Game.Eval<string>("table.concat(got, ' ')"));
+        Assert.Equal(0, m_Game.Eval<int>("closed"));
+    }
+
+    [Fact]
+    public void ACloseByTheServerComesAfterTheMessagesThatPrecededIt()
+    {
+        m_Game.Lua("connect()");
+        var peer = m_Server.Accept();
+        m_Game.RunUntil("connected == 1");
+        foreach (var i in Enumerable.Range(0, 100))
+            peer.Send(65570, Encoding.UTF8.GetBytes($"{i}"));
+        peer.Socket.Shutdown(System.Net.Sockets.SocketShutdown.Both);
+        peer.Dispose();
+
+        m_Game.RunUntil("closed == 1");
+        Assert.True(100 == m_Game.Eval<int>("#got"), string.Join("\n", m_Game.Log.TakeLast(15)));
+        Assert.Equal("65570:99", m_Game.Eval<string>("got[100]"));
+    }
+
+    [Fact]
+    public void AtMost41MessagesAreDispatchedInAFrame()
+    {
+        m_Game.Lua("connect()");
+        var peer = m_Server.Accept();
+        m_Game.RunUntil("connected == 1");
+        peer.SendRaw(Enumerable.Range(0, 100).SelectMany(i => FakeGameServer.DownFrame(65570, [(byte)i])).ToArray());
+        Assert.True(SpinWait.SpinUntil(() => NetManager.instance.receivePackageCount == 100, TimeSpan.FromSeconds(10)));
+
+        var counts = Enumerable.Range(0, 3).Select(_ => { m_Game.Step(); return m_Game.Eval<int>("#got"); }).ToList();
+        Assert.Equal([41, 82, 100], counts);
+    }
+
+    [Fact]
+    public void ARefusedConnectIsReportedOnlyAsAClose()
+    {
+        var port = m_Server.Port;
+        m_Server.Dispose();
+        m_Game.Lua($"net:Connect('127.0.0.1', {port}, function() connected = connected + 1 end) net:RegisterDisconnectDelegate(function() closed = closed + 1 end)");
+        m_Game.RunUntil("closed >= 1");
+        m_Game.Run(0.5f);
+        Assert.InRange(m_Game.Eval<int>("closed"), 1, 2);
+        Assert.Equal(0, m_Game.Eval<int>("connected"));
+        WaitForLog("Connect fail:");
+    }
+
+    [Theory]
+    [InlineData("oversized", "Socket close,tag=5")]
+    [InlineData("reset", "")]
+    [InlineData("disconnect", "Socket close,tag=0")]
+    public void FaultsEndTheConnectionWithAClose(string fault, string logged)
+    {
+        m_Game.Lua("connect()");
+        var peer = m_Server.Accept();
+        m_Game.RunUntil("connected == 1");
+        switch (fault)
+        {
+            case "oversized": peer.SendRaw(FakeGameServer.DownFrame(65570, new byte[70000])); break;
+            case "reset": peer.Reset(); break;
+            default: m_Game.Lua("net:DisConnect(0, 0)"); break;
+        }
+        m_Game.RunUntil("closed == 1");
+        WaitForLog(logged);
+        m_Game.Lua("net:DisConnect(0, 1)");
+        m_Game.Run(0.2f);
+        Assert.Equal(1, m_Game.Eval<int>("closed"));
+    }
+
+    [Fact]
+    public void GarbageAndAThousandQuickConnectsLeaveNoWorkerOrSocketBehind()
+    {
+        var sockets = OpenSockets();
+        var random = new Random(5);
+        for (var i = 0; i < 1000; i++)
+        {
+            m_Game.Lua("connect()");
+            var peer = m_Server.Accept();
+            if (i % 100 == 0)
+            {
+                m_Game.RunUntil("connected > 0");
+                var garbage = new byte[random.Next(1, 5000)];
+                random.NextBytes(garbage);
+                peer.SendRaw(garbage);
+            }
+            if (i % 3 == 0)
+                m_Game.Step();
+            peer.Dispose();
+        }
+        m_Game.Lua("net:DisConnect(0, 1)");
+        m_Game.Step();
+        Assert.True(SpinWait.SpinUntil(() => OpenSockets() <= sockets + 1, TimeSpan.FromSeconds(10)), $"{OpenSockets()} sockets open, {sockets} before");
+        Assert.True(SpinWait.SpinUntil(() => MessageProcessHelper.RunningWorkers <= 1, TimeSpan.FromSeconds(10)), $"{MessageProcessHelper.RunningWorkers} workers");
+    }
+
+    [Fact]
+    public void LuaTimersKeepTheirHandles()
+    {
+        m_Game.Lua("""
+            fired = {}
+            assert(net:Rk_TimerIn(1, function() fired[#fired + 1] = 0 end) == 0)
+            assert(net:Rk_TimerIn(1, function() fired[#fired + 1] = 1 end) == 1)
+            assert(net:Rk_TimerIn(1, nil) == -1)
+            net:Rk_TimerCancel(0) net:Rk_TimerCancel(7) net:Rk_TimerCancel(-1)
+            """);
+        m_Game.Run(1.5f);
+        Assert.Equal("1", m_Game.Eval<string>("table.concat(fired, ',')"));
+    }
+
+    /// <summary>Completions log on their own threads, a little after the state that the frame sees has changed.</summary>
+    private void WaitForLog(string start) => Assert.True(
+        SpinWait.SpinUntil(() => m_Game.Log.Any(line => line.StartsWith(start, StringComparison.Ordinal)), TimeSpan.FromSeconds(5)),
+        $"no line starts with \"{start}\":\n{string.Join("\n", m_Game.Log.TakeLast(8))}");
+
+    private static int OpenSockets() =>
+        Directory.EnumerateFileSystemEntries("/proc/self/fd").Count(fd => new FileInfo(fd).LinkTarget?.StartsWith("socket:", StringComparison.Ordinal) == true);
+
+    [Fact]
+    public void ATypedHandlerRunsBeforeTheLuaOneAndAFailedDecodeGivesItNull()
+    {
+        var typed = new List<string>();
+        NetManager.instance.Register<PBMsgHeartbeatPong>(7, (_, pong) => typed.Add(pong is null ? "null" : $"{pong.ping_key}/{pong.pong_key}"));
+        m_Game.Lua("net:Register(7, function(id, body) got[#got + 1] = 'lua ' .. #body end)");
+        m_Game.Lua("connect()");
+        var peer = m_Server.Accept();
+        m_Game.RunUntil("connected == 1");
+        peer.SendRaw([.. FakeGameServer.DownFrame(7, [0x08, 0x05]), .. FakeGameServer.DownFrame(7, []), .. FakeGameServer.DownFrame(7, [0x0A, 0x05])]);
+        m_Game.RunUntil("#got == 3");
+        Assert.Equal(["5/0", "0/0", "null"], typed);
+        Assert.Equal("lua 2,lua 0,lua 2", m_Game.Eval<string>("table.concat(got, ',')"));
+        Assert.Contains(m_Game.Errors, line => line.StartsWith("msgId=7,callback error=", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ATypedMessageIsEncodedAsTheServersSchemaReadsIt()
+    {
+        m_Game.Lua("connect()");
+        var peer = m_Server.Accept();
+        m_Game.RunUntil("connected == 1");
+        MsgHandlerBase.SendToServer(0x10021, new PBMsgLoginDataRequest { user_name = "ann", game_id = 3 });
+        var frame = peer.Read();
+        var request = Veyra.Services.CoreMessages.Decode("PBMsgLoginDataRequest", frame.Body);
+        Assert.Equal(("ann", 3, ""), ((string)request["user_name"]!, (int)request["game_id"]!, (string)request["password"]!));
+    }
+}

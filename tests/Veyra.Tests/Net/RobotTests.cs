@@ -1,0 +1,43 @@
+using Veyra.Host.Net;
+using Veyra.Services;
+
+namespace Veyra.Tests.Net;
+
+public sealed class RobotTests
+{
+    [Fact]
+    public async Task RobotsLogInOneIntervalApartEnterAndReplayTheirScript()
+    {
+        var (source, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
+        await using var services = LocalServices.Start(source.Packed, ports);
+        using var game = TestGame.Boot(source);
+        var robots = Robots(game, ports.Login, count: 3);
+
+        game.Step();
+        Assert.Equal(1, robots.LoginIndex);
+        game.RunUntil(() => robots.IsDone);
+        Assert.Equal(0, RobotClient.LoginErrorCount);
+        foreach (var name in new[] { "RandRobot_0", "RandRobot_1", "RandRobot_2" })
+            Assert.Contains($"{name} entered the game", game.Log);
+        Assert.DoesNotContain(game.Log, line => line.Contains(BuildSettings().RobotPassword, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ARobotThatCannotConnectCountsAFailureAndEnds()
+    {
+        var (_, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
+        using var game = TestGame.Boot();
+        var robots = Robots(game, ports.Login, count: 2);
+        game.RunUntil(() => robots.IsDone);
+        Assert.Equal(2, RobotClient.LoginErrorCount);
+    }
+
+    private static RobotClient Robots(TestGame game, int loginPort, int count)
+    {
+        var robots = new SceneObject("Robots").AddComponent<RobotClient>();
+        (robots.m_WorkMode, robots.m_LoginPort, robots.m_LoginCount, robots.m_LoginInterval) = (RobotClient.EWorkMode.WORK_MODE_PLAY, loginPort, count, 0.1f);
+        return robots;
+    }
+
+    private static Veyra.Host.Core.BuildSettings BuildSettings() => Veyra.Host.Core.BuildSettings.Current;
+}

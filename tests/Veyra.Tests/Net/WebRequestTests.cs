@@ -1,0 +1,180 @@
+using System.Net;
+using Veyra.Host.Net;
+
+namespace Veyra.Tests.Net;
+
+public sealed class WebRequestTests : IDisposable
+{
+    private readonly TestGame m_Game = TestGame.Boot();
+    private readonly HttpListener m_Server = new();
+    private readonly List<string> m_Requests = [];
+    private readonly string m_Root;
+    private readonly SemaphoreSlim m_SecondHalf = new(0);
+
+    public WebRequestTests()
+    {
+        var port = ServiceRig.FreePort();
+        m_Root = $"http://127.0.0.1:{port}/";
+        m_Server.Prefixes.Add(m_Root);
+        m_Server.Start();
+        _ = Task.Run(Serve);
+    }
+
+    public void Dispose()
+    {
+        m_Server.Close();
+        m_Game.Dispose();
+    }
+
+    [Fact]
+    public void AFailedRequestIsTriedOnceMoreThenAnsweredOnce()
+    {
+        var answers = new List<(string, bool)>();
+        WebRequestorManager.instance.StartWebRequest(m_Root + "fail", (text, ok) => answers.Add((text, ok)), 10000, retryOnce: true);
+        m_Game.RunUntil(() => answers.Count > 0);
+        m_Game.Run(0.5f);
+        Assert.Equal([("error : web HTTP/1.1 500 Internal Server Error", false)], answers);
+        Assert.Equal(2, Requests("/fail"));
+    }
+
+    [Fact]
+    public void EveryRequestIsAnsweredWhateverElseRunsAndARefusedOneFailsOnALaterFrame()
+    {
+        var answers = new List<string>();
+        foreach (var path in new[] { "slow?a=1", "one", "one", "two?b=2" })
+            WebRequestorManager.instance.StartWebRequest(m_Root + path, (text, ok) => answers.Add(ok ? text : "failed"), 10000, false);
+        Assert.False(WebRequestorManager.instance.StartWebRequest("", (text, ok) => answers.Add($"empty {ok}"), 10000, false));
+        Assert.Empty(answers);
+        m_Game.RunUntil(() => answers.Count == 5);
+        Assert.Equal(["empty False", "one", "one", "slow", "two"], answers.Order(StringComparer.Ordinal));
+        Assert.Equal(("empty False", "slow"), (answers[0], answers[^1]));
+    }
+
+    [Fact]
+    public void ARequestThatTakesTooLongTimesOutOnTheFrameClock()
+    {
+        var answers = new List<string>();
+        WebRequestorManager.instance.StartWebRequest(m_Root + "never", (text, _) => answers.Add(text), 1000, false);
+        m_Game.Run(0.8f);
+        Assert.Empty(answers);
+        m_Game.RunUntil(() => answers.Count > 0);
+        Assert.Equal(["error : web request time out!"], answers);
+    }
+
+    [Fact]
+    public void TheTimeSuffixesAndTheRedactionOfLoggedAddresses()
+    {
+        WebRequestorManager.instance.StartWebRequestEx(m_Root + "one", null, 10000, false);
+        WebRequestorManager.instance.StartWebRequestEx(m_Root + "two", null, 10000, false);
+        WebRequestorManager.instance.StartWebRequestNew(m_Root + "three?x=1", null, 10000, false);
+        WebRequestorManager.instance.StartWebRequest(m_Root + "four?sign=SECRET1&token=SECRET2", null, 10000, false);
+        m_Game.RunUntil(() => Requests("/four") == 1);
+        lock (m_Requests)
+        {
+            Assert.Equal(m_Requests.Single(url => url.StartsWith("/one", StringComparison.Ordinal))[4..], m_Requests.Single(url => url.StartsWith("/two", StringComparison.Ordinal))[4..]);
+            Assert.Matches(@"^/three\?x=1&t=\d+$", m_Requests.Single(url => url.StartsWith("/three", StringComparison.Ordinal)));
+        }
+        Assert.DoesNotContain(m_Game.Log, line => line.Contains("SECRET", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void OnHttpRequestGivesTheCodeOfWhatHappened()
+    {
+        m_Game.Lua($$"""
+            codes = {}
+            Host.OnHttpRequest("{{m_Root}}one", function(code, text) codes.text = code .. text end)
+            Host.OnHttpRequest("{{m_Root}}fail", function(code, text) codes.failed = code end)
+            Host.OnHttpRequest("{{m_Root}}one", "NoSuchRecord", function(code, bytes) codes.record = code .. "/" .. #bytes end)
+            Host.OnHttpRequest("", function(code, text) codes.empty = code end)
+            local type = "Veyra.Common.Config.CfgVersionConfig"
+            Host.OnHttpRequest("{{m_Root}}record", type, function(code, bytes) codes.good = code .. "/" .. bytes end)
+            Host.OnHttpRequest("{{m_Root}}one", type, function(code, bytes) codes.bad = code .. "/" .. #bytes end)
+            """);
+        m_Game.RunUntil("codes.text and codes.failed and codes.record and codes.empty and codes.good and codes.bad");
+        Assert.Equal("0one -1 -2/0 -1 0/\n\u0003abc -2/0", m_Game.Eval<string>("table.concat({ codes.text, codes.failed, codes.record, codes.empty, codes.good, codes.bad }, ' ')"));
+    }
+
+    [Fact]
+    public void ABundleRequestRetriesThenGivesItsCode()
+    {
+        var codes = new List<int>();
+        AssetBundleRequestorManager.instance.StartFetchRequest(m_Root + "fail", (bundle, code) => codes.Add(code), 30, 2);
+        AssetBundleRequestorManager.instance.StartFetchRequest(m_Root + "notabundle", (bundle, code) => codes.Add(code + (bundle is null ? 0 : 100)), 30, 0);
+        m_Game.RunUntil(() => codes.Count == 2);
+        Assert.Equal([-3, -3], codes);
+        Assert.Equal(3, Requests("/fail"));
+    }
+
+    [Fact]
+    public void TheOneShotHelperReportsFailuresAsNull()
+    {
+        Assert.Null(NewWebRequest.GetFetchBytesByUrl(Veyra.Host.Resources.ResourcePath.fetchStreamingAssetsPath + "missing.txt"));
+        Assert.Single(m_Game.Errors, line => line.StartsWith("GetFetchBytesByUrl Error : ", StringComparison.Ordinal));
+        Assert.Equal("one"u8.ToArray(), NewWebRequest.GetFetchBytesByUrl(m_Root + "one"));
+
+        var textures = new List<object?>();
+        NewWebRequest.Instance.GetTexture(m_Root + "fail", texture => textures.Add(texture));
+        Assert.Same(NewWebRequest.Instance, NewWebRequest.Instance);
+        m_Game.RunUntil(() => textures.Count == 1);
+        Assert.Null(textures[0]);
+    }
+
+    [Fact]
+    public void AFetchReportsItsProgressAsBytesArrive()
+    {
+        var progress = new FetchProgress();
+        var fetch = WebFetch.Start(m_Root + "halves", TimeSpan.FromSeconds(10), default, progress);
+        Assert.True(SpinWait.SpinUntil(() => progress.Received == 1000, TimeSpan.FromSeconds(10)));
+        Assert.Equal((0.5f, false), (progress.Fraction, fetch.IsDone));
+        m_SecondHalf.Release();
+        m_Game.RunUntil(() => fetch.IsDone);
+        Assert.Equal((2000, 1f), (fetch.Result!.Body!.Length, progress.Fraction));
+    }
+
+    private int Requests(string path)
+    {
+        lock (m_Requests)
+            return m_Requests.Count(url => url.StartsWith(path, StringComparison.Ordinal));
+    }
+
+    private async Task Serve()
+    {
+        while (m_Server.IsListening)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await m_Server.GetContextAsync();
+            }
+            catch (Exception error) when (error is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            {
+                return;
+            }
+            var url = context.Request.RawUrl ?? "";
+            lock (m_Requests)
+                m_Requests.Add(url);
+            _ = Task.Run(async () =>
+            {
+                var path = context.Request.Url!.AbsolutePath.Trim('/');
+                if (path == "never")
+                    return;
+                if (path == "slow")
+                    await Task.Delay(300);
+                if (path == "halves")
+                {
+                    context.Response.ContentLength64 = 2000;
+                    await context.Response.OutputStream.WriteAsync(new byte[1000]);
+                    await context.Response.OutputStream.FlushAsync();
+                    await m_SecondHalf.WaitAsync(TimeSpan.FromSeconds(10));
+                    await context.Response.OutputStream.WriteAsync(new byte[1000]);
+                    context.Response.Close();
+                    return;
+                }
+                context.Response.StatusCode = path == "fail" ? 500 : 200;
+                var body = System.Text.Encoding.UTF8.GetBytes(path == "record" ? "<CfgVersionConfig battle_md5=\"abc\" />" : path);
+                await context.Response.OutputStream.WriteAsync(body);
+                context.Response.Close();
+            });
+        }
+    }
+}
