@@ -82,6 +82,34 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
+    public void A_timed_slider_value_supersedes_the_last_one_where_it_stands_and_leaves_nothing_held()
+    {
+        Open("Login");
+        m_Game.RunUntil("PanelManager.IsPanelVisible('LoginPanel', 1)");
+        m_Game.Lua("volume = PanelManager.GetPanelComponent(LoginPanel.pid, 6, 'Volume') PanelManager.SetSliderValue(LoginPanel.pid, volume, 1, 1)");
+        m_Game.Step(15);
+        var reached = m_Game.Eval<float>("PanelManager.GetSliderValue(LoginPanel.pid, volume)");
+        m_Game.Lua("PanelManager.SetSliderValue(LoginPanel.pid, volume, 0, 0.5)");
+        Assert.InRange(reached, 0.3f, 0.9f);
+        Assert.Equal(reached, m_Game.Eval<float>("PanelManager.GetSliderValue(LoginPanel.pid, volume)"));
+
+        m_Game.Step(30);
+        Assert.Equal(0, m_Game.Eval<float>("PanelManager.GetSliderValue(LoginPanel.pid, volume)"));
+        Assert.Equal(0, PanelManager.HeldTweens);
+    }
+
+    [Theory]
+    [InlineData(0.456f, "45%")]
+    [InlineData(-1f, "0%")]
+    [InlineData(1.5f, "150%")]
+    public void The_loading_screen_shows_whole_percents(float progress, string shown)
+    {
+        UILoadingPanel.SetProgress(progress);
+        var percent = SceneObject.Find("Canvas")!.Transform.Find("Top/LoadingPanel/Percent")!.Owner.GetComponent<Label>()!;
+        Assert.Equal(shown, percent.Text);
+    }
+
+    [Fact]
     public void No_handle_however_wrong_or_stale_does_more_than_fail()
     {
         Open("Login");

@@ -21,8 +21,6 @@ public sealed partial class PanelManager
             live.Text = string.IsNullOrEmpty(content) ? content ?? "" : CallLuaMethodManager.EnrichString(content) ?? "";
     }
 
-    public static string GetTextValue(int pid, int compid) => Panel(pid)?.GetTextById(compid).OrNull()?.Text ?? "";
-
     public static float GetTextPreferredHeight(int pid, int compid) => Panel(pid)?.GetTextById(compid).OrNull()?.PreferredHeight ?? 0;
 
     public static float GetTextPreferredHeight(int pid, int subpid, int compid) => Item(pid, subpid)?.GetTextById(compid).OrNull()?.PreferredHeight ?? 0;
