@@ -2,6 +2,7 @@
 -- its closing (the back-stack).
 
 local Events = require "Logic/Events"
+local Texts = require "Logic/UI/Texts"
 
 local Panels = {}
 
@@ -33,6 +34,11 @@ end
 function Panels.Find(panel, kind, path) return PanelManager.GetPanelComponent(panel.pid, kind, path) end
 
 function Panels.SetText(panel, path, text) PanelManager.SetTextValue(panel.pid, Panels.Find(panel, K.Text, path), text) end
+
+-- Sets texts by path from the keys of Texts.
+function Panels.SetTexts(panel, keys)
+    for path, key in pairs(keys) do Panels.SetText(panel, path, Texts.Get(key)) end
+end
 
 function Panels.OnClick(panel, path, action) PanelManager.AddButtonClick(panel.pid, Panels.Find(panel, K.Button, path), action) end
 

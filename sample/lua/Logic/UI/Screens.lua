@@ -16,10 +16,12 @@ Panels.Define("LoginPanel", function(p)
         Panels.Open("LobbyPanel")
     end)
 end, function(p)
-    Panels.SetText(p, "Title", T("title"))
-    Panels.SetText(p, "Subtitle", T("subtitle"))
-    Panels.SetText(p, "Name/Hint", T("name_hint"))
-    Panels.SetText(p, "Enter/Label", T("enter"))
+    Panels.SetTexts(p, {
+        ["Title"] = "title",
+        ["Subtitle"] = "subtitle",
+        ["Name/Hint"] = "name_hint",
+        ["Enter/Label"] = "enter",
+    })
     Panels.SetText(p, "Version", T("version", tostring(Game.res_version or "")))
 end)
 
@@ -28,10 +30,12 @@ Panels.Define("LobbyPanel", function(p)
     Panels.OnClick(p, "Bar/Quit", function() Screens.Confirm(T("confirm_quit"), function() Engine.Application.Quit() end) end)
 end, function(p)
     Panels.SetText(p, "Bar/Greeting", T("greeting", Screens.player or T("stranger")))
-    Panels.SetText(p, "Bar/Settings/Label", T("settings"))
-    Panels.SetText(p, "Bar/Quit/Label", T("quit"))
-    Panels.SetText(p, "Keep/Caption", T("keep"))
-    Panels.SetText(p, "Keep/Body", T("keep_body"))
+    Panels.SetTexts(p, {
+        ["Bar/Settings/Label"] = "settings",
+        ["Bar/Quit/Label"] = "quit",
+        ["Keep/Caption"] = "keep",
+        ["Keep/Body"] = "keep_body",
+    })
 end)
 
 Panels.Define("SettingsPanel", function(p)
@@ -49,12 +53,14 @@ Panels.Define("SettingsPanel", function(p)
         end)
     end)
 end, function(p)
-    Panels.SetText(p, "Window/Title", T("settings_title"))
-    Panels.SetText(p, "Window/VolumeLabel", T("volume"))
-    Panels.SetText(p, "Window/LanguageLabel", T("language"))
-    Panels.SetText(p, "Window/Language/Label", T("language_name"))
-    Panels.SetText(p, "Window/Logout/Label", T("logout"))
-    Panels.SetText(p, "Window/Close/Label", T("close"))
+    Panels.SetTexts(p, {
+        ["Window/Title"] = "settings_title",
+        ["Window/VolumeLabel"] = "volume",
+        ["Window/LanguageLabel"] = "language",
+        ["Window/Language/Label"] = "language_name",
+        ["Window/Logout/Label"] = "logout",
+        ["Window/Close/Label"] = "close",
+    })
 end)
 
 local pending
