@@ -98,6 +98,29 @@ public sealed class PanelTests : IDisposable
         Assert.Equal(0, PanelManager.HeldTweens);
     }
 
+    [Fact]
+    public void Layout_vectors_come_back_as_Lua_tables_and_a_missing_element_as_nil()
+    {
+        Open("Login");
+        m_Game.RunUntil("PanelManager.IsPanelVisible('LoginPanel', 1)");
+        m_Game.Lua("""
+            local pid = LoginPanel.pid
+            local go = PanelManager.GetPanelComponent(pid, 15, "Go")
+            PanelManager.SetAnchoredPosition(pid, go, 12, -7)
+            local at = PanelManager.GetAnchoredPosition(pid, go)
+            assert(#at == 2 and at[1] == 12 and at[2] == -7)
+            PanelManager.SetLocalRotation(pid, go, 0, 0, 90)
+            local q = PanelManager.GetLocalRotation(pid, go)
+            assert(#q == 3 and math.abs(q[3] - math.sqrt(0.5)) < 1e-4, "the quaternion's parts, not angles")
+            local item = PanelManager.GetPanelComponent(pid, 14, "Item")
+            local name = PanelManager.GetPanelComponent(pid, item, 15, "Name")
+            PanelManager.SetDeltaSize(pid, item, name, 10.9, -3.9)
+            local size = PanelManager.GetDeltaSize(pid, item, name)
+            assert(size[1] == 10 and size[2] == -3, "the sub-item form takes whole numbers")
+            assert(PanelManager.GetDeltaSize(pid, 99) == nil and PanelManager.GetPosition(-1, 0) == nil)
+            """);
+    }
+
     [Theory]
     [InlineData(0.456f, "45%")]
     [InlineData(-1f, "0%")]
