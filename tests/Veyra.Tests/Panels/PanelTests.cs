@@ -43,7 +43,9 @@ public sealed class PanelTests : IDisposable
             local intro = PanelManager.GetPanelComponent(pid, 13, "Intro")
             PanelManager.SetActive(pid, intro, 13, 2)
             assert(PanelManager.ActiveSelf(pid, intro, 13) == 0, "only 1 shows")
+            PanelManager.SetImageGray(pid, PanelManager.GetPanelComponent(pid, 1, "Go"), true)
             """);
+        Assert.Equal(1, root.Transform.Find("Go")!.Owner.GetComponent<Image>()!.Material!.GetFloat("_ImageGray"));
         Assert.Equal("Welcome", root.Transform.Find("Title")!.Owner.GetComponent<Label>()!.Text);
         Assert.Equal("Ayla", root.Transform.Find("Item/Name")!.Owner.GetComponent<Label>()!.Text);
         root.Transform.Find("Go")!.Owner.GetComponent<Button>()!.OnPointerClick(null!);

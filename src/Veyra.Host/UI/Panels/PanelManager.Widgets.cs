@@ -178,4 +178,52 @@ public sealed partial class PanelManager
     }
 
     public static void SetDropdownEnable(int pid, int compid, bool enable) => SetInteractable(Panel(pid)?.GetDropdownById(compid), enable);
+
+    /// <summary>"simple", "sliced", "tiled" or "filled"; anything else is simple.</summary>
+    public static void SetImageType(int pid, int compid, string? type) => SetImageType(Panel(pid)?.GetImageById(compid), type);
+
+    public static void SetImageType(int pid, int subpid, int compid, string? type) => SetImageType(Item(pid, subpid)?.GetImageById(compid), type);
+
+    private static void SetImageType(Image? image, string? type)
+    {
+        if (image.OrNull() is { } live)
+        {
+            live.ImageType = type switch
+            {
+                "sliced" => ImageType.Sliced,
+                "tiled" => ImageType.Tiled,
+                "filled" => ImageType.Filled,
+                _ => ImageType.Simple,
+            };
+        }
+    }
+
+    public static void SetImageNativeSize(int pid, int compid) => Panel(pid)?.GetImageById(compid).OrNull()?.SetNativeSize();
+
+    public static void SetImageNativeSize(int pid, int subpid, int compid) => Item(pid, subpid)?.GetImageById(compid).OrNull()?.SetNativeSize();
+
+    public static void SetImageGray(int pid, int compid, bool state) => Core.SetGraphicGray(Panel(pid)?.GetImageById(compid), state);
+
+    public static void SetImageGray(int pid, int subpid, int compid, bool state) => Core.SetGraphicGray(Item(pid, subpid)?.GetImageById(compid), state);
+
+    /// <summary>Fills an image to an amount over seconds; 0 seconds is at once.</summary>
+    public static void SetImageFillAmount(int pid, int compid, float fillAmount, float duration) => SetImageFillAmount(Panel(pid)?.GetImageById(compid), fillAmount, duration);
+
+    public static void SetImageFillAmount(int pid, int subpid, int compid, float fillAmount, float duration) =>
+        SetImageFillAmount(Item(pid, subpid)?.GetImageById(compid), fillAmount, duration);
+
+    private static void SetImageFillAmount(Image? image, float fillAmount, float duration)
+    {
+        if (image.OrNull() is { } live)
+            StartTween(live, () => live.FillAmount, v => live.FillAmount = v, fillAmount, duration);
+    }
+
+    /// <summary>The width of a text on one line, in canvas units; of the element's own text when none is given.</summary>
+    public static int GetTextLength(int pid, int compid, string? content) => GetTextLength(Panel(pid)?.GetTextById(compid), content);
+
+    public static int GetTextLength(int pid, int subpid, int compid, string? content) => GetTextLength(Item(pid, subpid)?.GetTextById(compid), content);
+
+    private static int GetTextLength(Label? text, string? content) => text.OrNull()?.GetTextLength(content) ?? 0;
+
+    public static void DropdownShow(int pid, int compid) => Panel(pid)?.GetDropdownById(compid).OrNull()?.Show();
 }
