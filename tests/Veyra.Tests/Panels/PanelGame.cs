@@ -8,7 +8,7 @@ internal static class PanelGame
         .With("assets/prefab/ui/panel/loginpanel/LoginPanel.json", """
             { "name": "LoginPanel", "rect": {}, "children": [
               { "name": "Title", "rect": {}, "components": [{ "type": "Label", "text": "Login" }] },
-              { "name": "Go", "rect": { "size": [200, 80] }, "components": [{ "type": "Image" }, { "type": "Button" }],
+              { "name": "Go", "rect": { "position": [0, -250], "size": [200, 80] }, "components": [{ "type": "Image" }, { "type": "Button" }],
                 "children": [{ "name": "Title", "rect": {}, "components": [{ "type": "Label" }] }] },
               { "name": "Volume", "rect": {}, "components": [{ "type": "Image" }, { "type": "Slider" }] },
               { "name": "Sound", "rect": {}, "components": [{ "type": "Image" }, { "type": "Toggle" }] },

@@ -21,17 +21,3 @@ public sealed partial class CallHostFromLua
         return 0;
     }
 }
-
-// The loading screen.
-public sealed partial class CallHostFromLua
-{
-    public static void ShowUILoadingPanel(bool active)
-    {
-        if (active)
-            UILoadingPanel.instance?.Show();
-        else
-            UILoadingPanel.instance?.Close();
-    }
-
-    public static void SetUILoadingValue(float value) => UILoadingPanel.SetProgress(value);
-}

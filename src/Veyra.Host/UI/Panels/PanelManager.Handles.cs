@@ -139,4 +139,21 @@ public sealed partial class PanelManager
         if (owner?.GetObjectById(compid).OrNull()?.GetComponent<Canvas>() is { } canvas)
             canvas.SortingOrder = layer;
     }
+
+    /// <summary>Lua hears the drags of an object that carries a drag item: begin(), drag(x, y) and end(x, y) in screen pixels.</summary>
+    public static void UIDragListener(int pid, int compid, LuaFunction? beginFunc, LuaFunction? dragFunc, LuaFunction? endFunc) =>
+        UIDragListener(Panel(pid)?.GetObjectById(compid).OrNull(), beginFunc, dragFunc, endFunc);
+
+    public static void UIDragListener(int pid, int subpid, int compid, LuaFunction? beginFunc, LuaFunction? dragFunc, LuaFunction? endFunc) =>
+        UIDragListener(Item(pid, subpid)?.GetObjectById(compid).OrNull(), beginFunc, dragFunc, endFunc);
+
+    private static void UIDragListener(SceneObject? go, LuaFunction? beginFunc, LuaFunction? dragFunc, LuaFunction? endFunc)
+    {
+        if (go?.GetComponent<Widgets.UIDragItem>() is not { } item)
+            return;
+        item.Init(
+            () => Guard.Run(() => beginFunc?.Call()),
+            (x, y) => Guard.Run(() => dragFunc?.Call(x, y)),
+            (x, y) => Guard.Run(() => endFunc?.Call(x, y)));
+    }
 }

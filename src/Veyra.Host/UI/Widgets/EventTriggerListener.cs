@@ -51,6 +51,12 @@ public sealed class EventTriggerListener : Component, IPointerEnterHandler, IPoi
     private float m_StaPressedTime;
     private bool m_IsLongPress;
 
+    // The release comes before the click, and ends the long press; the click still has to know of it.
+    private bool m_ReleasedLongPress;
+
+    // Unscaled seconds at the press that a click ends.
+    private float m_PressTime;
+
     public bool IsLongPress => m_IsLongPress;
 
     public static EventTriggerListener Get(SceneObject go) => go.GetOrAddComponent<EventTriggerListener>();
@@ -76,20 +82,24 @@ public sealed class EventTriggerListener : Component, IPointerEnterHandler, IPoi
 
     public void OnPointerDown(PointerEventData data)
     {
-        (m_CheckLongPress, m_StaPressedTime, m_IsLongPress) = (true, Time.UnscaledNow, false);
+        (m_CheckLongPress, m_StaPressedTime, m_IsLongPress, m_ReleasedLongPress) = (true, Time.UnscaledNow, false, false);
+        m_PressTime = m_StaPressedTime;
         onDown.Invoke(data);
     }
 
     public void OnPointerUp(PointerEventData data)
     {
+        m_ReleasedLongPress = m_IsLongPress;
         (m_CheckLongPress, m_StaPressedTime, m_IsLongPress) = (false, Time.UnscaledNow, false);
         onUp.Invoke();
     }
 
     public void OnPointerClick(PointerEventData data)
     {
-        var held = Time.UnscaledNow - data.ClickTime;
-        if ((m_IsLockClick && m_IsDragging) || (m_IsLongPress && onLongPress.Count > 0 && held > LongPressClickTime))
+        var held = Time.UnscaledNow - m_PressTime;
+        var wasLong = m_IsLongPress || m_ReleasedLongPress;
+        m_ReleasedLongPress = false;
+        if ((m_IsLockClick && m_IsDragging) || (wasLong && onLongPress.Count > 0 && held > LongPressClickTime))
             return;
         onClick.Invoke();
         onPointerClick.Invoke(data);
