@@ -123,6 +123,22 @@ public sealed class PanelTests : IDisposable
             """);
     }
 
+    [Fact]
+    public void A_copy_by_path_gets_a_handle_of_its_own_beside_an_older_copy()
+    {
+        Open("Login");
+        m_Game.RunUntil("PanelManager.IsPanelVisible('LoginPanel', 1)");
+        m_Game.Lua("""
+            local pid = LoginPanel.pid
+            local under = PanelManager.GetPanelComponent(pid, 13, "Item")
+            local first = PanelManager.CloneObjectByPath(pid, under, "Canvas/Main/LoginPanel/Title", nil)
+            local second = PanelManager.CloneObjectByPath(pid, under, "Canvas/Main/LoginPanel/Title", nil)
+            assert(first >= 0 and second >= 0 and first ~= second)
+            assert(PanelManager.GetChildCount(pid, under) == 3)
+            assert(PanelManager.CloneObjectByPath(pid, under, "Nowhere", nil) == -1)
+            """);
+    }
+
     [Theory]
     [InlineData(0.456f, "45%")]
     [InlineData(-1f, "0%")]
