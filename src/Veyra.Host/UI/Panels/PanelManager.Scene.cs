@@ -13,7 +13,7 @@ public sealed partial class PanelManager
     public static int CloneObjectByPath(int pid, int parent_id, string? path, LuaFunction? clickFunc)
     {
         if (Panel(pid) is not { } panel || panel.GetObjectById(parent_id).OrNull() is not { } parent || string.IsNullOrEmpty(path)
-            || SceneObject.Find(path) is not { } source || RootUtility.uiCamera is not { } camera)
+            || SceneObject.Find(path) is not { } source || (UICamera.uiCamera.OrNull() ?? RootUtility.uiCamera) is not { } camera)
             return -1;
         var viewport = camera.WorldToScreen(source.Transform.Position) / camera.PixelSize;
         if (viewport.X is < 0 or > 1 || viewport.Y is < 0 or > 1)
