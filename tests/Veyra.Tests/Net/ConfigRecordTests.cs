@@ -10,7 +10,7 @@ public sealed class ConfigRecordTests
     private static T? Xml<T>(string text) where T : class => Veyra.Common.Config.XmlCfgManager.GetInstance().GetXmlConfigByText<T>(text);
 
     [Fact]
-    public void RecordsKeepTheirDefaultsForWhatTheFileLeavesOut()
+    public void Records_keep_their_defaults_for_what_the_file_leaves_out()
     {
         Assert.Empty(Xml<PlatformSetting>("<PlatformSetting/>")!.ch_ad);
         var ads = Xml<ADIDConfig>("\uFEFF<ADIDConfig><CHID>7</CHID><OpenQQPush>1</OpenQQPush></ADIDConfig>")!;
@@ -20,7 +20,7 @@ public sealed class ConfigRecordTests
     }
 
     [Fact]
-    public void TheServerListFiltersRecommendsAndBecomesAMessage()
+    public void The_server_list_filters_recommends_and_becomes_a_message()
     {
         var list = ServerZoneList.LoadXml("""
             <svr_list version="3">
@@ -51,14 +51,14 @@ public sealed class ConfigRecordTests
     [InlineData("1.2.3\n", 10203)]
     [InlineData("1.2", -1)]
     [InlineData("1.x.3", -1)]
-    public void ThePackagedAppVersion(string text, int expected)
+    public void The_packaged_app_version(string text, int expected)
     {
         using var game = TestGame.Boot(GameSource.Minimal.With("package/client_version.txt", text));
         Assert.Equal(expected, ServerManager.m_ResVersion.AppVersionInt());
     }
 
     [Fact]
-    public void VersionTextsAndTheInstalledVersions()
+    public void Version_texts_and_the_installed_versions()
     {
         Assert.Equal(("1.2.3", "0.0.-1", "1.23.45.678", "1.0.0.0"), (ServerManager.AppVersionInt2String(10203), ServerManager.AppVersionInt2String(-1),
             ServerManager.VersionInt2String(12345678), ServerManager.VersionInt2String(new ResVersion().ResVersionInt)));

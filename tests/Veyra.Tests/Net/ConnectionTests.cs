@@ -34,7 +34,7 @@ public sealed class ConnectionTests : IDisposable
     }
 
     [Fact]
-    public void LuaConnectsSendsFramedCipheredMessagesAndReceivesInOrder()
+    public void Lua_connects_sends_framed_ciphered_messages_and_receives_in_order()
     {
         m_Game.Lua("net:Send(65569, 'early') connect()");
         var peer = m_Server.Accept();
@@ -59,7 +59,7 @@ public sealed class ConnectionTests : IDisposable
     }
 
     [Fact]
-    public void ACloseByTheServerComesAfterTheMessagesThatPrecededIt()
+    public void A_close_by_the_server_comes_after_the_messages_that_preceded_it()
     {
         m_Game.Lua("connect()");
         var peer = m_Server.Accept();
@@ -75,7 +75,7 @@ public sealed class ConnectionTests : IDisposable
     }
 
     [Fact]
-    public void AtMost41MessagesAreDispatchedInAFrame()
+    public void At_most_41_messages_are_dispatched_in_a_frame()
     {
         m_Game.Lua("connect()");
         var peer = m_Server.Accept();
@@ -88,7 +88,7 @@ public sealed class ConnectionTests : IDisposable
     }
 
     [Fact]
-    public void ARefusedConnectIsReportedOnlyAsAClose()
+    public void A_refused_connect_is_reported_only_as_a_close()
     {
         var port = m_Server.Port;
         m_Server.Dispose();
@@ -104,7 +104,7 @@ public sealed class ConnectionTests : IDisposable
     [InlineData("oversized", "Socket close,tag=5")]
     [InlineData("reset", "")]
     [InlineData("disconnect", "Socket close,tag=0")]
-    public void FaultsEndTheConnectionWithAClose(string fault, string logged)
+    public void Faults_end_the_connection_with_a_close(string fault, string logged)
     {
         m_Game.Lua("connect()");
         var peer = m_Server.Accept();
@@ -123,7 +123,7 @@ public sealed class ConnectionTests : IDisposable
     }
 
     [Fact]
-    public void GarbageAndAThousandQuickConnectsLeaveNoWorkerOrSocketBehind()
+    public void Garbage_and_a_thousand_quick_connects_leave_no_worker_or_socket_behind()
     {
         var sockets = OpenSockets();
         var random = new Random(5);
@@ -149,7 +149,7 @@ public sealed class ConnectionTests : IDisposable
     }
 
     [Fact]
-    public void LuaTimersKeepTheirHandles()
+    public void Lua_timers_keep_their_handles()
     {
         m_Game.Lua("""
             fired = {}
@@ -171,7 +171,7 @@ public sealed class ConnectionTests : IDisposable
         Directory.EnumerateFileSystemEntries("/proc/self/fd").Count(fd => new FileInfo(fd).LinkTarget?.StartsWith("socket:", StringComparison.Ordinal) == true);
 
     [Fact]
-    public void ATypedHandlerRunsBeforeTheLuaOneAndAFailedDecodeGivesItNull()
+    public void A_typed_handler_runs_before_the_lua_one_and_a_failed_decode_gives_it_null()
     {
         var typed = new List<string>();
         NetManager.instance.Register<PBMsgHeartbeatPong>(7, (_, pong) => typed.Add(pong is null ? "null" : $"{pong.ping_key}/{pong.pong_key}"));
@@ -187,7 +187,7 @@ public sealed class ConnectionTests : IDisposable
     }
 
     [Fact]
-    public void ATypedMessageIsEncodedAsTheServersSchemaReadsIt()
+    public void A_typed_message_is_encoded_as_the_servers_schema_reads_it()
     {
         m_Game.Lua("connect()");
         var peer = m_Server.Accept();

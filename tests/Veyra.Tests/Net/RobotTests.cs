@@ -6,7 +6,7 @@ namespace Veyra.Tests.Net;
 public sealed class RobotTests
 {
     [Fact]
-    public async Task RobotsLogInOneIntervalApartEnterAndReplayTheirScript()
+    public async Task Robots_log_in_one_interval_apart_enter_and_replay_their_script()
     {
         var (source, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
         await using var services = LocalServices.Start(source.Packed, ports);
@@ -23,7 +23,7 @@ public sealed class RobotTests
     }
 
     [Fact]
-    public void ARobotThatCannotConnectCountsAFailureAndEnds()
+    public void A_robot_that_cannot_connect_counts_a_failure_and_ends()
     {
         var (_, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
         using var game = TestGame.Boot();

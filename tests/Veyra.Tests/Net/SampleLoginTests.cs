@@ -5,7 +5,7 @@ namespace Veyra.Tests.Net;
 public sealed class SampleLoginTests
 {
     [Fact]
-    public async Task TheSampleLogsInCreatesARoleEntersAndHearsWhenTheLineDrops()
+    public async Task The_sample_logs_in_creates_a_role_enters_and_hears_when_the_line_drops()
     {
         var (source, ports) = ServiceRig.OnFreePorts(GameSource.Sample);
         var services = LocalServices.Start(source.Packed, ports);
@@ -20,7 +20,7 @@ public sealed class SampleLoginTests
     }
 
     [Fact]
-    public void WithoutItsServicesTheSampleStartsAndSaysThatTheServerCannotBeReached()
+    public void Without_its_services_the_sample_starts_and_says_that_the_server_cannot_be_reached()
     {
         var (source, ports) = ServiceRig.OnFreePorts(GameSource.Sample);
         using var game = TestGame.Boot(source);

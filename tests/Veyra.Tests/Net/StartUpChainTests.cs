@@ -7,7 +7,7 @@ namespace Veyra.Tests.Net;
 public sealed class StartUpChainTests
 {
     [Fact]
-    public async Task WithEveryServiceUpTheConfigurationComesFromThePrimary()
+    public async Task With_every_service_up_the_configuration_comes_from_the_primary()
     {
         var (source, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
         await using var services = LocalServices.Start(source.Packed, ports);
@@ -27,7 +27,7 @@ public sealed class StartUpChainTests
     [InlineData("down")]
     [InlineData("rubbish")]
     [InlineData("slow")]
-    public async Task APrimaryThatFailsGivesWayToTheStandby(string fault)
+    public async Task A_primary_that_fails_gives_way_to_the_standby(string fault)
     {
         var (source, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
         await using var services = LocalServices.Start(source.Packed, ports);
@@ -46,7 +46,7 @@ public sealed class StartUpChainTests
     }
 
     [Fact]
-    public async Task WhenBothServersAnswerRubbishThePackageServes()
+    public async Task When_both_servers_answer_rubbish_the_package_serves()
     {
         var (source, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
         await using var services = LocalServices.Start(source.Packed, ports);
@@ -58,7 +58,7 @@ public sealed class StartUpChainTests
     }
 
     [Fact]
-    public void WithNoServiceTheGameStartsFromItsPackageAndWithoutAServerListItSaysSo()
+    public void With_no_service_the_game_starts_from_its_package_and_without_a_server_list_it_says_so()
     {
         // Free ports, on which nothing listens.
         var (source, _) = ServiceRig.OnFreePorts(GameSource.Minimal);
@@ -71,7 +71,7 @@ public sealed class StartUpChainTests
     }
 
     [Fact]
-    public async Task AServerCannotSendTheClientToReadFilesOutsideItsPackage()
+    public async Task A_server_cannot_send_the_client_to_read_files_outside_its_package()
     {
         var (source, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
         var evil = source.With("package/srvlist_url_release.xml", "<SrvListSetting><SrvListUrl>file:///etc/server_list.xml</SrvListUrl></SrvListSetting>");
@@ -83,7 +83,7 @@ public sealed class StartUpChainTests
     }
 
     [Fact]
-    public async Task ATakenPortIsAClearError()
+    public async Task A_taken_port_is_a_clear_error()
     {
         var (source, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
         await using var first = LocalServices.Start(source.Packed, ports);

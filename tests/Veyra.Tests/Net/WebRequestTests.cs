@@ -27,7 +27,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void AFailedRequestIsTriedOnceMoreThenAnsweredOnce()
+    public void A_failed_request_is_tried_once_more_then_answered_once()
     {
         var answers = new List<(string, bool)>();
         WebRequestorManager.instance.StartWebRequest(m_Root + "fail", (text, ok) => answers.Add((text, ok)), 10000, retryOnce: true);
@@ -38,7 +38,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void EveryRequestIsAnsweredWhateverElseRunsAndARefusedOneFailsOnALaterFrame()
+    public void Every_request_is_answered_whatever_else_runs_and_a_refused_one_fails_on_a_later_frame()
     {
         var answers = new List<string>();
         foreach (var path in new[] { "slow?a=1", "one", "one", "two?b=2" })
@@ -51,7 +51,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void ARequestThatTakesTooLongTimesOutOnTheFrameClock()
+    public void A_request_that_takes_too_long_times_out_on_the_frame_clock()
     {
         var answers = new List<string>();
         WebRequestorManager.instance.StartWebRequest(m_Root + "never", (text, _) => answers.Add(text), 1000, false);
@@ -62,7 +62,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void TheTimeSuffixesAndTheRedactionOfLoggedAddresses()
+    public void The_time_suffixes_and_the_redaction_of_logged_addresses()
     {
         WebRequestorManager.instance.StartWebRequestEx(m_Root + "one", null, 10000, false);
         WebRequestorManager.instance.StartWebRequestEx(m_Root + "two", null, 10000, false);
@@ -78,7 +78,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void OnHttpRequestGivesTheCodeOfWhatHappened()
+    public void OnHttpRequest_gives_the_code_of_what_happened()
     {
         m_Game.Lua($$"""
             codes = {}
@@ -95,7 +95,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void ABundleRequestRetriesThenGivesItsCode()
+    public void A_bundle_request_retries_then_gives_its_code()
     {
         var codes = new List<int>();
         AssetBundleRequestorManager.instance.StartFetchRequest(m_Root + "fail", (bundle, code) => codes.Add(code), 30, 2);
@@ -106,7 +106,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void TheOneShotHelperReportsFailuresAsNull()
+    public void The_one_shot_helper_reports_failures_as_null()
     {
         Assert.Null(NewWebRequest.GetFetchBytesByUrl(Veyra.Host.Resources.ResourcePath.fetchStreamingAssetsPath + "missing.txt"));
         Assert.Single(m_Game.Errors, line => line.StartsWith("GetFetchBytesByUrl Error : ", StringComparison.Ordinal));
@@ -120,7 +120,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void AFetchReportsItsProgressAsBytesArrive()
+    public void A_fetch_reports_its_progress_as_bytes_arrive()
     {
         var progress = new FetchProgress();
         var fetch = WebFetch.Start(m_Root + "halves", TimeSpan.FromSeconds(10), default, progress);

@@ -8,7 +8,7 @@ public sealed class WireTests
     public WireTests() => Singletons.Reset();
 
     [Fact]
-    public void FramesCutAtRandomPlacesArriveOnceAndInOrder()
+    public void Frames_cut_at_random_places_arrive_once_and_in_order()
     {
         var bodies = Gen.Byte.Array[0, 3000].List[1, 30];
         Gen.Select(bodies, Gen.Int[1, 5000].List[1, 50]).Sample((messages, cuts) =>
@@ -28,7 +28,7 @@ public sealed class WireTests
     }
 
     [Fact]
-    public void AFullBufferDoesNotRefuseALegalFrameButAnOversizedOneIsAnError()
+    public void A_full_buffer_does_not_refuse_a_legal_frame_but_an_oversized_one_is_an_error()
     {
         var codec = new MessageProtocal();
         var count = 0;
@@ -45,7 +45,7 @@ public sealed class WireTests
     }
 
     [Fact]
-    public void UpFramesCarryTheSequenceAndTheBodyUpToTheSendBuffer()
+    public void Up_frames_carry_the_sequence_and_the_body_up_to_the_send_buffer()
     {
         var codec = new MessageProtocal();
         MessageProtocal.s_MsgRandom = 777;
@@ -62,7 +62,7 @@ public sealed class WireTests
     }
 
     [Fact]
-    public void TheCipherChainsEachByteOnThePreviousOne()
+    public void The_cipher_chains_each_byte_on_the_previous_one()
     {
         var frame = new byte[3];
         TrafficCipher.Encipher(frame, "abc");
@@ -75,7 +75,7 @@ public sealed class WireTests
     }
 
     [Fact]
-    public void ThePoolKeepsThirtyBlocksWithTheirBuffers()
+    public void The_pool_keeps_thirty_blocks_with_their_buffers()
     {
         var blocks = Enumerable.Range(0, 31).Select(i => MessageDataPool.ApplyDataBlock(i, 100, new byte[100])).ToList();
         blocks.ForEach(MessageDataPool.ReclaimDataBlock);

@@ -56,7 +56,7 @@ public sealed class ProtobufTests : IDisposable
     }
 
     [Fact]
-    public void LuaAndProtocAgreeInBothDirections()
+    public void Lua_and_protoc_agree_in_both_directions()
     {
         const string Table = """
             return pb.encode("demo.Bag", {
@@ -78,7 +78,7 @@ public sealed class ProtobufTests : IDisposable
     }
 
     [Fact]
-    public void MapsAreTablesKeyedAsTheyWere()
+    public void Maps_are_tables_keyed_as_they_were()
     {
         var fromLua = m_Lua.Run<byte[]>("return pb.encode('demo.Bag', { counts = { a = 1, b = 2 }, by_id = { [5] = { id = 5, name = 'five' } } })"u8, "maps")!;
         var text = Encoding.UTF8.GetString(Protoc("--decode=demo.Bag", fromLua));
@@ -91,7 +91,7 @@ public sealed class ProtobufTests : IDisposable
     }
 
     [Fact]
-    public void DecodingFillsDefaultsSkipsUnknownFieldsAndKeepsAbsentMessagesAbsent()
+    public void Decoding_fills_defaults_skips_unknown_fields_and_keeps_absent_messages_absent()
     {
         var schema = new ProtoSchema();
         schema.Load("bag.proto", Schema);
@@ -109,7 +109,7 @@ public sealed class ProtobufTests : IDisposable
     }
 
     [Fact]
-    public void DefaultsAreNotWrittenAndNegativeInt32TakesTenBytes()
+    public void Defaults_are_not_written_and_negative_int32_takes_ten_bytes()
     {
         var schema = new ProtoSchema();
         schema.Load("bag.proto", Schema);
@@ -125,14 +125,14 @@ public sealed class ProtobufTests : IDisposable
     [InlineData("return pb.encode('demo.Nope', {})", "no message type 'demo.Nope' is loaded")]
     [InlineData("return pb.decode('demo.Bag', '\\255\\255')", "demo.Bag:")]
     [InlineData("return pb.load('message A { optional int32 x = 1 ', 'broken.proto')", "broken.proto:1:")]
-    public void BadInputIsAClearLuaError(string script, string expected)
+    public void Bad_input_is_a_clear_lua_error(string script, string expected)
     {
         var error = Assert.Throws<LuaException>(() => m_Lua.Run(script, "bad"));
         Assert.Contains(expected, error.Message);
     }
 
     [Fact]
-    public void WirePrimitivesWriteWhatTheSchemaWritesAndReadItBack()
+    public void Wire_primitives_write_what_the_schema_writes_and_read_it_back()
     {
         var script = """
             local wire = require "protobuf_c"
