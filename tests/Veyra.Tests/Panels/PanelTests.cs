@@ -13,6 +13,12 @@ public sealed class PanelTests : IDisposable
 
     private void Open(string name) => m_Game.Lua($"PanelManager.ShowPanel('{name}', 1)");
 
+    private void OpenLogin()
+    {
+        Open("Login");
+        m_Game.RunUntil("PanelManager.IsPanelVisible('LoginPanel', 1)");
+    }
+
     [Fact]
     public void A_panel_starts_hidden_then_shows_and_its_elements_answer_to_their_handles()
     {
@@ -71,23 +77,20 @@ public sealed class PanelTests : IDisposable
     [Fact]
     public void A_closed_panel_is_destroyed_after_its_delay_and_comes_back_with_its_pid()
     {
-        Open("Login");
-        m_Game.RunUntil("PanelManager.IsPanelVisible('LoginPanel', 1)");
+        OpenLogin();
         m_Game.Lua("PanelManager.ShowPanel('LoginPanel', 0)");
         m_Game.Step((int)(PanelCoreManager.DELETE_TIME / TestWorld.FrameSeconds) + PanelCoreManager.UPDATE_TIME + 1);
         Assert.Equal("start LoginPanel 0; show LoginPanel true; close LoginPanel true; remove LoginPanel", Heard());
         Assert.Equal(-1, m_Game.Eval<int>("PanelManager.GetPanelComponent(LoginPanel.pid, 2, 'Title')"));
 
-        Open("Login");
-        m_Game.RunUntil("PanelManager.IsPanelVisible('LoginPanel', 1)");
+        OpenLogin();
         Assert.Equal("start LoginPanel 0; show LoginPanel true", Heard());
     }
 
     [Fact]
     public void A_timed_slider_value_supersedes_the_last_one_where_it_stands_and_leaves_nothing_held()
     {
-        Open("Login");
-        m_Game.RunUntil("PanelManager.IsPanelVisible('LoginPanel', 1)");
+        OpenLogin();
         m_Game.Lua("volume = PanelManager.GetPanelComponent(LoginPanel.pid, 6, 'Volume') PanelManager.SetSliderValue(LoginPanel.pid, volume, 1, 1)");
         m_Game.Step(15);
         var reached = m_Game.Eval<float>("PanelManager.GetSliderValue(LoginPanel.pid, volume)");
@@ -103,8 +106,7 @@ public sealed class PanelTests : IDisposable
     [Fact]
     public void Layout_vectors_come_back_as_Lua_tables_and_a_missing_element_as_nil()
     {
-        Open("Login");
-        m_Game.RunUntil("PanelManager.IsPanelVisible('LoginPanel', 1)");
+        OpenLogin();
         m_Game.Lua("""
             local pid = LoginPanel.pid
             local go = PanelManager.GetPanelComponent(pid, 15, "Go")
@@ -126,8 +128,7 @@ public sealed class PanelTests : IDisposable
     [Fact]
     public void A_copy_by_path_gets_a_handle_of_its_own_beside_an_older_copy()
     {
-        Open("Login");
-        m_Game.RunUntil("PanelManager.IsPanelVisible('LoginPanel', 1)");
+        OpenLogin();
         m_Game.Lua("""
             local pid = LoginPanel.pid
             local under = PanelManager.GetPanelComponent(pid, 13, "Item")
@@ -137,6 +138,28 @@ public sealed class PanelTests : IDisposable
             assert(PanelManager.GetChildCount(pid, under) == 3)
             assert(PanelManager.CloneObjectByPath(pid, under, "Nowhere", nil) == -1)
             """);
+    }
+
+    [Fact]
+    public void A_panel_whose_start_fails_in_Lua_still_opens_and_the_error_names_the_line()
+    {
+        m_Game.Lua("LoginPanel.OnStart = function() error('no title') end");
+        OpenLogin();
+        Assert.Contains(m_Game.Errors, line => line.Contains("no title", StringComparison.Ordinal));
+        Assert.True(m_Game.Eval<bool>("PanelManager.IsActiveAndEnabled('LoginPanel')"));
+    }
+
+    [Fact]
+    public void Showing_the_loading_screen_again_cancels_a_close_that_waits_for_its_frame()
+    {
+        var screen = SceneObject.Find("Canvas")!.Transform.Find("Top/LoadingPanel")!.Owner;
+        m_Game.Lua("Host.ShowUILoadingPanel(true) Host.ShowUILoadingPanel(false) Host.ShowUILoadingPanel(true)");
+        m_Game.Step(3);
+        Assert.True(screen.IsActive);
+        m_Game.Lua("Host.ShowUILoadingPanel(false)");
+        Assert.True(screen.IsActive);
+        m_Game.Step(2);
+        Assert.False(screen.IsActive);
     }
 
     [Theory]
@@ -153,8 +176,7 @@ public sealed class PanelTests : IDisposable
     [Fact]
     public void No_handle_however_wrong_or_stale_does_more_than_fail()
     {
-        Open("Login");
-        m_Game.RunUntil("PanelManager.IsPanelVisible('LoginPanel', 1)");
+        OpenLogin();
         m_Game.Lua("PanelManager.ShowPanel('LoginPanel', 0)");
         m_Game.Step(1);
         m_Game.Lua("""

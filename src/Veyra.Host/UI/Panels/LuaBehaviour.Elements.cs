@@ -75,6 +75,25 @@ public partial class LuaBehaviour
     public int AddControlLuaBehaviour(ControlLuaBehaviour? item) => m_ControlLuaBehaviour.Add(item);
     public int AddLayoutElement(LayoutElement? element) => m_LayoutElement.Add(element);
 
+    /// <summary>The dropdown's options become the texts; an index within them also sets its caption and selection.</summary>
+    public void InitDropdownView(int compid, IReadOnlyList<string?>? showNames, int index)
+    {
+        if (GetDropdownById(compid).OrNull() is not { } dropdown || showNames is null)
+            return;
+        dropdown.Options = [.. showNames.Select(text => new DropdownOption { Text = text ?? "" })];
+        if (index < 0 || index >= showNames.Count)
+            return;
+        if (dropdown.CaptionText.OrNull() is { } caption)
+            caption.Text = showNames[index] ?? "";
+        dropdown.SetValueWithoutNotify(index);
+    }
+
+    public void SetDropdownEnable(int compid, bool enable)
+    {
+        if (GetDropdownById(compid).OrNull() is { } dropdown)
+            dropdown.Interactable = enable;
+    }
+
     /// <summary>Empties every element list; their compids then find nothing.</summary>
     public void PanelClear()
     {

@@ -157,17 +157,7 @@ public sealed partial class PanelManager
     }
 
     /// <summary>The options become the texts; an index within them also sets the caption and the selection.</summary>
-    public static void InitDropdownValue(int pid, int compid, string[]? content, int index)
-    {
-        if (Panel(pid)?.GetDropdownById(compid).OrNull() is not { } dropdown || content is null)
-            return;
-        dropdown.Options = [.. content.Select(text => new DropdownOption { Text = text ?? "" })];
-        if (index < 0 || index >= content.Length)
-            return;
-        if (dropdown.CaptionText.OrNull() is { } caption)
-            caption.Text = content[index] ?? "";
-        dropdown.SetValueWithoutNotify(index);
-    }
+    public static void InitDropdownValue(int pid, int compid, string[]? content, int index) => Panel(pid)?.InitDropdownView(compid, content, index);
 
     public static string GetCurDropdowmValue(int pid, int compid) => Panel(pid)?.GetDropdownById(compid).OrNull()?.CaptionText.OrNull()?.Text ?? "";
 
@@ -177,7 +167,7 @@ public sealed partial class PanelManager
             dropdown.Value = value;
     }
 
-    public static void SetDropdownEnable(int pid, int compid, bool enable) => SetInteractable(Panel(pid)?.GetDropdownById(compid), enable);
+    public static void SetDropdownEnable(int pid, int compid, bool enable) => Panel(pid)?.SetDropdownEnable(compid, enable);
 
     /// <summary>"simple", "sliced", "tiled" or "filled"; anything else is simple.</summary>
     public static void SetImageType(int pid, int compid, string? type) => SetImageType(Panel(pid)?.GetImageById(compid), type);
