@@ -25,12 +25,12 @@ public sealed class SampleWindowTests
         screen.WaitFor(picture => picture.Count("#ffc95c", s_SettingsVolume) > 500);
 
         // The confirm pop-up closes the settings, and cancelling it brings them back.
-        screen.Click(500, 480);
+        screen.Click(500, 500);
         screen.WaitFor(picture => picture.Count("#1d2547", s_ConfirmWindow) > 10000 && picture.Count("#ffc95c", s_SettingsVolume) < 10);
         screen.Click(520, 450);
         screen.WaitFor(picture => picture.Count("#ffc95c", s_SettingsVolume) > 500);
 
-        screen.Click(780, 480);
+        screen.Click(780, 500);
         screen.WaitFor(picture => picture.Count("#ffc95c", s_SettingsVolume) < 10 && picture.Count("#1d2547", s_LobbyBar) > 3000);
     }
 }
