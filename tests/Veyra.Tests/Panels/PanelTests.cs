@@ -162,6 +162,27 @@ public sealed class PanelTests : IDisposable
         Assert.False(screen.IsActive);
     }
 
+    [Fact]
+    public void A_follower_keeps_above_a_sub_item_until_its_panel_is_unknown()
+    {
+        OpenLogin();
+        m_Game.Lua("""
+            local pid = LoginPanel.pid
+            item = PanelManager.GetPanelComponent(pid, 14, "Item")
+            follower = PanelManager.GetPanelComponent(pid, 13, "Follower")
+            local name = PanelManager.GetPanelComponent(pid, item, 13, "Name")
+            PanelManager.SetAnchoredPosition(pid, item, PanelManager.GetPanelComponent(pid, item, 15, ""), 100, 50)
+            PanelManager.SetTransformFollow(pid, follower, pid, item, name)
+            """);
+        m_Game.Step();
+        var at = m_Game.Eval<float>("PanelManager.GetLocalPosition(LoginPanel.pid, PanelManager.GetPanelComponent(LoginPanel.pid, 15, 'Follower'))[2]");
+        Assert.Equal(80, at, 0.01f);
+
+        m_Game.Lua("PanelManager.SetTransformFollow(LoginPanel.pid, follower, 99, 0, 0) PanelManager.SetAnchoredPosition(LoginPanel.pid, item, PanelManager.GetPanelComponent(LoginPanel.pid, item, 15, ''), 0, 0)");
+        m_Game.Step();
+        Assert.Equal(80, m_Game.Eval<float>("PanelManager.GetLocalPosition(LoginPanel.pid, PanelManager.GetPanelComponent(LoginPanel.pid, 15, 'Follower'))[2]"), 0.01f);
+    }
+
     [Theory]
     [InlineData(0.456f, "45%")]
     [InlineData(-1f, "0%")]

@@ -156,4 +156,21 @@ public sealed partial class PanelManager
             (x, y) => Guard.Run(() => dragFunc?.Call(x, y)),
             (x, y) => Guard.Run(() => endFunc?.Call(x, y)));
     }
+
+    /// <summary>
+    /// Makes an object element follow an object element of another panel's sub-item; an unknown panel stops the following,
+    /// an unknown sub-item or element changes nothing.
+    /// </summary>
+    public static void SetTransformFollow(int pid, int compid, int follow_pid, int follow_subpid, int follow_compid)
+    {
+        if (Panel(pid)?.GetObjectById(compid).OrNull()?.GetComponent<Widgets.TransformFollow>() is not { } follow)
+            return;
+        if (Panel(follow_pid) is null)
+        {
+            follow.SetFollowTrans(null);
+            return;
+        }
+        if (Item(follow_pid, follow_subpid)?.GetObjectById(follow_compid).OrNull() is { } target)
+            follow.SetFollowTrans(target.Transform);
+    }
 }
