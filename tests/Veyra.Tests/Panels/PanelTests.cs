@@ -184,6 +184,22 @@ public sealed class PanelTests : IDisposable
     }
 
     [Theory]
+    [InlineData(2520, 1080, 1680, 720)]
+    [InlineData(720, 1280, 1280, 720)]
+    [InlineData(1280, 0, 1680, 720)]
+    public void The_canvas_widens_with_a_wide_window_and_takes_the_design_back_on_a_narrow_one(int width, int height, float referenceWidth, float referenceHeight)
+    {
+        var scaler = SceneObject.Find("Canvas")!.GetComponent<Veyra.Engine.UI.CanvasScaler>()!;
+        (m_Game.Display.Width, m_Game.Display.Height) = (1680, 720);
+        m_Game.Step();
+        Assert.Equal(new Vector2(1680, 720), scaler.ReferenceResolution);
+
+        (m_Game.Display.Width, m_Game.Display.Height) = (width, height);
+        m_Game.Step();
+        Assert.Equal(new Vector2(referenceWidth, referenceHeight), scaler.ReferenceResolution);
+    }
+
+    [Theory]
     [InlineData(0.456f, "45%")]
     [InlineData(-1f, "0%")]
     [InlineData(1.5f, "150%")]
