@@ -24,7 +24,7 @@ public enum HttpFault
 /// The platform-configuration and server-list server over HTTP on loopback: the package's XML files under "/platform/" and
 /// its "serverlist/" folder under "/serverlist/", the start-up reports at "/push" and the suggestions at "/role_view".
 /// </summary>
-public sealed class PlatformServer : IAsyncDisposable
+public sealed partial class PlatformServer : IAsyncDisposable
 {
     private readonly WebApplication m_App;
 
@@ -41,6 +41,7 @@ public sealed class PlatformServer : IAsyncDisposable
         m_App.MapGet("/serverlist/{**name}", (string name, HttpContext context) => Serve(files, "serverlist/" + name, context));
         m_App.MapGet("/push", (Delegate)((HttpContext context) => Record(Pushes, context)));
         m_App.MapGet("/role_view", (Delegate)((HttpContext context) => Record(Suggestions, context)));
+        MapSdkServices(packageFolder);
         try
         {
             m_App.StartAsync().GetAwaiter().GetResult();

@@ -13,11 +13,26 @@ public sealed class DesktopBridge : INativeBridge
     {
         DefineClass(FrameworkPlugin.ClassName, _ => Framework);
         DefineClass(ProductPlugin.ClassName, _ => Product);
+        DefineStatic(PlayerActivity, "currentActivity", Sdk);
+        DefineClass(GameAnalyticsService.ClassName, _ => GameAnalytics);
+        DefineClass(EventAnalyticsService.ClassName, _ => EventAnalytics);
+        DefineClass(CrashReportService.ClassName, _ => CrashReports);
     }
+
+    /// <summary>The class of the player's activity, whose static "currentActivity" carries the publisher's SDK.</summary>
+    public const string PlayerActivity = "com.veyra.player.PlayerActivity";
 
     public FrameworkPlugin Framework { get; } = new();
 
     public ProductPlugin Product { get; } = new();
+
+    public SdkActivity Sdk { get; } = new();
+
+    public GameAnalyticsService GameAnalytics { get; } = new();
+
+    public EventAnalyticsService EventAnalytics { get; } = new();
+
+    public CrashReportService CrashReports { get; } = new();
 
     /// <summary>Sets what stands for a class, in place of anything that did before.</summary>
     public void DefineClass(string className, Func<object?[], object> construct) => m_Constructors[className] = construct;

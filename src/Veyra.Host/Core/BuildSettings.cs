@@ -28,6 +28,15 @@ public sealed class BuildSettings
     /// <summary>Enciphers the frames sent to the game server, which deciphers them with the same text.</summary>
     public string TrafficKey => this["trafficKey"];
 
+    /// <summary>Signs the charge notifications to the charge server: 32 lower-case hexadecimal digits.</summary>
+    public string ChargeSign => this["chargeSign"];
+
+    /// <summary>Signs the customer-service chat's address; the ad-id configuration's "UdeskKey" replaces it.</summary>
+    public string CustomerKey => this["customerKey"];
+
+    /// <summary>The chat page's address, with "{0}" where the signed query goes; the ad-id configuration's "UdeskUrl" replaces it.</summary>
+    public string CustomerUrl => this["customerUrl"];
+
     /// <summary>The password of the test robots' accounts.</summary>
     public string RobotPassword => this["robotPassword"];
 

@@ -12,7 +12,8 @@ public sealed partial class VeyraGame
         var (appId, channel) = ServerManager.s_ADIDConfig is { TalkingDataKey.Length: > 0 } ads
             ? (ads.TalkingDataKey, ads.CHID)
             : (BuildSettings.Current.TalkingDataAppId, "Default_Test");
-        TalkingDataManager.instance.InitData(appId, channel);
+        TalkingDataManager.StartSdk(appId, channel);
+        TalkingDataManager.InitData();
     }
 
     private static void InitThinkingData()

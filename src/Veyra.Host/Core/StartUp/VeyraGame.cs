@@ -32,9 +32,9 @@ public sealed partial class VeyraGame : Manager
         ReportStep("VeyraGameStartGame");
         InitCrashReport();
         InitTalkingData();
-        TalkingDataManager.instance.OnEvent("_01_启动游戏", null, null);
+        TalkingDataManager.OnEvent("_01_启动游戏", null, null);
         InitThinkingData();
-        TAManager.instance.Z7LoginTrail("start");
+        TAManager.Z7LoginTrail("start");
         UILoadingPanel.Init();
         ServerManager.instance.StartLoadServiceConf(LoadUpdateConfEnd);
     }
@@ -58,8 +58,8 @@ public sealed partial class VeyraGame : Manager
     {
         Log.Info("VeyraGame.Init");
         ReportStep("VeyraGameInit");
-        TalkingDataManager.instance.OnEvent("_02_开始初始化", null, null);
-        TAManager.instance.Z7LoginTrail("init");
+        TalkingDataManager.OnEvent("_02_开始初始化", null, null);
+        TAManager.Z7LoginTrail("init");
         initController.Init(InitEnd);
     }
 
@@ -67,7 +67,7 @@ public sealed partial class VeyraGame : Manager
     {
         Log.Info("InitEnd");
         ReportStep("VeyraGameInitEnd");
-        TAManager.instance.Z7LoginTrail("init_end");
+        TAManager.Z7LoginTrail("init_end");
         inited = true;
         SetFrameRate();
         InterfaceManager.GetInstance().Init();

@@ -1,0 +1,104 @@
+using Veyra.Desktop.Phone;
+using Veyra.Engine.Devices;
+using Veyra.Host.Sdk;
+
+namespace Veyra.Tests.Sdk;
+
+/// <summary>The facade's calls over the bridge, its records' JSON, the callback object and the analytics wrappers.</summary>
+public sealed class SdkFacadeTests : IDisposable
+{
+    private readonly TestWorld m_World = new();
+
+    public void Dispose() => m_World.Dispose();
+
+    private DesktopBridge Bridge => (DesktopBridge)m_World.World.Platform.Bridge;
+
+    [Fact]
+    public void An_activity_without_the_methods_gives_defaults_and_the_failures_are_only_logged()
+    {
+        Bridge.DefineStatic(DesktopBridge.PlayerActivity, "currentActivity", new object());
+        var sdk = KVSDKInterface.Instance;
+
+        Assert.Same(sdk, KVSDKInterface.Instance);
+        Assert.Equal((true, true, true), (sdk.Logout(), sdk.ShowAccountCenter(), sdk.SDKExit()));
+        Assert.Equal((false, false, false, false, false, 0), (sdk.IsSupportExit(), sdk.IsSupportAccountCenter(), sdk.IsSupportLogout(), sdk.IsLoad(), sdk.IsDownloaded(), sdk.getAppID()));
+        Assert.Equal(9, m_World.Errors.Count(line => line.StartsWith("SDK call ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Operations_reach_the_activity_by_name_with_their_texts_unchanged()
+    {
+        var sdk = KVSDKInterface.Instance;
+        sdk.ChargeSuc("6");
+        sdk.SimulationPay("6");
+        sdk.SDKPay("");
+        sdk.SubmitGameDataEx("{\"a\":1}");
+
+        Assert.Equal([("simulationPay", "6"), ("simulationPay", "6"), ("pay", ""), ("submitExtraData", "{\"a\":1}")],
+            Bridge.Sdk.Calls.Select(call => (call.Method, call.Arguments.Single())));
+    }
+
+    [Fact]
+    public void The_records_are_compact_ordered_and_ASCII()
+    {
+        Assert.Equal("""{"productId":null,"productType":null,"productName":"a\"\\\n\u00e9","productDesc":null,"price":0,"buyNum":0,"coinNum":0,"serverId":null,"serverName":null,"roleId":null,"roleName":"\u82f1\u96c4","roleLevel":0,"payNotifyUrl":null,"vip":null,"extension":null}""",
+            new KVPayParams { productName = "a\"\\\né", roleName = "英雄" }.ToJson());
+        Assert.Equal("""{"dataType":3,"roleID":"1","roleName":null,"roleLevel":"7","serverID":2,"serverName":null,"moneyNum":0,"roleCreateTime":null,"roleLevelUpTime":null,"vip":"0"}""",
+            new KVExtraGameData { dataType = KVExtraGameData.TYPE_ENTER_GAME, roleID = "1", roleLevel = "7", serverID = 2, vip = "0" }.ToJson());
+    }
+
+    [Theory]
+    [InlineData("""{"isSuc":true,"userID":42}""", true, "42", null)]
+    [InlineData("""{"isSuc":"TRUE","token":"a","token":"b"}""", true, null, "b")]
+    [InlineData("""{"isSuc":"maybe","isSwitchAccount":[1]}""", false, null, null)]
+    public void A_login_JSON_reads_forgivingly_and_a_repeated_key_keeps_its_last_value(string json, bool isSuc, string? userId, string? token)
+    {
+        var result = KVSDKCallback.parseLoginResult(json)!;
+        Assert.Equal((isSuc, userId, token, null), (result.isSuc, result.userID, result.token, result.username));
+        Assert.Null(KVSDKCallback.parseLoginResult("[1]"));
+    }
+
+    [Fact]
+    public void The_callback_object_is_made_once_and_an_account_switch_runs_the_switch_handler_first()
+    {
+        var receiver = KVSDKCallback.InitCallback();
+        Assert.Same(receiver, KVSDKCallback.InitCallback());
+        var heard = new List<string>();
+        KVSDKInterface.Instance.OnSwitchLogout = () => heard.Add("switch");
+        KVSDKInterface.Instance.OnLogout = () => heard.Add("logout");
+
+        NativeMessages.Send(KVSDKCallback.ObjectName, "OnSwitchLogin", "");
+        m_World.Step();
+
+        Assert.Equal(["switch", "logout"], heard);
+        Assert.False(receiver!.Receive("NoSuchMessage", ""));
+    }
+
+    [Fact]
+    public void Analytics_stay_silent_until_started_and_then_reach_their_record_files()
+    {
+        TAManagerToLua.TATrackEvent("early", ["a"], [1.0]);
+        Assert.Equal(65535, TAManagerToLua.GetTAOpen());
+        TalkingDataManager.SendException2TalkingData("title", "stack");
+
+        TAManager.instance.Init("app", "http://127.0.0.1:1/ta", 0);
+        TalkingDataManager.InitData();
+        TAManagerToLua.TATrackEvent("mismatch", ["a", "b"], [1.0, 2.0, 3.0]);
+        TAManagerToLua.TATrackEvent("fight", ["hp", "", "who", "hp"], [3.9, null, "x", 7.2]);
+        TalkingDataManager.OnEvent("plain", null, null);
+        TalkingDataManager.SendException2TalkingData("title", "");
+        TalkingDataManager.SendException2TalkingData("Load Filelist Error", "the text");
+        TalkingDataManagerToLua.TalkingDataSetLevel(3);
+
+        Assert.Equal(-1, TAManagerToLua.GetTAOpen());
+        Assert.Contains("Error TAEvent Param [mismatch]", m_World.Warnings);
+        var events = File.ReadAllText(JsonLines.PathOf(EventAnalyticsService.File));
+        Assert.DoesNotContain("early", events, StringComparison.Ordinal);
+        Assert.Contains("device_activate", events, StringComparison.Ordinal);
+        Assert.Contains("""{\u0022hp\u0022:7,\u0022EMPTYKEY\u0022:\u0022\u0022,\u0022who\u0022:\u0022x\u0022}""", events, StringComparison.Ordinal);
+        var games = File.ReadAllLines(JsonLines.PathOf(GameAnalyticsService.File));
+        Assert.Equal(2, games.Length);
+        Assert.Contains("default", games[0], StringComparison.Ordinal);
+        Assert.Contains("Load Filelist Error", games[1], StringComparison.Ordinal);
+    }
+}

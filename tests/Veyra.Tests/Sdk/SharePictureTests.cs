@@ -1,0 +1,73 @@
+using Veyra.Engine.Rendering;
+using Veyra.Host.Sdk;
+
+namespace Veyra.Tests.Sdk;
+
+public sealed class SharePictureTests : IDisposable
+{
+    private readonly TestWorld m_World = new();
+
+    public void Dispose() => m_World.Dispose();
+
+    [Fact]
+    public void The_QR_code_stands_upright_at_its_offset_from_the_right_edge_and_scans_back_to_its_address()
+    {
+        const string address = "http://127.0.0.1:18080/invite?code=a&b=c#x";
+        var picture = new Texture(1024, 1024, Enumerable.Repeat((byte)128, 1024 * 1024 * 4).ToArray());
+
+        Assert.Same(picture, QRCodeTools.GenerateQRCode2(picture, address, 256, 256, 20, 20));
+
+        var changed = Enumerable.Range(0, 1024 * 1024).Where(i => picture.Colors[i].R != 128).ToList();
+        Assert.Equal((748, 1003, 21, 276), (changed.Min(i => i % 1024), changed.Max(i => i % 1024), changed.Min(i => i / 1024), changed.Max(i => i / 1024)));
+        Assert.True(QRCodeTools.SavePng(picture, ShareManager.m_ImagePath));
+        Assert.Contains(ChildProcess.Run("zbarimg", ["--quiet", "--raw", ShareManager.m_ImagePath]).Split('\n'), line => line == address);
+
+        Assert.Null(QRCodeTools.GenerateQRCode2(new Texture(100, 100), address, 256, 256, 0, 0));
+        Assert.False(QRCodeTools.SavePng(picture, Path.Combine(m_World.DataPath, "no/such/folder/x.png")));
+        Assert.True(QRCodeTools.SavePng(new Texture(64, 64), Path.Combine(m_World.DataPath, "small.png")));
+        Assert.Null(QRCodeTools.MakeQRCode2Texure2D(Path.Combine(m_World.DataPath, "small.png"), address, 128, 128));
+    }
+
+    [Fact]
+    public void A_photo_renders_the_listed_cameras_in_order_into_a_JPEG_of_the_scaled_screen()
+    {
+        m_World.Instantiate("""{ "name": "main", "components": [ { "type": "Camera", "isMain": true, "background": "red" } ] }""");
+        m_World.Instantiate("""{ "name": "uiCamera", "components": [ { "type": "Camera", "order": 1, "background": "blue" } ] }""");
+        m_World.Step();
+
+        ShareManager.TakePhoto([2, 1, 9], 0.5f);
+        var redLast = QRCodeTools.LoadTextureByIO(ShareManager.m_ImagePath)!;
+        ShareManager.TakePhoto([1, 2], 0.5f);
+        var blueLast = QRCodeTools.LoadTextureByIO(ShareManager.m_ImagePath)!;
+
+        Assert.Equal((640, 360), (redLast.Width, redLast.Height));
+        Assert.Equal([0xFF, 0xD8], File.ReadAllBytes(ShareManager.m_ImagePath)[..2]);
+        Assert.True(redLast.Colors[0].R > 200 && redLast.Colors[0].B < 50, $"{redLast.Colors[0]}");
+        Assert.True(blueLast.Colors[0].B > 200 && blueLast.Colors[0].R < 50, $"{blueLast.Colors[0]}");
+
+        var shown = SceneObject.CreateRect("share").AddComponent<Veyra.Engine.UI.RawImage>();
+        shown.Enabled = false;
+        shown.StartRoutine(ShareManager.ReLoadShareImage(shown));
+        m_World.RunUntil(() => shown.Texture is not null);
+        Assert.Equal((true, 640), (shown.Enabled, shown.Texture!.Width));
+    }
+}
+
+public sealed class ShareImageTests
+{
+    [Fact]
+    public void A_share_image_from_Lua_is_the_UI_picture_with_its_code_and_the_picture_is_given_back()
+    {
+        var source = GameSource.Minimal.With("assets/prefab/ui/texture/card/card.svg",
+            """<svg xmlns="http://www.w3.org/2000/svg" width="320" height="480"><rect width="320" height="480" fill="#c08040"/></svg>""");
+        using var game = TestGame.Boot(source);
+
+        game.Lua("Host.CreateShareImage('http://127.0.0.1:18080/invite?from=42', 'card', 200, 200, 10, 10)");
+        game.RunUntil(() => File.Exists(ShareManager.m_ImagePath));
+
+        var saved = QRCodeTools.LoadTextureByIO(ShareManager.m_ImagePath)!;
+        Assert.Equal((320, 480), (saved.Width, saved.Height));
+        Assert.Contains(ChildProcess.Run("zbarimg", ["--quiet", "--raw", ShareManager.m_ImagePath]).Split('\n'), line => line == "http://127.0.0.1:18080/invite?from=42");
+        Assert.Equal(["card"], Veyra.Host.Resources.UIResManager.instance.uselessTextures);
+    }
+}
