@@ -5,6 +5,8 @@ Host = Kelvorn.CallHostFromLua
 
 require "Logic/CallMethodFromHost"
 
+PanelManager = Kelvorn.PanelManager
+
 Game = {}
 
 function Game.SetPlatForm(platform) Game.platform = tostring(platform) end
@@ -30,6 +32,9 @@ function Game.OnInitOK()
     Game.login = require "Logic/Net/Login"
     Game.login.Start("sample_player", "")
     require("Logic/Sdk/Publisher").Start()
+    require "Logic/UI/Screens"
+    PanelManager.ShowPanel("LoginPanel", 1)
+    Host.ShowUILoadingPanel(false)
 end
 
 -- Logs the welcome of the configuration, in the saved language ("cn" unless LocalPrefsManager holds "lang").

@@ -26,6 +26,7 @@ namespace Veyra.Host.Lua;
 [Bind(typeof(TalkingDataManagerToLua), Module = Kelvorn)]
 [Bind(typeof(CallHostFromLua), Module = Kelvorn)]
 [Bind(typeof(GameConfigManager), Module = "Veyra.Common")]
+[Bind(typeof(PanelManager), Module = Kelvorn, ArraysAsTables = true)]
 public static partial class LuaBindings
 {
     private const string Engine = "Engine";

@@ -46,6 +46,18 @@ public sealed class UIEvents : WorldSystem
         return null;
     }
 
+    /// <summary>Every raycast target under a point of the screen, topmost first.</summary>
+    public void RaycastAll(Vector2 screenPoint, List<Graphic> hits)
+    {
+        hits.Clear();
+        var canvases = CanvasSystem.Current.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i] is { IsLive: true, IsOnItsOwn: true } canvas)
+                canvas.Raycast(screenPoint, hits);
+        }
+    }
+
     /// <summary>Gives an object the keyboard: the one that had it is told first.</summary>
     public void Select(SceneObject? target)
     {

@@ -14,6 +14,11 @@ public static class Extensions
             bounds.Y < area.Y ? area.Y - bounds.Y : Math.Min(area.Height / 2 - bounds.Top, 0));
     }
 
+    /// <summary>The width of <paramref name="content"/>, or of the text's own, on one line in its font and size.</summary>
+    public static int GetTextLength(this Veyra.Engine.UI.Label text, string? content = null) =>
+        (string.IsNullOrEmpty(content) ? text.Text : content).EnumerateRunes()
+            .Sum(rune => (int)MathF.Round(text.Style.Font.Advance(rune.Value, text.Style.Size)));
+
     /// <summary>The width of <paramref name="content"/>, or of the component's own text, on one line.</summary>
     public static int GetTextLength(this TextMesh text, string? content = null) =>
         (string.IsNullOrEmpty(content) ? text.Text : content).EnumerateRunes()

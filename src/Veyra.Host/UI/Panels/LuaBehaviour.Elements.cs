@@ -1,0 +1,104 @@
+using Veyra.Engine.Tweens;
+using Veyra.Engine.UI;
+
+namespace Veyra.Host.UI.Panels;
+
+// The typed element lists: a compid is an index into the list of its kind. Widgets that this host does not have yet
+// have no list, and their kinds find nothing.
+public partial class LuaBehaviour
+{
+    private readonly ElementList<Label> m_text = new();
+    private readonly ElementList<Image> m_image = new();
+    private readonly ElementList<RawImage> m_rawimage = new();
+    private readonly ElementList<Button> m_button = new();
+    private readonly ElementList<Toggle> m_toggle = new();
+    private readonly ElementList<Slider> m_slider = new();
+    private readonly ElementList<Scrollbar> m_scrollbar = new();
+    private readonly ElementList<Dropdown> m_dropdown = new();
+    private readonly ElementList<InputField> m_inputField = new();
+    private readonly ElementList<ScrollView> m_scrollView = new();
+    private readonly ElementList<TweenAnimation> m_tweenAnimation = new();
+    private readonly ElementList<SceneObject> m_objects = new();
+    private readonly ElementList<RectTransform> m_RectTransforms = new();
+    private readonly ElementList<ControlLuaBehaviour> m_ControlLuaBehaviour = new();
+    private readonly ElementList<LayoutElement> m_LayoutElement = new();
+
+    /// <summary>The list that a kind's compids index; null for kinds without one.</summary>
+    public IElementList? ListOf(int gtype) => (PanelCoreManager.UIControlType)gtype switch
+    {
+        PanelCoreManager.UIControlType.UI_Text or PanelCoreManager.UIControlType.UI_RichText => m_text,
+        PanelCoreManager.UIControlType.UI_Image => m_image,
+        PanelCoreManager.UIControlType.UI_RawImage => m_rawimage,
+        PanelCoreManager.UIControlType.UI_Button => m_button,
+        PanelCoreManager.UIControlType.UI_Toggle => m_toggle,
+        PanelCoreManager.UIControlType.UI_Slider => m_slider,
+        PanelCoreManager.UIControlType.UI_Scrollbar => m_scrollbar,
+        PanelCoreManager.UIControlType.UI_Dropdown => m_dropdown,
+        PanelCoreManager.UIControlType.UI_InputField => m_inputField,
+        PanelCoreManager.UIControlType.UI_ScrollView => m_scrollView,
+        PanelCoreManager.UIControlType.UI_Object => m_objects,
+        PanelCoreManager.UIControlType.UI_ExControl => m_ControlLuaBehaviour,
+        PanelCoreManager.UIControlType.UI_RectTransform => m_RectTransforms,
+        PanelCoreManager.UIControlType.UI_LayoutElement => m_LayoutElement,
+        _ => null,
+    };
+
+    public Label? GetTextById(int id) => m_text.Get(id);
+    public Image? GetImageById(int id) => m_image.Get(id);
+    public RawImage? GetRawImageById(int id) => m_rawimage.Get(id);
+    public Button? GetButtonById(int id) => m_button.Get(id);
+    public Toggle? GetToggleById(int id) => m_toggle.Get(id);
+    public Slider? GetSliderById(int id) => m_slider.Get(id);
+    public Scrollbar? GetScrollbarById(int id) => m_scrollbar.Get(id);
+    public Dropdown? GetDropdownById(int id) => m_dropdown.Get(id);
+    public InputField? GetInputFieldById(int id) => m_inputField.Get(id);
+    public ScrollView? GetScrollRectById(int id) => m_scrollView.Get(id);
+    public TweenAnimation? GetTweenAnimationById(int id) => m_tweenAnimation.Get(id);
+    public SceneObject? GetObjectById(int id) => m_objects.Get(id);
+    public RectTransform? GetRectTransformById(int id) => m_RectTransforms.Get(id);
+    public ControlLuaBehaviour? GetControlLuaBehaviourByID(int id) => m_ControlLuaBehaviour.Get(id);
+    public LayoutElement? GetLayoutElementById(int id) => m_LayoutElement.Get(id);
+
+    public int AddText(Label? text) => m_text.Add(text);
+    public int AddImage(Image? image) => m_image.Add(image);
+    public int AddRawImage(RawImage? image) => m_rawimage.Add(image);
+    public int AddButton(Button? button) => m_button.Add(button);
+    public int AddToggle(Toggle? toggle) => m_toggle.Add(toggle);
+    public int AddSlider(Slider? slider) => m_slider.Add(slider);
+    public int AddScrollbar(Scrollbar? scrollbar) => m_scrollbar.Add(scrollbar);
+    public int AddDropdown(Dropdown? dropdown) => m_dropdown.Add(dropdown);
+    public int AddInputField(InputField? field) => m_inputField.Add(field);
+    public int AddScrollRect(ScrollView? view) => m_scrollView.Add(view);
+    public int AddTweenAnimation(TweenAnimation? tween) => m_tweenAnimation.Add(tween);
+    public int AddObject(SceneObject? go) => m_objects.Add(go);
+    public int AddRectTransform(RectTransform? rect) => m_RectTransforms.Add(rect);
+    public int AddControlLuaBehaviour(ControlLuaBehaviour? item) => m_ControlLuaBehaviour.Add(item);
+    public int AddLayoutElement(LayoutElement? element) => m_LayoutElement.Add(element);
+
+    /// <summary>The dropdown's options become the texts; an index within them also sets its caption and selection.</summary>
+    public void InitDropdownView(int compid, IReadOnlyList<string?>? showNames, int index)
+    {
+        if (GetDropdownById(compid).OrNull() is not { } dropdown || showNames is null)
+            return;
+        dropdown.Options = [.. showNames.Select(text => new DropdownOption { Text = text ?? "" })];
+        if (index < 0 || index >= showNames.Count)
+            return;
+        if (dropdown.CaptionText.OrNull() is { } caption)
+            caption.Text = showNames[index] ?? "";
+        dropdown.SetValueWithoutNotify(index);
+    }
+
+    public void SetDropdownEnable(int compid, bool enable)
+    {
+        if (GetDropdownById(compid).OrNull() is { } dropdown)
+            dropdown.Interactable = enable;
+    }
+
+    /// <summary>Empties every element list; their compids then find nothing.</summary>
+    public void PanelClear()
+    {
+        foreach (var list in (IElementList[])[m_text, m_image, m_rawimage, m_button, m_toggle, m_slider, m_scrollbar, m_dropdown,
+            m_inputField, m_scrollView, m_tweenAnimation, m_objects, m_RectTransforms, m_ControlLuaBehaviour, m_LayoutElement])
+            list.Clear();
+    }
+}

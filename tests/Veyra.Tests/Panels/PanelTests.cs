@@ -1,0 +1,240 @@
+using Veyra.Engine.UI;
+using Veyra.Host.UI.Panels;
+
+namespace Veyra.Tests.Panels;
+
+public sealed class PanelTests : IDisposable
+{
+    private readonly TestGame m_Game = TestGame.Boot(PanelGame.Source);
+
+    public void Dispose() => m_Game.Dispose();
+
+    private string Heard() => m_Game.Eval<string>("Heard()")!;
+
+    private void Open(string name) => m_Game.Lua($"PanelManager.ShowPanel('{name}', 1)");
+
+    private void OpenLogin()
+    {
+        Open("Login");
+        m_Game.RunUntil("PanelManager.IsPanelVisible('LoginPanel', 1)");
+    }
+
+    [Fact]
+    public void A_panel_starts_hidden_then_shows_and_its_elements_answer_to_their_handles()
+    {
+        Open("Login");
+        Assert.Equal("", Heard());
+        m_Game.RunUntil("PanelManager.IsPanelVisible('LoginPanel', 1)");
+        Assert.Equal("start LoginPanel 0; show LoginPanel true", Heard());
+        var root = SceneObject.Find("Canvas")!.Transform.Find("Main/LoginPanel")!.Owner;
+
+        m_Game.Lua("""
+            local pid = LoginPanel.pid
+            local title = PanelManager.GetPanelComponent(pid, 2, "Title")
+            assert(title == PanelManager.GetPanelComponent(pid, 2, "Title"))
+            PanelManager.SetTextValue(pid, title, "Welcome")
+            assert(PanelManager.GetPanelComponent(pid, 13, "Name") == -1, "an object element is a direct child")
+            assert(PanelManager.GetPanelComponent(pid, 2, "Name") ~= -1, "a text is found deeper")
+            clicks = 0
+            PanelManager.AddButtonClick(pid, PanelManager.GetPanelComponent(pid, 3, "Go"), function() clicks = clicks + 1 end)
+            local volume = PanelManager.GetPanelComponent(pid, 6, "Volume")
+            PanelManager.OnChangeValue(pid, volume, 6, function(v) volume_heard = v end)
+            assert(not pcall(PanelManager.OnChangeValue, pid, volume, 6, function() end), "a second binding is refused")
+            PanelManager.SetSliderValue(pid, volume, 0.5, 0)
+            assert(volume_heard == 0.5)
+            local item = PanelManager.GetPanelComponent(pid, 14, "Item")
+            assert(item == PanelManager.GetPanelComponent(pid, 14, "Item"))
+            name_text = PanelManager.GetPanelComponent(pid, item, 2, "Name")
+            PanelManager.SetTextValue(pid, item, name_text, "Ayla")
+            local intro = PanelManager.GetPanelComponent(pid, 13, "Intro")
+            PanelManager.SetActive(pid, intro, 13, 2)
+            assert(PanelManager.ActiveSelf(pid, intro, 13) == 0, "only 1 shows")
+            PanelManager.SetImageGray(pid, PanelManager.GetPanelComponent(pid, 1, "Go"), true)
+            """);
+        Assert.Equal(1, root.Transform.Find("Go")!.Owner.GetComponent<Image>()!.Material!.GetFloat("_ImageGray"));
+        Assert.Equal("Welcome", root.Transform.Find("Title")!.Owner.GetComponent<Label>()!.Text);
+        Assert.Equal("Ayla", root.Transform.Find("Item/Name")!.Owner.GetComponent<Label>()!.Text);
+        root.Transform.Find("Go")!.Owner.GetComponent<Button>()!.OnPointerClick(null!);
+        Assert.Equal(1, m_Game.Eval<int>("clicks"));
+    }
+
+    [Fact]
+    public void A_pop_up_closes_those_of_its_layer_and_tells_Lua_what_it_closed_for_its_back_stack()
+    {
+        Open("Settings");
+        m_Game.RunUntil("PanelManager.IsPanelVisible('SettingsPanel', 1)");
+        Heard();
+        Open("Confirm");
+        m_Game.RunUntil("PanelManager.IsPanelVisible('ConfirmPanel', 1)");
+        Assert.Equal("params SettingsPanel; close SettingsPanel true; backspace ConfirmPanel SettingsPanel 1; start ConfirmPanel 1; show ConfirmPanel true", Heard());
+        Assert.Equal("ConfirmPanel", m_Game.Eval<string>("PanelManager.GetActivePopUpPanelArray()[1]"));
+
+        // Closing and opening again within the delay reuses the loaded panel: no new start.
+        m_Game.Lua("PanelManager.ShowPanel('SettingsPanel', 1)");
+        Assert.Equal("params ConfirmPanel; close ConfirmPanel true; show SettingsPanel true; backspace SettingsPanel ConfirmPanel 1", Heard());
+    }
+
+    [Fact]
+    public void A_closed_panel_is_destroyed_after_its_delay_and_comes_back_with_its_pid()
+    {
+        OpenLogin();
+        m_Game.Lua("PanelManager.ShowPanel('LoginPanel', 0)");
+        m_Game.Step((int)(PanelCoreManager.DELETE_TIME / TestWorld.FrameSeconds) + PanelCoreManager.UPDATE_TIME + 1);
+        Assert.Equal("start LoginPanel 0; show LoginPanel true; close LoginPanel true; remove LoginPanel", Heard());
+        Assert.Equal(-1, m_Game.Eval<int>("PanelManager.GetPanelComponent(LoginPanel.pid, 2, 'Title')"));
+
+        OpenLogin();
+        Assert.Equal("start LoginPanel 0; show LoginPanel true", Heard());
+    }
+
+    [Fact]
+    public void A_timed_slider_value_supersedes_the_last_one_where_it_stands_and_leaves_nothing_held()
+    {
+        OpenLogin();
+        m_Game.Lua("volume = PanelManager.GetPanelComponent(LoginPanel.pid, 6, 'Volume') PanelManager.SetSliderValue(LoginPanel.pid, volume, 1, 1)");
+        m_Game.Step(15);
+        var reached = m_Game.Eval<float>("PanelManager.GetSliderValue(LoginPanel.pid, volume)");
+        m_Game.Lua("PanelManager.SetSliderValue(LoginPanel.pid, volume, 0, 0.5)");
+        Assert.InRange(reached, 0.3f, 0.9f);
+        Assert.Equal(reached, m_Game.Eval<float>("PanelManager.GetSliderValue(LoginPanel.pid, volume)"));
+
+        m_Game.Step(30);
+        Assert.Equal(0, m_Game.Eval<float>("PanelManager.GetSliderValue(LoginPanel.pid, volume)"));
+        Assert.Equal(0, PanelManager.HeldTweens);
+    }
+
+    [Fact]
+    public void Layout_vectors_come_back_as_Lua_tables_and_a_missing_element_as_nil()
+    {
+        OpenLogin();
+        m_Game.Lua("""
+            local pid = LoginPanel.pid
+            local go = PanelManager.GetPanelComponent(pid, 15, "Go")
+            PanelManager.SetAnchoredPosition(pid, go, 12, -7)
+            local at = PanelManager.GetAnchoredPosition(pid, go)
+            assert(#at == 2 and at[1] == 12 and at[2] == -7)
+            PanelManager.SetLocalRotation(pid, go, 0, 0, 90)
+            local q = PanelManager.GetLocalRotation(pid, go)
+            assert(#q == 3 and math.abs(q[3] - math.sqrt(0.5)) < 1e-4, "the quaternion's parts, not angles")
+            local item = PanelManager.GetPanelComponent(pid, 14, "Item")
+            local name = PanelManager.GetPanelComponent(pid, item, 15, "Name")
+            PanelManager.SetDeltaSize(pid, item, name, 10.9, -3.9)
+            local size = PanelManager.GetDeltaSize(pid, item, name)
+            assert(size[1] == 10 and size[2] == -3, "the sub-item form takes whole numbers")
+            assert(PanelManager.GetDeltaSize(pid, 99) == nil and PanelManager.GetPosition(-1, 0) == nil)
+            """);
+    }
+
+    [Fact]
+    public void A_copy_by_path_gets_a_handle_of_its_own_beside_an_older_copy()
+    {
+        OpenLogin();
+        m_Game.Lua("""
+            local pid = LoginPanel.pid
+            local under = PanelManager.GetPanelComponent(pid, 13, "Item")
+            local first = PanelManager.CloneObjectByPath(pid, under, "Canvas/Main/LoginPanel/Title", nil)
+            local second = PanelManager.CloneObjectByPath(pid, under, "Canvas/Main/LoginPanel/Title", nil)
+            assert(first >= 0 and second >= 0 and first ~= second)
+            assert(PanelManager.GetChildCount(pid, under) == 3)
+            assert(PanelManager.CloneObjectByPath(pid, under, "Nowhere", nil) == -1)
+            """);
+    }
+
+    [Fact]
+    public void A_panel_whose_start_fails_in_Lua_still_opens_and_the_error_names_the_line()
+    {
+        m_Game.Lua("LoginPanel.OnStart = function() error('no title') end");
+        OpenLogin();
+        Assert.Contains(m_Game.Errors, line => line.Contains("no title", StringComparison.Ordinal));
+        Assert.True(m_Game.Eval<bool>("PanelManager.IsActiveAndEnabled('LoginPanel')"));
+    }
+
+    [Fact]
+    public void Showing_the_loading_screen_again_cancels_a_close_that_waits_for_its_frame()
+    {
+        var screen = SceneObject.Find("Canvas")!.Transform.Find("Top/LoadingPanel")!.Owner;
+        m_Game.Lua("Host.ShowUILoadingPanel(true) Host.ShowUILoadingPanel(false) Host.ShowUILoadingPanel(true)");
+        m_Game.Step(3);
+        Assert.True(screen.IsActive);
+        m_Game.Lua("Host.ShowUILoadingPanel(false)");
+        Assert.True(screen.IsActive);
+        m_Game.Step(2);
+        Assert.False(screen.IsActive);
+    }
+
+    [Fact]
+    public void A_follower_keeps_above_a_sub_item_until_its_panel_is_unknown()
+    {
+        OpenLogin();
+        m_Game.Lua("""
+            local pid = LoginPanel.pid
+            item = PanelManager.GetPanelComponent(pid, 14, "Item")
+            follower = PanelManager.GetPanelComponent(pid, 13, "Follower")
+            local name = PanelManager.GetPanelComponent(pid, item, 13, "Name")
+            PanelManager.SetAnchoredPosition(pid, item, PanelManager.GetPanelComponent(pid, item, 15, ""), 100, 50)
+            PanelManager.SetTransformFollow(pid, follower, pid, item, name)
+            """);
+        m_Game.Step();
+        var at = m_Game.Eval<float>("PanelManager.GetLocalPosition(LoginPanel.pid, PanelManager.GetPanelComponent(LoginPanel.pid, 15, 'Follower'))[2]");
+        Assert.Equal(80, at, 0.01f);
+
+        m_Game.Lua("PanelManager.SetTransformFollow(LoginPanel.pid, follower, 99, 0, 0) PanelManager.SetAnchoredPosition(LoginPanel.pid, item, PanelManager.GetPanelComponent(LoginPanel.pid, item, 15, ''), 0, 0)");
+        m_Game.Step();
+        Assert.Equal(80, m_Game.Eval<float>("PanelManager.GetLocalPosition(LoginPanel.pid, PanelManager.GetPanelComponent(LoginPanel.pid, 15, 'Follower'))[2]"), 0.01f);
+    }
+
+    [Theory]
+    [InlineData(2520, 1080, 1680, 720)]
+    [InlineData(720, 1280, 1280, 720)]
+    [InlineData(1280, 0, 1680, 720)]
+    public void The_canvas_widens_with_a_wide_window_and_takes_the_design_back_on_a_narrow_one(int width, int height, float referenceWidth, float referenceHeight)
+    {
+        var scaler = SceneObject.Find("Canvas")!.GetComponent<Veyra.Engine.UI.CanvasScaler>()!;
+        (m_Game.Display.Width, m_Game.Display.Height) = (1680, 720);
+        m_Game.Step();
+        Assert.Equal(new Vector2(1680, 720), scaler.ReferenceResolution);
+
+        (m_Game.Display.Width, m_Game.Display.Height) = (width, height);
+        m_Game.Step();
+        Assert.Equal(new Vector2(referenceWidth, referenceHeight), scaler.ReferenceResolution);
+    }
+
+    [Theory]
+    [InlineData(0.456f, "45%")]
+    [InlineData(-1f, "0%")]
+    [InlineData(1.5f, "150%")]
+    public void The_loading_screen_shows_whole_percents(float progress, string shown)
+    {
+        UILoadingPanel.SetProgress(progress);
+        var percent = SceneObject.Find("Canvas")!.Transform.Find("Top/LoadingPanel/Percent")!.Owner.GetComponent<Label>()!;
+        Assert.Equal(shown, percent.Text);
+    }
+
+    [Fact]
+    public void No_handle_however_wrong_or_stale_does_more_than_fail()
+    {
+        OpenLogin();
+        m_Game.Lua("PanelManager.ShowPanel('LoginPanel', 0)");
+        m_Game.Step(1);
+        m_Game.Lua("""
+            math.randomseed(7)
+            local handles = { -1, 0, 1, 2, 33, 34, 1e9, -1e9, 0.5 }
+            local args = { function() return handles[math.random(#handles)] end, function() return "Title" end,
+                           function() return "" end, function() return true end, function() return function() end end }
+            local failures, calls = 0, 0
+            for name, f in pairs(PanelManager) do
+              if type(f) == "function" and name ~= "New" then
+                for _ = 1, 60 do
+                  local list = {}
+                  for i = 1, math.random(0, 7) do list[i] = (i <= 4 and args[1] or args[math.random(#args)])() end
+                  calls = calls + 1
+                  if not pcall(f, unpack(list)) then failures = failures + 1 end
+                end
+              end
+            end
+            assert(calls > 1000)
+            """);
+        m_Game.Step(2);
+        Assert.True(m_Game.Eval<bool>("PanelManager.IsPanelVisible('LoginPanel', 0) == false"));
+    }
+}

@@ -1,0 +1,24 @@
+using Veyra.Engine.UI;
+using Veyra.Host.UI.Widgets;
+using Veyra.Tests.UI;
+
+namespace Veyra.Tests.Panels;
+
+public sealed class PastEventTests
+{
+    [Fact]
+    public void A_click_on_a_passing_cover_reaches_the_button_under_it_too()
+    {
+        using var screen = new UIScreen();
+        var canvas = screen.Show("""
+            { "name": "Button", "rect": { "size": [200, 100] }, "components": [{ "type": "Image" }, { "type": "Button" }] },
+            { "name": "Cover", "rect": { "size": [300, 300] }, "components": [{ "type": "Image" }, { "type": "PastEvent" }] }
+            """);
+        var clicks = 0;
+        canvas.Transform.Find("Button")!.Owner.GetComponent<Button>()!.OnClick.Add(() => clicks++);
+
+        screen.World.Click(new Vector2(640, 360));
+        screen.World.Step();
+        Assert.Equal(1, clicks);
+    }
+}
