@@ -9,6 +9,9 @@ public sealed class BuildingMarkerTests : IDisposable
 
     public BuildingMarkerTests()
     {
+        // A canvas and a camera of the test's own, in place of the start scene's loading screen.
+        SceneObject.Find("Canvas")?.DestroyNow();
+        SceneObject.Find("uiCamera")?.DestroyNow();
         m_Game.Instantiate("""{ "name": "uiCamera", "components": [{ "type": "Camera", "size": 360, "isMain": true }] }""");
         var canvas = m_Game.Instantiate("""
             { "name": "Canvas", "rect": {}, "components": [{ "type": "Canvas" }], "children": [
