@@ -1,3 +1,4 @@
+using Veyra.Engine.Rendering;
 using Veyra.Engine.UI;
 
 namespace Veyra.Engine.Tweens;
@@ -13,6 +14,9 @@ public enum TweenKind
     Fade,
     Color,
     Size,
+
+    /// <summary>The orthographic size of the object's camera, to the float end value.</summary>
+    CameraSize,
 }
 
 /// <summary>
@@ -72,6 +76,7 @@ public sealed class TweenAnimation : Component
         TweenKind.AnchoredPosition or TweenKind.Size => Transform is RectTransform,
         TweenKind.Fade => GetComponent<CanvasGroup>() is not null || GetComponent<Graphic>() is not null,
         TweenKind.Color => GetComponent<Graphic>() is not null,
+        TweenKind.CameraSize => GetComponent<Camera>() is not null,
         _ => true,
     };
 
@@ -126,6 +131,7 @@ public sealed class TweenAnimation : Component
         var rect = transform as RectTransform;
         var group = GetComponent<CanvasGroup>();
         var graphic = GetComponent<Graphic>();
+        var camera = GetComponent<Camera>();
         Vector4 start = default, end = default;
         Func<Vector4> read = Kind switch
         {
@@ -136,13 +142,14 @@ public sealed class TweenAnimation : Component
             TweenKind.Fade => () => new Vector4(group?.Alpha ?? graphic!.Color.A),
             TweenKind.Color => () => { var c = graphic!.Color; return new Vector4(c.R, c.G, c.B, c.A); }
             ,
+            TweenKind.CameraSize => () => new Vector4(camera!.Size),
             _ => () => new Vector4(rect!.SizeDelta, 0, 0),
         };
         var target = Kind switch
         {
             TweenKind.LocalMove or TweenKind.Scale or TweenKind.Rotate => new Vector4(EndValueV3, 0),
             TweenKind.AnchoredPosition or TweenKind.Size => new Vector4(EndValueV2, 0, 0),
-            TweenKind.Fade => new Vector4(EndValueFloat),
+            TweenKind.Fade or TweenKind.CameraSize => new Vector4(EndValueFloat),
             _ => new Vector4(EndValueColor.R, EndValueColor.G, EndValueColor.B, EndValueColor.A),
         };
         Action<Vector4> write = Kind switch
@@ -154,6 +161,7 @@ public sealed class TweenAnimation : Component
             TweenKind.Fade when group is not null => v => group.Alpha = v.X,
             TweenKind.Fade => v => graphic!.Color = graphic.Color with { A = v.X },
             TweenKind.Color => v => graphic!.Color = new Color(v.X, v.Y, v.Z, v.W),
+            TweenKind.CameraSize => v => camera!.Size = v.X,
             _ => v => rect!.SizeDelta = new Vector2(v.X, v.Y),
         };
         void Capture()

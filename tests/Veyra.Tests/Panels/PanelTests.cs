@@ -199,6 +199,32 @@ public sealed class PanelTests : IDisposable
         Assert.Equal(new Vector2(referenceWidth, referenceHeight), scaler.ReferenceResolution);
     }
 
+    [Fact]
+    public void The_map_camera_keeps_the_standard_area_in_view_until_lua_takes_it_and_zooms_for_lua()
+    {
+        var camera = m_Game.Instantiate("""
+            { "name": "MapCamera", "components": [
+              { "type": "Camera", "size": 300 },
+              { "type": "TweenAnimation", "id": "zoom", "kind": "CameraSize", "duration": 0.5, "autoPlay": false },
+              { "type": "CameraScaler", "mCamera": ".", "mTransform": "." }] }
+            """).GetComponent<Veyra.Engine.Rendering.Camera>()!;
+        var fits = new[] { (2520, 1080, 256f), (1280, 1280, 512f) };
+        foreach (var (width, height, size) in fits)
+        {
+            (m_Game.Display.Width, m_Game.Display.Height) = (width, height);
+            m_Game.Step();
+            Assert.Equal((size, new Vector3(1024, 512, -100)), (camera.Size, camera.Transform.Position));
+        }
+
+        m_Game.Lua("Host.SetCameraControl(true) Host.PlayCameraTween(function() zoomed = true end, 'zoom')");
+        m_Game.Run(1);
+        Assert.Equal(300 * 1.234375f, camera.Size, 0.01f);
+        Assert.True(m_Game.Eval<bool>("zoomed"));
+        m_Game.Lua("Host.SetCameraControl(false)");
+        m_Game.Step();
+        Assert.Equal(512, camera.Size);
+    }
+
     [Theory]
     [InlineData(0.456f, "45%")]
     [InlineData(-1f, "0%")]
