@@ -64,6 +64,13 @@ public sealed unsafe class GlWindow : IDisposable
         SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
     }
 
+    /// <summary>In pixels; the window's size follows when the window manager grants it.</summary>
+    public void Resize(int width, int height)
+    {
+        var density = SDL_GetWindowPixelDensity(Handle);
+        SDL_SetWindowSize(Handle, (int)(width / density), (int)(height / density));
+    }
+
     internal void RefreshSize()
     {
         int width, height;

@@ -25,4 +25,6 @@ public sealed class HeadlessDisplay(int width, int height) : IDisplay
     public void StopTextInput() { }
 
     public void KeepAwake() { }
+
+    public void SetResolution(int width, int height) => (Width, Height) = (width, height);
 }

@@ -47,6 +47,9 @@ public sealed unsafe class WindowDisplay(GlWindow window) : IDisplay
 
     public void KeepAwake() => SDL_DisableScreenSaver();
 
+    /// <summary>A desktop's window stands for the phone's screen, so the window takes the size.</summary>
+    public void SetResolution(int width, int height) => window.Resize(width, height);
+
     private static InputEvent KeyEvent(in SDL_KeyboardEvent key) => new(key.down ? InputKind.KeyDown : InputKind.KeyUp)
     {
         Key = KeyOf(key.key),

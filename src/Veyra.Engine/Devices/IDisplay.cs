@@ -18,4 +18,7 @@ public interface IDisplay
     void StopTextInput();
 
     void KeepAwake();
+
+    /// <summary>Asks for a surface of this many pixels; the size changes from a later frame on.</summary>
+    void SetResolution(int width, int height);
 }

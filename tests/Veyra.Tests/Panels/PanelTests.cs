@@ -200,6 +200,17 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
+    public void The_screen_scale_lowers_the_resolution_within_a_half_and_the_whole()
+    {
+        foreach (var (scale, width, height) in new[] { (0.3f, 640, 360), (0.75f, 960, 540), (2f, 1280, 720) })
+        {
+            AutoUIScale.instance!.SetScreenScale(scale);
+            Assert.Equal((width, height), (m_Game.Display.Width, m_Game.Display.Height));
+        }
+        Assert.Contains("SetScreenScale 1280 * 720 ---> 640 * 360", m_Game.Log);
+    }
+
+    [Fact]
     public void The_map_camera_keeps_the_standard_area_in_view_until_lua_takes_it_and_zooms_for_lua()
     {
         var camera = m_Game.Instantiate("""

@@ -53,6 +53,20 @@ public sealed class AutoUIScale : Component
         }
     }
 
+    /// <summary>Lowers the resolution to a share (0.5 to 1) of the screen's size at wake, to draw fewer pixels.</summary>
+    public void SetScreenScale(float scale)
+    {
+        scale = Math.Clamp(scale, 0.5f, 1.0f);
+        var (width, height) = ((int)(scale * mSrcScreenWidth), (int)(scale * mSrcScreenHeight));
+        Screen.SetResolution(width, height);
+        Log.Info($"SetScreenScale {mSrcScreenWidth} * {mSrcScreenHeight} ---> {width} * {height}");
+        if (mSrcScreenWidth != mSrcResX && mInited)
+        {
+            (mWidth, mHeight) = (width, height);
+            RefreshScaler();
+        }
+    }
+
     public void RefreshScaler()
     {
         // A window without height (minimised) has no aspect to fit.
