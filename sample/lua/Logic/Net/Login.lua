@@ -24,12 +24,12 @@ local function on(id, type, handler)
     net:Register(id, function(_, body) handler(pb.decode(type, body)) end)
 end
 
+-- A drop on the way in leaves the player on the login screen, as a server that cannot be reached does.
 local function lost()
     Util.LogError("The connection to the game server is lost.")
-    if Login.entered then
-        Login.entered = false
-        Events.Raise("LoginLost")
-    end
+    local was_in = Login.entered
+    Login.entered = false
+    Events.Raise(was_in and "LoginLost" or "LoginUnreachable")
 end
 
 local function refused(what, code)
