@@ -30,7 +30,6 @@ function Game.OnInitOK()
     Util.Log("Emberhold is running on " .. Game.platform)
     Game.ShowWelcome()
     Game.login = require "Logic/Net/Login"
-    Game.login.Start("sample_player", "")
     require("Logic/Sdk/Publisher").Start()
     require "Logic/UI/Screens"
     PanelManager.ShowPanel("LoginPanel", 1)

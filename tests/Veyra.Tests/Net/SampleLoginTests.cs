@@ -2,28 +2,58 @@ using Veyra.Services;
 
 namespace Veyra.Tests.Net;
 
+/// <summary>The sample's login screen, driven from Lua as its Enter button and its pop-up's buttons drive it.</summary>
 public sealed class SampleLoginTests
 {
+    private static void Enter(TestGame game, string name) =>
+        game.Lua($"PanelManager.SetInputFieldValue(LoginPanel.pid, LoginPanel.name, '{name}') LoginPanel.Enter()");
+
     [Fact]
-    public async Task The_sample_logs_in_creates_a_role_enters_and_hears_when_the_line_drops()
+    public async Task The_sample_logs_in_with_the_typed_name_enters_the_lobby_and_offers_to_reconnect_when_the_line_drops()
     {
         var (source, ports) = ServiceRig.OnFreePorts(GameSource.Sample);
         var services = LocalServices.Start(source.Packed, ports);
         using var game = TestGame.Boot(source);
+        game.RunUntil("Game.login.zone and LoginPanel.pid");
+        Assert.Equal("Loopback", game.Eval<string>("Game.login.zone.zone_name"));
 
-        game.RunUntil("Game.login.entered");
+        Enter(game, "no spaces");
+        Assert.Equal("name_refused", game.Eval<string>("LoginPanel.status"));
+        Assert.False(game.Eval<bool>("Game.login.entered"));
+
+        Enter(game, "Ayla");
+        game.RunUntil("PanelManager.IsPanelVisible('LobbyPanel', 1)");
+        Assert.False(game.Eval<bool>("PanelManager.IsPanelVisible('LoginPanel', 1)"));
+        Assert.Contains(game.Log, line => line == "Logged in as Ayla with 0 role(s)");
         Assert.Contains(game.Log, line => line == "Created the role Wanderer");
         game.RunUntil("Game.login.pongs");
 
         await services.DisposeAsync();
-        game.RunUntil(() => game.Errors.Contains("The connection to the game server is lost."));
+        game.RunUntil("PanelManager.IsPanelVisible('ConfirmPanel', 1)");
+        Assert.Equal(game.Eval<string>("require('Logic/UI/Texts').Get('connection_lost')"), game.Eval<string>("ConfirmPanel.message"));
+
+        // The pop-up's first button reconnects, its second goes back to the login screen.
+        await using (LocalServices.Start(source.Packed, ports))
+        {
+            game.Lua("ConfirmPanel.Ok()");
+            game.RunUntil("Game.login.entered and PanelManager.IsPanelVisible('LobbyPanel', 1)");
+        }
+        game.RunUntil("PanelManager.IsPanelVisible('ConfirmPanel', 1)");
+        game.Lua("ConfirmPanel.Cancel()");
+        Assert.True(game.Eval<bool>("PanelManager.IsPanelVisible('LoginPanel', 1)"));
+        Assert.False(game.Eval<bool>("PanelManager.IsPanelVisible('LobbyPanel', 1)"));
     }
 
     [Fact]
-    public void Without_its_services_the_sample_starts_and_says_that_the_server_cannot_be_reached()
+    public void Without_its_services_the_sample_starts_and_its_login_screen_says_that_the_server_cannot_be_reached()
     {
         var (source, ports) = ServiceRig.OnFreePorts(GameSource.Sample);
         using var game = TestGame.Boot(source);
-        game.RunUntil(() => game.Errors.Contains($"Cannot reach the game server at 127.0.0.1:{ports.Login}."));
+        game.RunUntil("Game.login.zone and LoginPanel.pid");
+
+        Enter(game, "Ayla");
+        game.RunUntil("LoginPanel.status == 'unreachable'");
+        Assert.Contains($"Cannot reach the game server at 127.0.0.1:{ports.Login}.", game.Errors);
+        Assert.True(game.Eval<bool>("PanelManager.IsPanelVisible('LoginPanel', 1)"));
     }
 }

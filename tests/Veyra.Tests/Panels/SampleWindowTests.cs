@@ -1,3 +1,6 @@
+using Veyra.Services;
+using Veyra.Tests.Net;
+
 namespace Veyra.Tests.Panels;
 
 /// <summary>The sample's screens in the real window, clicked through with a real pointer.</summary>
@@ -8,13 +11,20 @@ public sealed class SampleWindowTests
     private static readonly Rect s_LobbyBar = new(500, 650, 200, 20);
     private static readonly Rect s_SettingsVolume = new(740, 423, 60, 14);
     private static readonly Rect s_ConfirmWindow = new(400, 300, 480, 40);
+    private static readonly Rect s_LoginStatus = new(440, 120, 400, 30);
 
     [Fact]
-    public void A_player_logs_in_opens_the_settings_asks_to_log_out_and_comes_back_to_them()
+    public async Task A_player_logs_in_opens_the_settings_asks_to_log_out_and_comes_back_to_them()
     {
+        var (source, ports) = ServiceRig.OnFreePorts(GameSource.Sample);
+        await using var services = LocalServices.Start(source.Packed, ports);
         using var screen = new VirtualScreen();
-        using var game = screen.Play(GameSource.Sample.Package);
+        using var game = screen.Play(source.Package);
         screen.WaitFor(picture => picture.Count("#0e1430", s_LoginField) > 5000);
+
+        // Without a name the screen says what a name may hold, and stays.
+        screen.Click(640, 520);
+        screen.WaitFor(picture => picture.Count("#ff8a6b", s_LoginStatus) > 200 && picture.Count("#0e1430", s_LoginField) > 5000);
 
         screen.Click(640, 420);
         screen.Do("type", "--delay", "30", "Ayla");

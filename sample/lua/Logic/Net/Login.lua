@@ -1,6 +1,8 @@
--- Logging in: the login server, a role, then the game gateway. Each step is logged; the player hears when the line drops.
+-- Logging in: the login server, a role, then the game gateway. Each step is logged, and the screens hear of it through
+-- the events "LoginEntered", "LoginRefused" (a reason), "LoginUnreachable" and "LoginLost".
 
 local pb = require "pb"
+local Events = require "Logic/Events"
 pb.load(require "Logic/Net/Proto", "core.proto")
 
 local Login = {}
@@ -22,7 +24,19 @@ local function on(id, type, handler)
     net:Register(id, function(_, body) handler(pb.decode(type, body)) end)
 end
 
-local function lost() Util.LogError("The connection to the game server is lost.") end
+-- A drop on the way in leaves the player on the login screen, as a server that cannot be reached does.
+local function lost()
+    Util.LogError("The connection to the game server is lost.")
+    local was_in = Login.entered
+    Login.entered = false
+    Events.Raise(was_in and "LoginLost" or "LoginUnreachable")
+end
+
+local function refused(what, code)
+    Util.LogError(what .. ", code " .. code)
+    net:DisConnect(0, 1)
+    Events.Raise("LoginRefused", code)
+end
 
 -- Connects, and tells the player if the line drops from then on. A failed attempt is heard of only as a drop, and a
 -- drop is also reported while an attempt is still under way, so a drop before connecting is judged a moment later.
@@ -38,18 +52,23 @@ local function connect(host, port, then_do)
         if judged then return end
         judged = true
         net:Rk_TimerIn(2, function()
-            if not connected then Util.LogError("Cannot reach the game server at " .. host .. ":" .. port .. ".") end
+            if connected then return end
+            Util.LogError("Cannot reach the game server at " .. host .. ":" .. port .. ".")
+            Events.Raise("LoginUnreachable")
         end)
     end)
 end
 
-local function heartbeat()
+-- Beats while entered; a new entry starts its own beat, so the old one ends.
+local beat = 0
+local function heartbeat(mine)
+    if not Login.entered or mine ~= beat then return end
     send(ID.PING, "PBMsgHeartbeatPing", { ping_key = math.floor(Host.GetGameTimeMS() % 100000) })
-    net:Rk_TimerIn(5, heartbeat)
+    net:Rk_TimerIn(5, function() heartbeat(mine) end)
 end
 
 on(ID.LOGIN_OK, "PBMsgLoginDataResponse", function(reply)
-    if reply.return_code ~= 0 then return Util.LogError("Login refused, code " .. reply.return_code) end
+    if reply.return_code ~= 0 then return refused("Login refused", reply.return_code) end
     account_id = reply.account_id
     Host.OnAuth(account_id, reply.user_name, reply.game_id)
     local roles = reply.acc_role_list and reply.acc_role_list.acc_role or {}
@@ -62,13 +81,13 @@ on(ID.LOGIN_OK, "PBMsgLoginDataResponse", function(reply)
 end)
 
 on(ID.NEW_ROLE_OK, "PBMsgNewRoleResponse", function(reply)
-    if reply.return_code ~= 0 then return Util.LogError("No new role, code " .. reply.return_code) end
+    if reply.return_code ~= 0 then return refused("No new role", reply.return_code) end
     Util.Log("Created the role " .. reply.new_role.role_name)
     send(ID.ADD_IN_GAME, "PBMsgAddInGameRequest", { role_id = reply.new_role.role_id, gateway_id = reply.new_role.gateway_id })
 end)
 
 on(ID.ADD_IN_GAME_OK, "PBMsgAddInGameResponse", function(reply)
-    if reply.return_code ~= 0 then return Util.LogError("Not let into the game, code " .. reply.return_code) end
+    if reply.return_code ~= 0 then return refused("Not let into the game", reply.return_code) end
     Util.Log("Going on to the gateway")
     connect(reply.tcp_listen_ip, reply.tcp_listen_port, function()
         send(ID.ENTER, "PBMsgEnterTcpRequest",
@@ -77,28 +96,53 @@ on(ID.ADD_IN_GAME_OK, "PBMsgAddInGameResponse", function(reply)
 end)
 
 on(ID.ENTER_OK, "PBMsgEnterTcpResponse", function(reply)
-    if reply.return_code ~= 0 then return Util.LogError("The gateway refused us, code " .. reply.return_code) end
+    if reply.return_code ~= 0 then return refused("The gateway refused us", reply.return_code) end
     Host.OnEnterGameHall(reply.role_id, reply.gateway_id)
     Util.Log("Entered the game as role " .. reply.role_id)
     Login.entered = true
-    heartbeat()
+    beat = beat + 1
+    heartbeat(beat)
+    Events.Raise("LoginEntered")
 end)
 
 on(ID.PONG, "PBMsgHeartbeatPong", function(reply) Login.pongs = (Login.pongs or 0) + 1 end)
 
--- Picks the first server of the list that the host loaded at start, and logs in there.
-function Login.Start(user_name, password)
+-- Loads the server list that the host fetched at start; `func(zones)` hears it. The first server of the first zone that
+-- has one is the one logged in at.
+function Login.LoadServers(func)
     Util.StartLoadServiceConf(function(bytes)
         local list = pb.decode("ServerZoneList", bytes)
-        local server = list.zones[1] and list.zones[1].servers[1]
-        local address = server and server.login_url ~= "" and server.login_url or list.login_url
-        if address == "" then return Util.LogError("The server list names no login server") end
-        Util.Log("Servers: " .. #list.zones .. " zone(s); logging in at " .. server.server_name)
-        local host, port = address:match("^(.-):(%d+)$")
-        connect(host, tonumber(port), function()
-            send(ID.LOGIN, "PBMsgLoginDataRequest", { user_name = user_name, password = password, client_version = "1.0.0" })
-        end)
+        Login.zones, Login.server, Login.address = list.zones, nil, nil
+        for _, zone in ipairs(list.zones) do
+            if zone.servers[1] then
+                Login.zone, Login.server = zone, zone.servers[1]
+                break
+            end
+        end
+        local address = Login.server and Login.server.login_url ~= "" and Login.server.login_url or list.login_url
+        Login.address = address ~= "" and address or nil
+        Util.Log("Servers: " .. #list.zones .. " zone(s)")
+        func(list.zones)
     end)
+end
+
+-- Logs in at the chosen server, creating a role when the account has none, and enters the game.
+function Login.Start(user_name, password)
+    if not Login.address then
+        Util.LogError("The server list names no login server")
+        return Events.Raise("LoginUnreachable")
+    end
+    Util.Log("Logging in at " .. (Login.server and Login.server.server_name or Login.address))
+    local host, port = Login.address:match("^(.-):(%d+)$")
+    connect(host, tonumber(port), function()
+        send(ID.LOGIN, "PBMsgLoginDataRequest", { user_name = user_name, password = password, client_version = "1.0.0" })
+    end)
+end
+
+-- Leaves the game without a word to the player.
+function Login.Leave()
+    Login.entered = false
+    net:DisConnect(0, 1)
 end
 
 return Login

@@ -1,5 +1,6 @@
 -- The sample's four screens: login, the lobby, settings and a confirm pop-up.
 
+local Events = require "Logic/Events"
 local Panels = require "Logic/UI/Panels"
 local Texts = require "Logic/UI/Texts"
 local K = Panels.Kind
@@ -7,14 +8,22 @@ local T = Texts.Get
 
 local Screens = { player = nil }
 
+-- The login screen's line under the name: a key of Texts and its argument, kept so that a change of language redraws it.
+local function status(key, arg)
+    LoginPanel.status, LoginPanel.status_arg = key, arg
+    LoginPanel.Refresh()
+end
+
 Panels.Define("LoginPanel", function(p)
     p.name = Panels.Find(p, K.Input, "Name")
-    Panels.OnClick(p, "Enter", function()
+    p.Enter = function()
         local typed = PanelManager.GetInputFieldValue(p.pid, p.name)
-        Screens.player = typed ~= "" and typed or nil
-        Panels.Close("LoginPanel")
-        Panels.Open("LobbyPanel")
-    end)
+        if not Util.CheckAcountRight(typed) then return status("name_refused") end
+        Screens.player = typed
+        status("connecting")
+        Game.login.Start(typed, "")
+    end
+    Panels.OnClick(p, "Enter", p.Enter)
 end, function(p)
     Panels.SetTexts(p, {
         ["Title"] = "title",
@@ -22,7 +31,38 @@ end, function(p)
         ["Name/Hint"] = "name_hint",
         ["Enter/Label"] = "enter",
     })
+    local zone = Game.login.zone
+    Panels.SetText(p, "Server", zone and T("server", zone.zone_name .. " · " .. Game.login.server.server_name)
+        or Game.login.zones and T("no_servers") or "")
+    Panels.SetText(p, "Status", p.status and T(p.status, p.status_arg) or "")
     Panels.SetText(p, "Version", T("version", tostring(Game.res_version or "")))
+end)
+
+Game.login.LoadServers(function() LoginPanel.Refresh() end)
+
+Events.On("LoginEntered", function()
+    status(nil)
+    Panels.Close("LoginPanel")
+    Panels.Open("LobbyPanel")
+end)
+
+Events.On("LoginUnreachable", function() status("unreachable") end)
+
+Events.On("LoginRefused", function(code) status("refused", tostring(code)) end)
+
+local function back_to_login()
+    Game.login.Leave()
+    PanelManager.ShowPanel("SettingsPanel", 0)
+    PanelManager.ShowPanel("LobbyPanel", 0)
+    Panels.Open("LoginPanel")
+end
+
+Events.On("LoginLost", function()
+    Screens.Confirm(T("connection_lost"), function()
+        status("connecting")
+        back_to_login()
+        Game.login.Start(Screens.player, "")
+    end, back_to_login, "reconnect", "back_to_login")
 end)
 
 Panels.Define("LobbyPanel", function(p)
@@ -46,11 +86,7 @@ Panels.Define("SettingsPanel", function(p)
     end)
     Panels.OnClick(p, "Window/Close", function() Panels.Close("SettingsPanel") end)
     Panels.OnClick(p, "Window/Logout", function()
-        Screens.Confirm(T("confirm_logout"), function()
-            PanelManager.ShowPanel("SettingsPanel", 0)
-            PanelManager.ShowPanel("LobbyPanel", 0)
-            Panels.Open("LoginPanel")
-        end)
+        Screens.Confirm(T("confirm_logout"), back_to_login)
     end)
 end, function(p)
     Panels.SetTexts(p, {
@@ -63,25 +99,34 @@ end, function(p)
     })
 end)
 
-local pending
+local pending, pending_cancel
 Panels.Define("ConfirmPanel", function(p)
-    Panels.OnClick(p, "Window/Ok", function()
+    p.Ok = function()
         local action = pending
-        pending = nil
+        pending, pending_cancel = nil, nil
         PanelManager.ShowPanel("ConfirmPanel", 0)
         if action then action() end
-    end)
-    Panels.OnClick(p, "Window/Cancel", function() Panels.Close("ConfirmPanel") end)
+    end
+    p.Cancel = function()
+        local cancel = pending_cancel
+        pending, pending_cancel = nil, nil
+        if not cancel then return Panels.Close("ConfirmPanel") end
+        PanelManager.ShowPanel("ConfirmPanel", 0)
+        cancel()
+    end
+    Panels.OnClick(p, "Window/Ok", p.Ok)
+    Panels.OnClick(p, "Window/Cancel", p.Cancel)
 end, function(p)
     Panels.SetText(p, "Window/Message", p.message or "")
-    Panels.SetText(p, "Window/Ok/Label", T("ok"))
-    Panels.SetText(p, "Window/Cancel/Label", T("cancel"))
+    Panels.SetText(p, "Window/Ok/Label", T(p.ok or "ok"))
+    Panels.SetText(p, "Window/Cancel/Label", T(p.cancel or "cancel"))
 end)
 
--- Asks a question over the screen; `action` runs on OK.
-function Screens.Confirm(message, action)
-    pending = action
-    ConfirmPanel.message = message
+-- Asks a question over the screen; `action` runs on OK. With `cancel`, that runs on Cancel in place of going back to
+-- what the pop-up closed; `ok_key` and `cancel_key` name the buttons' texts.
+function Screens.Confirm(message, action, cancel, ok_key, cancel_key)
+    pending, pending_cancel = action, cancel
+    ConfirmPanel.message, ConfirmPanel.ok, ConfirmPanel.cancel = message, ok_key, cancel_key
     if PanelManager.IsPanelVisible("ConfirmPanel", 1) then ConfirmPanel.Refresh() end
     Panels.Open("ConfirmPanel")
 end
