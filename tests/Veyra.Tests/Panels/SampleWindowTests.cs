@@ -11,7 +11,7 @@ public sealed class SampleWindowTests
     private static readonly Rect s_LobbyBar = new(500, 650, 200, 20);
     private static readonly Rect s_SettingsVolume = new(740, 423, 60, 14);
     private static readonly Rect s_ConfirmWindow = new(400, 300, 480, 40);
-    private static readonly Rect s_LoginStatus = new(440, 120, 400, 30);
+    private static readonly Rect s_LoginStatus = new(440, 89, 400, 30);
 
     [Fact]
     public async Task A_player_logs_in_opens_the_settings_asks_to_log_out_and_comes_back_to_them()
@@ -23,12 +23,12 @@ public sealed class SampleWindowTests
         screen.WaitFor(picture => picture.Count("#0e1430", s_LoginField) > 5000);
 
         // Without a name the screen says what a name may hold, and stays.
-        screen.Click(640, 520);
+        screen.Click(640, 550);
         screen.WaitFor(picture => picture.Count("#ff8a6b", s_LoginStatus) > 200 && picture.Count("#0e1430", s_LoginField) > 5000);
 
         screen.Click(640, 420);
         screen.Do("type", "--delay", "30", "Ayla");
-        screen.Click(640, 520);
+        screen.Click(640, 550);
         screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000 && picture.Count("#0e1430", s_LoginField) == 0);
 
         screen.Click(924, 56);
