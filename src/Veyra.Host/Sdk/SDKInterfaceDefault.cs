@@ -1,6 +1,10 @@
 namespace Veyra.Host.Sdk;
 
-/// <summary>The SDK facade for a platform without the publisher's SDK: the main operations refuse, the others do nothing.</summary>
+/// <summary>
+/// The SDK facade for a platform without the publisher's SDK: the operations that only the SDK can carry out refuse with
+/// <see cref="PlatformNotSupportedException"/>, so that a caller cannot take a login or a payment for done; the others
+/// return at once.
+/// </summary>
 public sealed class SDKInterfaceDefault : KVSDKInterface
 {
     public override void Login() => throw Missing();
@@ -51,5 +55,5 @@ public sealed class SDKInterfaceDefault : KVSDKInterface
 
     public override bool IsDownloaded() => false;
 
-    private static NotImplementedException Missing() => new("This platform has no publisher SDK.");
+    private static PlatformNotSupportedException Missing() => new("This platform has no publisher SDK.");
 }

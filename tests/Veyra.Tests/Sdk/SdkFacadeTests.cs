@@ -26,6 +26,24 @@ public sealed class SdkFacadeTests : IDisposable
     }
 
     [Fact]
+    public void Without_the_sdk_its_own_operations_refuse_and_the_rest_return_at_once()
+    {
+        var sdk = new SDKInterfaceDefault();
+        Action[] refusing =
+        [
+            sdk.Login, () => sdk.Logout(), () => sdk.ShowAccountCenter(), () => sdk.SubmitGameData(new KVExtraGameData()),
+            () => sdk.SDKExit(), () => sdk.Pay(new KVPayParams()), () => sdk.IsSupportExit(), () => sdk.IsSupportAccountCenter(),
+            () => sdk.IsSupportLogout(), sdk.SwitchAccount, () => sdk.OpenCustomer("", "", ""),
+        ];
+        Assert.All(refusing, call => Assert.Throws<PlatformNotSupportedException>(call));
+
+        sdk.SubmitGameDataEx("{}");
+        sdk.SDKPay("{}");
+        sdk.TDCustomEvent("KLX_MainStart");
+        Assert.Equal((0, false, false), (sdk.getAppID(), sdk.IsLoad(), sdk.IsDownloaded()));
+    }
+
+    [Fact]
     public void Operations_reach_the_activity_by_name_with_their_texts_unchanged()
     {
         var sdk = KVSDKInterface.Instance;
