@@ -72,7 +72,7 @@ public sealed class CameraScaler : Component
             return;
         zoom.EndValueFloat = m_InitSize * camera_size_offset;
         zoom.BuildTween(play: false);
-        Tweening.Restart(Owner, id ?? "");
+        Tweening.Restart(Owner, zoom.Id);
     }
 
     public void DoCameraSizeAnimEnd() => m_AnimEnd?.Invoke();
