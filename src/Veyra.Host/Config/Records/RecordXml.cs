@@ -15,6 +15,9 @@ public static class RecordXml
 
     public static XmlReader CreateReader(TextReader text) => XmlReader.Create(text, s_Settings);
 
+    /// <summary>A reader that takes the encoding from the document's own declaration.</summary>
+    public static XmlReader CreateReader(Stream stream) => XmlReader.Create(stream, s_Settings);
+
     public static object? ReadFile(Type type, string path)
     {
         using var text = new StreamReader(path, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);

@@ -191,8 +191,8 @@ public static class FileUtils
         try
         {
             using var stream = File.OpenRead(filePath);
-            using var reader = XmlReader.Create(stream, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
-            data = new XmlSerializer(typeof(T)).Deserialize(reader) as T;
+            using var reader = RecordXml.CreateReader(stream);
+            data = RecordXml.Read(typeof(T), reader) as T;
             return true;
         }
         catch (Exception error) when (error is IOException or InvalidOperationException or XmlException or UnauthorizedAccessException)
