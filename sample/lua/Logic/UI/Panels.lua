@@ -10,6 +10,7 @@ local K = { Text = 2, Button = 3, Slider = 6, Input = 9, Object = 13 }
 Panels.Kind = K
 
 local backstack = {}
+local defined = {}
 
 Events.On("AddUIPanelToBackspace", function(name, closed)
     local names = {}
@@ -28,6 +29,7 @@ function Panels.Define(name, build, refresh)
     panel.Refresh = function() if panel.pid then refresh(panel) end end
     Events.On("PanelOnShow", function(shown) if shown == name then panel.Refresh() end end)
     _G[name] = panel
+    defined[#defined + 1] = panel
     return panel
 end
 
@@ -54,9 +56,7 @@ end
 
 -- Sets the texts of every panel again, as after a change of language.
 function Panels.RefreshAll()
-    for _, name in ipairs({ "LoginPanel", "LobbyPanel", "SettingsPanel", "ConfirmPanel" }) do
-        if _G[name] then _G[name].Refresh() end
-    end
+    for _, panel in ipairs(defined) do panel.Refresh() end
 end
 
 return Panels

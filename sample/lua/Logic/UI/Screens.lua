@@ -3,6 +3,7 @@
 local Events = require "Logic/Events"
 local Panels = require "Logic/UI/Panels"
 local Texts = require "Logic/UI/Texts"
+local Lobby = require "Logic/UI/Lobby"
 local K = Panels.Kind
 local T = Texts.Get
 
@@ -66,6 +67,7 @@ Events.On("LoginLost", function()
 end)
 
 Panels.Define("LobbyPanel", function(p)
+    Lobby.Build(p)
     Panels.OnClick(p, "Bar/Settings", function() Panels.Open("SettingsPanel") end)
     Panels.OnClick(p, "Bar/Quit", function() Screens.Confirm(T("confirm_quit"), function() Engine.Application.Quit() end) end)
 end, function(p)
@@ -76,6 +78,7 @@ end, function(p)
         ["Keep/Caption"] = "keep",
         ["Keep/Body"] = "keep_body",
     })
+    Lobby.Refresh(p)
 end)
 
 Panels.Define("SettingsPanel", function(p)

@@ -23,6 +23,13 @@ local all = {
     },
 }
 
+-- Adds the texts of one part of the game: `more` holds a table of keys for each language.
+function Texts.Add(more)
+    for lang, keys in pairs(more) do
+        for key, text in pairs(keys) do all[lang][key] = text end
+    end
+end
+
 function Texts.Language()
     local lang = LocalPrefsManager.ReadLocalDatabase("lang", "cn")
     return all[lang] and lang or "cn"
