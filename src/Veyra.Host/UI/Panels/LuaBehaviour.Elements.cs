@@ -42,6 +42,7 @@ public partial class LuaBehaviour
         PanelCoreManager.UIControlType.UI_LayoutElement => m_LayoutElement,
         PanelCoreManager.UIControlType.UI_WarpContent => m_warpContent,
         PanelCoreManager.UIControlType.UI_DynamicWarpContent => m_dynamicWarpContent,
+        PanelCoreManager.UIControlType.UI_TabGroup => m_uiTabGroup,
         _ => null,
     };
 
@@ -101,7 +102,7 @@ public partial class LuaBehaviour
     {
         foreach (var list in (IElementList[])[m_text, m_image, m_rawimage, m_button, m_toggle, m_slider, m_scrollbar, m_dropdown,
             m_inputField, m_scrollView, m_tweenAnimation, m_objects, m_RectTransforms, m_ControlLuaBehaviour, m_LayoutElement,
-            m_warpContent, m_dynamicWarpContent])
+            m_warpContent, m_dynamicWarpContent, m_uiTabGroup])
             list.Clear();
     }
 }

@@ -85,6 +85,7 @@ public sealed partial class PanelCoreManager
         UIControlType.UI_LayoutElement => typeof(LayoutElement),
         UIControlType.UI_WarpContent => typeof(UIWarpContent),
         UIControlType.UI_DynamicWarpContent => typeof(UIDynamicWarpContent),
+        UIControlType.UI_TabGroup => typeof(UITabGroup),
         _ => null,
     };
 
