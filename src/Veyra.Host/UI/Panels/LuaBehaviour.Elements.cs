@@ -40,6 +40,8 @@ public partial class LuaBehaviour
         PanelCoreManager.UIControlType.UI_ExControl => m_ControlLuaBehaviour,
         PanelCoreManager.UIControlType.UI_RectTransform => m_RectTransforms,
         PanelCoreManager.UIControlType.UI_LayoutElement => m_LayoutElement,
+        PanelCoreManager.UIControlType.UI_WarpContent => m_warpContent,
+        PanelCoreManager.UIControlType.UI_DynamicWarpContent => m_dynamicWarpContent,
         _ => null,
     };
 
@@ -98,7 +100,8 @@ public partial class LuaBehaviour
     public void PanelClear()
     {
         foreach (var list in (IElementList[])[m_text, m_image, m_rawimage, m_button, m_toggle, m_slider, m_scrollbar, m_dropdown,
-            m_inputField, m_scrollView, m_tweenAnimation, m_objects, m_RectTransforms, m_ControlLuaBehaviour, m_LayoutElement])
+            m_inputField, m_scrollView, m_tweenAnimation, m_objects, m_RectTransforms, m_ControlLuaBehaviour, m_LayoutElement,
+            m_warpContent, m_dynamicWarpContent])
             list.Clear();
     }
 }
