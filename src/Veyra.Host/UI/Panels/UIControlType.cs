@@ -86,6 +86,9 @@ public sealed partial class PanelCoreManager
         UIControlType.UI_WarpContent => typeof(UIWarpContent),
         UIControlType.UI_DynamicWarpContent => typeof(UIDynamicWarpContent),
         UIControlType.UI_TabGroup => typeof(UITabGroup),
+        UIControlType.UI_ProgressBar => typeof(UIProgressbar),
+        UIControlType.UI_NewSlider => typeof(UISlider),
+        UIControlType.UI_DoubleDeckSlider => typeof(UIDoubleDeckSlider),
         _ => null,
     };
 

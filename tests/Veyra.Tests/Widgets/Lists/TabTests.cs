@@ -2,7 +2,7 @@ using Veyra.Engine.UI;
 using Veyra.Host.UI.Widgets;
 using Veyra.Tests.UI;
 
-namespace Veyra.Tests.Widgets;
+namespace Veyra.Tests.Widgets.Lists;
 
 public sealed class TabTests : IDisposable
 {
