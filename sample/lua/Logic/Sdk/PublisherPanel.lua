@@ -59,16 +59,11 @@ end
 -- Sets the line under the offer, for the mode that asked, and shows it if that mode is still open.
 local function reporter(mode)
     return function(key, arg, failed)
+        Util.Log(("[publisher] %s: %s %s"):format(mode, key, arg or ""))
         if PublisherPanel.mode ~= mode then return end
         PublisherPanel.status, PublisherPanel.status_arg, PublisherPanel.failed = key, arg, failed
         PublisherPanel.Refresh()
     end
-end
-
-local function open(mode)
-    PublisherPanel.mode, PublisherPanel.status, PublisherPanel.status_arg, PublisherPanel.failed = mode, nil, nil, nil
-    if PanelManager.IsPanelVisible("PublisherPanel", 1) then PublisherPanel.Refresh() end
-    Panels.Open("PublisherPanel")
 end
 
 Panels.Define("PublisherPanel", function(p)
@@ -107,10 +102,15 @@ end)
 
 Events.On("LoadShareImageSuc", function() reporter("share")("picture_ready") end)
 
-Lobby.Entry("Shop", "lobby_shop", function() open("shop") end)
-Lobby.Entry("Ad", "lobby_ad", function() open("ad") end)
-Lobby.Entry("Support", "lobby_support", function() open("support") end)
-Lobby.Entry("Share", "lobby_share", function()
-    PublisherPanel.new_picture = true
-    open("share")
-end)
+-- Opens the pop-up in a mode: "shop", "ad", "support" or "share".
+function PublisherPanel.Show(mode)
+    local p = PublisherPanel
+    p.mode, p.status, p.status_arg, p.failed = mode, nil, nil, nil
+    p.new_picture = mode == "share"
+    if PanelManager.IsPanelVisible("PublisherPanel", 1) then p.Refresh() end
+    Panels.Open("PublisherPanel")
+end
+
+for _, entry in ipairs({ { "Shop", "shop" }, { "Ad", "ad" }, { "Support", "support" }, { "Share", "share" } }) do
+    Lobby.Entry(entry[1], "lobby_" .. entry[2], function() PublisherPanel.Show(entry[2]) end)
+end
