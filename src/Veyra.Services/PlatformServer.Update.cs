@@ -21,6 +21,9 @@ public sealed partial class PlatformServer
 
     public string ResourceBase => $"http://127.0.0.1:{Port}/res";
 
+    /// <summary>MiB above which a download over mobile data asks first.</summary>
+    public int DownloadSizeWarn { get; set; } = 50;
+
     /// <summary>The app package's file name: the game's, with its app version.</summary>
     public string AppPackageName => $"game-{ReadAppVersionText()}.apk";
 
@@ -81,7 +84,7 @@ public sealed partial class PlatformServer
             res_url = ResourceBase,
             res_version = served,
             retry_times = 2,
-            download_size_warn = 50,
+            download_size_warn = DownloadSizeWarn,
             update_mode = 1,
             is_show_examine_server = false,
             standy_res_url = StandbyResourceBase,
