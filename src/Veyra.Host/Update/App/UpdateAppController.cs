@@ -303,20 +303,8 @@ public sealed class UpdateAppController : Component
             UpdateComplete(ERR_NO_ENOUGH_SPACE);
     }
 
-    public static bool IsLocalSpaceEnough(int size)
-    {
-        long free;
-        try
-        {
-            free = PluginTool.instance.GetInstallAssetsSDCardSize();
-        }
-        catch (Exception error)
-        {
-            Log.Warning("Cannot ask for the free space: " + error.Message);
-            return true;
-        }
-        return free <= 0 || (size + (long)s_NeedExtraSpaceSize) * 1048576 < free;
-    }
+    /// <param name="size">MiB.</param>
+    public static bool IsLocalSpaceEnough(int size) => UpdateManager.FreeSpace() is var free && (free <= 0 || (size + (long)s_NeedExtraSpaceSize) * 1048576 < free);
 
     public void OnNetStateChange(Reachability netState) => PauseUpdate(netState != Reachability.LocalNetwork);
 

@@ -20,9 +20,6 @@ public sealed class UpdateResController : Component
 
     private const int Attempts = 3;
 
-    /// <summary>Bytes kept free beyond the download, 200 MiB.</summary>
-    public const long NeedExtraSpace = 209715200;
-
     public delegate void UpdateResComplete(int code);
 
     private UpdateResComplete? m_UpdateResComplete;
@@ -53,22 +50,6 @@ public sealed class UpdateResController : Component
 
     private static UpdateManager Texts => UpdateManager.instance;
 
-    /// <summary>Enough when the platform gives no figure (0 or less), or more than the size and 200 MiB are free.</summary>
-    public static bool IsLocalSpaceEnough(long size)
-    {
-        long free;
-        try
-        {
-            free = PluginTool.instance.GetInstallAssetsSDCardSize();
-        }
-        catch (Exception error)
-        {
-            Log.Warning("Cannot ask for the free space: " + error.Message);
-            return true;
-        }
-        return free <= 0 || free > size + NeedExtraSpace;
-    }
-
     public void StartUpdateRes(FileList? localFileList, FileList serverFileList, UpdateResComplete onUpdateResComplete)
     {
         KVSDKInterface.Instance.TDCustomEvent("KLX_UpdateResControllerStartUpdateRes");
@@ -91,7 +72,7 @@ public sealed class UpdateResController : Component
             return;
         }
         m_TotalDownloadSize = FileList.GetListSize(m_DownloadList);
-        if (!IsLocalSpaceEnough(m_TotalDownloadSize))
+        if (!UpdateManager.IsLocalSpaceEnough(m_TotalDownloadSize))
         {
             Texts.ShowSpaceNotEnoughPanel([(Action)ContinueDownloadRes, (Action)UpdateManager.QuitGame]);
             return;

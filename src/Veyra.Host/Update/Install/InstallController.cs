@@ -206,7 +206,7 @@ public sealed class InstallController : Component
                 size += entry.size;
             }
         }
-        if (!UpdateResController.IsLocalSpaceEnough(size))
+        if (!UpdateManager.IsLocalSpaceEnough(size))
         {
             Manager.ShowUIInfo(UpdateManager.EUpdateType.EUpdate_SpaceNotEnough, [(Action)ActionCopyRes, (Action)UpdateManager.QuitGame]);
             yield break;

@@ -10,6 +10,26 @@ public sealed partial class UpdateManager
 
     public static string localFileListPath => $"{localBundleFolder}/{ResourceConst.FileListName}.txt";
 
+    /// <summary>Bytes kept free beyond a download, 200 MiB.</summary>
+    public const long NeedExtraSpace = 209715200;
+
+    /// <summary>Enough when the platform gives no figure (0 or less), or more than the size and 200 MiB are free.</summary>
+    public static bool IsLocalSpaceEnough(long size) => FreeSpace() is var free && (free <= 0 || free > size + NeedExtraSpace);
+
+    /// <summary>Free bytes where downloads go; 0, logged, when the platform cannot tell.</summary>
+    public static long FreeSpace()
+    {
+        try
+        {
+            return PluginTool.instance.GetInstallAssetsSDCardSize();
+        }
+        catch (Exception error)
+        {
+            Log.Warning("Cannot ask for the free space: " + error.Message);
+            return 0;
+        }
+    }
+
     /// <summary>The installed list; null when there is none or it cannot be read, which is logged.</summary>
     public FileList? LoadLocalFileList()
     {

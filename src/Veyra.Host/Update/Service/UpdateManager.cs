@@ -104,7 +104,8 @@ public sealed partial class UpdateManager : BaseSingle<UpdateManager>
     {
         if (string.IsNullOrEmpty(url))
         {
-            Log.Error("Request update info error: the URL is null or empty");
+            // A package that names no update service starts on what it has.
+            Log.Warning("Request update info error: the URL is null or empty");
             callback("");
             return;
         }
