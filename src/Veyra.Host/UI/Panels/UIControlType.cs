@@ -85,6 +85,7 @@ public sealed partial class PanelCoreManager
         UIControlType.UI_LayoutElement => typeof(LayoutElement),
         UIControlType.UI_WarpContent => typeof(UIWarpContent),
         UIControlType.UI_DynamicWarpContent => typeof(UIDynamicWarpContent),
+        UIControlType.UI_TabGroup => typeof(UITabGroup),
         UIControlType.UI_ProgressBar => typeof(UIProgressbar),
         UIControlType.UI_NewSlider => typeof(UISlider),
         UIControlType.UI_DoubleDeckSlider => typeof(UIDoubleDeckSlider),

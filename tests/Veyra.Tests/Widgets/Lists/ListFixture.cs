@@ -1,6 +1,6 @@
 using Veyra.Engine.UI;
 
-namespace Veyra.Tests.Widgets;
+namespace Veyra.Tests.Widgets.Lists;
 
 /// <summary>
 /// A vertical scroll view of 300 x 400 on a canvas, its content anchored at the top, and a list component of the given type
@@ -30,5 +30,5 @@ internal static class ListFixture
         world.Step();
     }
 
-    public static string Text(Component item) => item.Owner.GetComponent<Label>()!.Text;
+    public static string Shows(Component item) => item.Owner.GetComponent<Label>()!.Text;
 }

@@ -1,7 +1,7 @@
 using Veyra.Host.UI.Widgets;
-using static Veyra.Tests.Widgets.ListFixture;
+using static Veyra.Tests.Widgets.Lists.ListFixture;
 
-namespace Veyra.Tests.Widgets;
+namespace Veyra.Tests.Widgets.Lists;
 
 public sealed class WarpContentTests : IDisposable
 {
@@ -55,7 +55,7 @@ public sealed class WarpContentTests : IDisposable
 
         ScrollTo(m_World, canvas, 7 * 110 + 5);
         Assert.Equal("07 08 09 10 11", Live(list));
-        Assert.Equal("row 7", Text(list.LiveItems.Single(item => item.Index == 7)));
+        Assert.Equal("row 7", Shows(list.LiveItems.Single(item => item.Index == 7)));
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public sealed class WarpContentTests : IDisposable
         list.SetSelectByIndex(1);
         list.DelItem(1);
         Assert.Equal(1, list.CurSelIndex);
-        Assert.Equal("row 1", Text(frame.Transform.Parent!.Owner.GetComponent<UIWarpContentItem>()!));
+        Assert.Equal("row 1", Shows(frame.Transform.Parent!.Owner.GetComponent<UIWarpContentItem>()!));
         Assert.DoesNotContain("init 3", Heard());
     }
 
@@ -174,7 +174,7 @@ public sealed class WarpContentTests : IDisposable
                 Assert.Equal(shown.Count, shown.Distinct().Count());
                 foreach (var item in list.LiveItems)
                 {
-                    Assert.Equal(rows[item.Index], Text(item));
+                    Assert.Equal(rows[item.Index], Shows(item));
                     Assert.Equal(list.GetLocalPositionByIndex(item.Index), item.Transform.LocalPosition);
                 }
             }

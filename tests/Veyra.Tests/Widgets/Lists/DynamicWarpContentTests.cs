@@ -1,8 +1,8 @@
 using Veyra.Engine.UI;
 using Veyra.Host.UI.Widgets;
-using static Veyra.Tests.Widgets.ListFixture;
+using static Veyra.Tests.Widgets.Lists.ListFixture;
 
-namespace Veyra.Tests.Widgets;
+namespace Veyra.Tests.Widgets.Lists;
 
 public sealed class DynamicWarpContentTests : IDisposable
 {
@@ -35,7 +35,7 @@ public sealed class DynamicWarpContentTests : IDisposable
 
         Assert.Equal(50 + 80 + 100 + 20 + 20, Content(canvas).Size.Y);
         Assert.Equal([0f, -60f, -150f], [Y(list, 0), Y(list, 1), Y(list, 2)]);
-        Assert.Equal(["row 0 t0", "row 1 t1", "row 2 t0"], list.LiveItems.OrderBy(item => item.Index).Select(Text));
+        Assert.Equal(["row 0 t0", "row 1 t1", "row 2 t0"], list.LiveItems.OrderBy(item => item.Index).Select(Shows));
         Assert.Equal([100f, 100f], list.GetTeplateHeightList()!);
 
         asked.Clear();
@@ -158,7 +158,7 @@ public sealed class DynamicWarpContentTests : IDisposable
                 }
                 foreach (var item in list.LiveItems)
                 {
-                    Assert.Equal($"id {rows[item.Index].Id} t{rows[item.Index].Template}", Text(item));
+                    Assert.Equal($"id {rows[item.Index].Id} t{rows[item.Index].Template}", Shows(item));
                     Assert.Equal(rows[item.Index].Template, item.uiIndex);
                     Assert.Equal(tops[item.Index], item.Transform.LocalPosition.Y, 0.01f);
                 }

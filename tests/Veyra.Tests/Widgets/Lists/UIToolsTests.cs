@@ -1,7 +1,7 @@
 using Veyra.Engine.UI;
 using Veyra.Host.UI.Widgets;
 
-namespace Veyra.Tests.Widgets;
+namespace Veyra.Tests.Widgets.Lists;
 
 public sealed class UIToolsTests : IDisposable
 {
