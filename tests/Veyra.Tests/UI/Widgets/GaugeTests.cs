@@ -51,6 +51,7 @@ public sealed class GaugeTests : IDisposable
         Assert.True(Color.TryParse(fillColor, out var expected));
         Assert.Equal(expected, gauge.Transform.Find("Fill/Bar")!.Owner.GetComponent<Image>()!.Color);
         Assert.Equal(below, SceneObject.Find("root_bg")!.Transform.Find("Background")!.Owner.IsActive);
+        Assert.Equal(below, gauge.Transform.Find("Below")!.Owner.GetComponent<Image>()!.Enabled);
     }
 
     [Fact]
