@@ -44,6 +44,8 @@ public partial class LuaBehaviour
         PanelCoreManager.UIControlType.UI_ExControl => m_ControlLuaBehaviour,
         PanelCoreManager.UIControlType.UI_RectTransform => m_RectTransforms,
         PanelCoreManager.UIControlType.UI_LayoutElement => m_LayoutElement,
+        PanelCoreManager.UIControlType.UI_WarpContent => m_warpContent,
+        PanelCoreManager.UIControlType.UI_DynamicWarpContent => m_dynamicWarpContent,
         PanelCoreManager.UIControlType.UI_ProgressBar => m_UIProgressbar,
         PanelCoreManager.UIControlType.UI_NewSlider => m_UISlider,
         PanelCoreManager.UIControlType.UI_DoubleDeckSlider => m_UIDoubleDeckSlider,
@@ -109,7 +111,7 @@ public partial class LuaBehaviour
     {
         foreach (var list in (IElementList[])[m_text, m_image, m_rawimage, m_button, m_toggle, m_slider, m_scrollbar, m_dropdown,
             m_inputField, m_scrollView, m_tweenAnimation, m_objects, m_RectTransforms, m_ControlLuaBehaviour, m_LayoutElement,
-            m_UIProgressbar, m_UISlider, m_UIDoubleDeckSlider])
+            m_warpContent, m_dynamicWarpContent, m_UIProgressbar, m_UISlider, m_UIDoubleDeckSlider])
             list.Clear();
     }
 }

@@ -83,6 +83,8 @@ public sealed partial class PanelCoreManager
         UIControlType.UI_ExControl => typeof(ControlLuaBehaviour),
         UIControlType.UI_RectTransform => typeof(RectTransform),
         UIControlType.UI_LayoutElement => typeof(LayoutElement),
+        UIControlType.UI_WarpContent => typeof(UIWarpContent),
+        UIControlType.UI_DynamicWarpContent => typeof(UIDynamicWarpContent),
         UIControlType.UI_ProgressBar => typeof(UIProgressbar),
         UIControlType.UI_NewSlider => typeof(UISlider),
         UIControlType.UI_DoubleDeckSlider => typeof(UIDoubleDeckSlider),
