@@ -33,6 +33,7 @@ function Game.OnInitOK()
     require("Logic/Sdk/Publisher").Start()
     require "Logic/Sdk/PublisherPanel"
     require "Logic/UI/Screens"
+    require "Logic/Heroes/Heroes"
     PanelManager.ShowPanel("LoginPanel", 1)
     Host.ShowUILoadingPanel(false)
 end

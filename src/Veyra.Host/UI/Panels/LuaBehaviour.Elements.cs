@@ -1,3 +1,5 @@
+using Veyra.Engine.Rendering;
+using Veyra.Engine.Text;
 using Veyra.Engine.Tweens;
 using Veyra.Engine.UI;
 using Veyra.Host.UI.Widgets;
@@ -26,6 +28,10 @@ public partial class LuaBehaviour
     private readonly ElementList<UIProgressbar> m_UIProgressbar = new();
     private readonly ElementList<UISlider> m_UISlider = new();
     private readonly ElementList<UIDoubleDeckSlider> m_UIDoubleDeckSlider = new();
+    private readonly ElementList<UIGradient> m_UIGradient = new();
+    private readonly ElementList<Outline> m_Outlines = new();
+    private readonly ElementList<TextMesh> m_TextMesh = new();
+    private readonly ElementList<SpriteRenderer> m_SpriteRenderer = new();
 
     /// <summary>The list that a kind's compids index; null for kinds without one.</summary>
     public IElementList? ListOf(int gtype) => (PanelCoreManager.UIControlType)gtype switch
@@ -50,6 +56,10 @@ public partial class LuaBehaviour
         PanelCoreManager.UIControlType.UI_ProgressBar => m_UIProgressbar,
         PanelCoreManager.UIControlType.UI_NewSlider => m_UISlider,
         PanelCoreManager.UIControlType.UI_DoubleDeckSlider => m_UIDoubleDeckSlider,
+        PanelCoreManager.UIControlType.UI_Gradient => m_UIGradient,
+        PanelCoreManager.UIControlType.UI_Outline => m_Outlines,
+        PanelCoreManager.UIControlType.UI_TextMesh => m_TextMesh,
+        PanelCoreManager.UIControlType.UI_SpriteRenderer => m_SpriteRenderer,
         _ => null,
     };
 
@@ -71,6 +81,10 @@ public partial class LuaBehaviour
     public UIProgressbar? GetProgressbarById(int id) => m_UIProgressbar.Get(id);
     public UISlider? GetUISliderById(int id) => m_UISlider.Get(id);
     public UIDoubleDeckSlider? GetDoubleDeckSliderById(int id) => m_UIDoubleDeckSlider.Get(id);
+    public UIGradient? GetGradientById(int id) => m_UIGradient.Get(id);
+    public Outline? GetOutlineById(int id) => m_Outlines.Get(id);
+    public TextMesh? GetTextMeshById(int id) => m_TextMesh.Get(id);
+    public SpriteRenderer? GetSpriteRendererById(int id) => m_SpriteRenderer.Get(id);
 
     public int AddText(Label? text) => m_text.Add(text);
     public int AddImage(Image? image) => m_image.Add(image);

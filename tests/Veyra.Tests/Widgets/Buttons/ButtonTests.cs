@@ -1,9 +1,10 @@
-using Veyra.Engine.Devices;
 using Veyra.Engine.Animation;
+using Veyra.Engine.Devices;
 using Veyra.Engine.UI;
 using Veyra.Host.UI.Widgets;
+using Veyra.Tests.UI;
 
-namespace Veyra.Tests.UI.Widgets;
+namespace Veyra.Tests.Widgets.Buttons;
 
 public sealed class ButtonTests : IDisposable
 {

@@ -1,7 +1,8 @@
 using Veyra.Engine.UI;
 using Veyra.Host.UI.Widgets;
+using Veyra.Tests.UI;
 
-namespace Veyra.Tests.UI.Widgets;
+namespace Veyra.Tests.Widgets.Gauges;
 
 public sealed class GaugeTests : IDisposable
 {
@@ -51,6 +52,7 @@ public sealed class GaugeTests : IDisposable
         Assert.True(Color.TryParse(fillColor, out var expected));
         Assert.Equal(expected, gauge.Transform.Find("Fill/Bar")!.Owner.GetComponent<Image>()!.Color);
         Assert.Equal(below, SceneObject.Find("root_bg")!.Transform.Find("Background")!.Owner.IsActive);
+        Assert.Equal(below, gauge.Transform.Find("Below")!.Owner.GetComponent<Image>()!.Enabled);
     }
 
     [Fact]

@@ -1,7 +1,8 @@
 using Veyra.Engine.UI;
 using Veyra.Host.UI.Widgets;
+using Veyra.Tests.UI;
 
-namespace Veyra.Tests.UI.Widgets;
+namespace Veyra.Tests.Widgets.Gauges;
 
 public sealed class SliderTests : IDisposable
 {

@@ -1,7 +1,8 @@
 using Veyra.Engine.UI;
 using Veyra.Host.UI.Widgets;
+using Veyra.Tests.UI;
 
-namespace Veyra.Tests.UI.Widgets;
+namespace Veyra.Tests.Widgets.Motion;
 
 public sealed class MotionTests : IDisposable
 {
@@ -108,6 +109,32 @@ public sealed class MotionTests : IDisposable
         canvas.Transform.Find("Counter")!.Owner.DestroyNow();
         World.Step(2);
         Assert.False(coin.IsPlaying);
+    }
+}
+
+public sealed class EntityPinTests : IDisposable
+{
+    private readonly UIScreen m_Screen = new();
+
+    public void Dispose() => m_Screen.Dispose();
+
+    [Fact]
+    public void A_pin_stays_idle_without_its_hook_then_sits_where_the_UI_camera_sees_the_entity_s_head()
+    {
+        // The UI camera shows twice the main camera's area, so a head 100 units right of the centre is 200 UI units right.
+        m_Screen.World.Instantiate("""{ "name": "uiCamera", "components": [{ "type": "Camera", "size": 720 }] }""");
+        var pin = m_Screen.Show("""{ "name": "Pin", "rect": { "position": [5, 5] }, "components": [{ "type": "UIEntityPos" }] }""")
+            .GetComponentInChildren<UIEntityPos>()!;
+        pin.entity_id = 7;
+        pin.Transform.LocalScale = new Vector3(2);
+        var before = pin.Transform.Position;
+        m_Screen.World.Step();
+        Assert.Equal(before, pin.Transform.Position);
+
+        UIEntityPos.s_GetEntityHeadPosHandler = id => id == 7 ? new Vector3(100, 50, 3) : Vector3.Zero;
+        m_Screen.World.Step();
+        Assert.True(Vector3.Distance(new Vector3(200, 100, 0), pin.Transform.Position) < 0.01f, pin.Transform.Position.ToString());
+        Assert.Equal(Vector3.One, pin.Transform.LocalScale);
     }
 }
 
