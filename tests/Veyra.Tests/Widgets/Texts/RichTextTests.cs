@@ -3,7 +3,7 @@ using Veyra.Engine.UI;
 using Veyra.Host.UI.Widgets;
 using Veyra.Tests.UI;
 
-namespace Veyra.Tests.Widgets.Text;
+namespace Veyra.Tests.Widgets.Texts;
 
 public sealed class RichTextTests : IDisposable
 {
