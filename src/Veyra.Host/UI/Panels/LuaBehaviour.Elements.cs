@@ -49,6 +49,10 @@ public partial class LuaBehaviour
         PanelCoreManager.UIControlType.UI_ProgressBar => m_UIProgressbar,
         PanelCoreManager.UIControlType.UI_NewSlider => m_UISlider,
         PanelCoreManager.UIControlType.UI_DoubleDeckSlider => m_UIDoubleDeckSlider,
+        PanelCoreManager.UIControlType.UI_Sprite => m_sprite,
+        PanelCoreManager.UIControlType.UI_RawImageController => m_RawImageControllers,
+        PanelCoreManager.UIControlType.UI_Gradient => m_UIGradient,
+        PanelCoreManager.UIControlType.UI_Outline => m_Outlines,
         _ => null,
     };
 
@@ -111,7 +115,8 @@ public partial class LuaBehaviour
     {
         foreach (var list in (IElementList[])[m_text, m_image, m_rawimage, m_button, m_toggle, m_slider, m_scrollbar, m_dropdown,
             m_inputField, m_scrollView, m_tweenAnimation, m_objects, m_RectTransforms, m_ControlLuaBehaviour, m_LayoutElement,
-            m_warpContent, m_dynamicWarpContent, m_UIProgressbar, m_UISlider, m_UIDoubleDeckSlider])
+            m_warpContent, m_dynamicWarpContent, m_UIProgressbar, m_UISlider, m_UIDoubleDeckSlider,
+            m_sprite, m_RawImageControllers, m_UIGradient, m_Outlines])
             list.Clear();
     }
 }

@@ -88,6 +88,11 @@ public sealed partial class PanelCoreManager
         UIControlType.UI_ProgressBar => typeof(UIProgressbar),
         UIControlType.UI_NewSlider => typeof(UISlider),
         UIControlType.UI_DoubleDeckSlider => typeof(UIDoubleDeckSlider),
+        UIControlType.UI_Sprite => typeof(UISprite),
+        UIControlType.UI_RichText => typeof(UIRichText),
+        UIControlType.UI_RawImageController => typeof(RawImageController),
+        UIControlType.UI_Gradient => typeof(UIGradient),
+        UIControlType.UI_Outline => typeof(Outline),
         _ => null,
     };
 
