@@ -1,3 +1,4 @@
+using Veyra.Host.Resources;
 using Veyra.Host.UI.Widgets;
 
 namespace Veyra.Host.Core;
@@ -8,9 +9,15 @@ public sealed class InterfaceManager : SingletonBase<InterfaceManager>
 {
     public void Init()
     {
+        UIRenderTextureAtlasIcon.sCreateIconInterface = CreateIconInterface;
         ClientEventTrigger.ClickTriggerCallBack = static (eventText, press) =>
             Guard.Run(() => CallLuaMethodManager.Notify("CustomClickEvent", eventText, press.X, press.Y));
         TouchMoveHandler.OnTouchMoveCallBack = static direction =>
             ClientEventManager.instance.PushEventToLua(ClientEventId.TouchMove, true, 0, [direction]);
+        RawImageController.OnRemoveRawImage = static name => UIResManager.instance.RemoveRawImageResRef(name);
+        RawImageController.OnLoadTexture = static (name, callback, isLoading) => UIResManager.instance.LoadTexture(name, callback, isLoading);
     }
+
+    /// <summary>A new implementation for each atlas icon widget.</summary>
+    public UIIconInterface CreateIconInterface() => new UIIconAction();
 }

@@ -96,6 +96,8 @@ public sealed partial class PanelCoreManager
         UIControlType.UI_Outline => typeof(Outline),
         UIControlType.UI_TextMesh => typeof(TextMesh),
         UIControlType.UI_SpriteRenderer => typeof(SpriteRenderer),
+        UIControlType.UI_Sprite => typeof(UISprite),
+        UIControlType.UI_RawImageController => typeof(RawImageController),
         _ => null,
     };
 
