@@ -1,3 +1,4 @@
+using Veyra.Host.Scene;
 using Veyra.Host.UI.Widgets;
 
 namespace Veyra.Host.Core;
@@ -8,9 +9,13 @@ public sealed class InterfaceManager : SingletonBase<InterfaceManager>
 {
     public void Init()
     {
+        UIBuildingItem.sCreateUIBuildingItemInterface = CreateUIBuildingItemInterface;
         ClientEventTrigger.ClickTriggerCallBack = static (eventText, press) =>
             Guard.Run(() => CallLuaMethodManager.Notify("CustomClickEvent", eventText, press.X, press.Y));
         TouchMoveHandler.OnTouchMoveCallBack = static direction =>
             ClientEventManager.instance.PushEventToLua(ClientEventId.TouchMove, true, 0, [direction]);
     }
+
+    /// <summary>A new action object for each building marker.</summary>
+    public UIBuildingItemInterface CreateUIBuildingItemInterface() => new UIBuildingItemAction();
 }

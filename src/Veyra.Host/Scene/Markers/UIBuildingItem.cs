@@ -27,8 +27,8 @@ public sealed class UIBuildingItem : Component, IPointerDownHandler, IPointerUpH
     private Action? m_DoubleClickFunc;
     private bool m_CameraFollow;
 
-    /// <summary>Makes each marker's action object.</summary>
-    [HostOnly] public static CreateUIBuildingItemInterfaceDelegate? sCreateUIBuildingItemInterface { get; set; } = static () => new UIBuildingItemAction();
+    /// <summary>Makes each marker's action object; set by the start-up wiring, and without it a marker has none.</summary>
+    public static CreateUIBuildingItemInterfaceDelegate? sCreateUIBuildingItemInterface { get; set; }
 
     /// <summary>Seconds within which a second tap is a double tap.</summary>
     public float DoubleClickInternal { get; set; } = 0.3f;
