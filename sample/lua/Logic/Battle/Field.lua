@@ -34,6 +34,7 @@ end, function(p)
     })
     if p.won ~= nil then
         Panels.SetText(p, "Result/Window/Title", T(p.won and "battle_won" or "battle_lost"))
+        PanelManager.SetTextColor(p.pid, Panels.Find(p, K.Text, "Result/Window/Title"), p.won and "#ffc95c" or "#aab4d6")
         Panels.SetText(p, "Result/Window/Body", T(p.won and "battle_won_body" or "battle_lost_body"))
     end
     for _, m in pairs(markers) do Field.Show(m.building) end
