@@ -10,7 +10,13 @@ public sealed class BattleWindowTests
     // The valley's buildings in map units, which the battle's camera shows one to one on a 1280 x 720 window (y up).
     private static readonly Dictionary<int, (int X, int Y)> s_Buildings = new()
     {
-        [1] = (190, 345), [2] = (1090, 345), [3] = (450, 525), [4] = (450, 165), [5] = (640, 345), [6] = (830, 525), [7] = (830, 165),
+        [1] = (190, 345),
+        [2] = (1090, 345),
+        [3] = (450, 525),
+        [4] = (450, 165),
+        [5] = (640, 345),
+        [6] = (830, 525),
+        [7] = (830, 165),
     };
 
     // The order in which the player takes the valley: the near keeps, the tower, then the far side.
@@ -39,7 +45,7 @@ public sealed class BattleWindowTests
 
         // Every blue building sends half its troops at the first building of the plan that is not yet blue, again and again.
         Picture shown;
-        for (var watch = Stopwatch.StartNew(); !Ended(shown = screen.Screenshot()); )
+        for (var watch = Stopwatch.StartNew(); !Ended(shown = screen.Screenshot());)
         {
             Assert.True(watch.Elapsed.TotalSeconds < 180, "The battle did not end in three minutes.");
             var owners = s_Buildings.Keys.ToDictionary(id => id, id => Owner(shown, id));
