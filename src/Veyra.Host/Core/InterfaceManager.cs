@@ -1,4 +1,5 @@
 using Veyra.Host.Resources;
+using Veyra.Host.Scene;
 using Veyra.Host.UI.Widgets;
 
 namespace Veyra.Host.Core;
@@ -10,6 +11,7 @@ public sealed class InterfaceManager : SingletonBase<InterfaceManager>
     public void Init()
     {
         UIRenderTextureAtlasIcon.sCreateIconInterface = CreateIconInterface;
+        UIBuildingItem.sCreateUIBuildingItemInterface = CreateUIBuildingItemInterface;
         ClientEventTrigger.ClickTriggerCallBack = static (eventText, press) =>
             Guard.Run(() => CallLuaMethodManager.Notify("CustomClickEvent", eventText, press.X, press.Y));
         TouchMoveHandler.OnTouchMoveCallBack = static direction =>
@@ -20,4 +22,7 @@ public sealed class InterfaceManager : SingletonBase<InterfaceManager>
 
     /// <summary>A new implementation for each atlas icon widget.</summary>
     public UIIconInterface CreateIconInterface() => new UIIconAction();
+
+    /// <summary>A new action object for each building marker.</summary>
+    public UIBuildingItemInterface CreateUIBuildingItemInterface() => new UIBuildingItemAction();
 }
