@@ -196,6 +196,7 @@ public sealed class FfmpegDecoder : IVideoDecoder, IDisposable
                 if (!m_Cancel.IsCancellationRequested)
                     sink.Fail($"Cannot play the video {source}: {error.Message}");
             }
-        }) { IsBackground = true, Name = "Video decoder" }.Start();
+        })
+        { IsBackground = true, Name = "Video decoder" }.Start();
     }
 }
