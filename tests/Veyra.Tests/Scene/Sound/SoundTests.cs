@@ -205,4 +205,38 @@ public sealed class SoundTests : IDisposable
         AudioResManager.instance.ClearAllUselessRes();
         Assert.Equal(0, AudioResManager.heldCount);
     }
+
+    [Fact]
+    public void A_ui_sound_plays_on_its_trigger_after_its_delay()
+    {
+        m_Game.Instantiate("""
+            { "name": "Buttons", "rect": {}, "children": [
+              { "name": "Click", "rect": { "position": [-200, 0], "size": [100, 100] },
+                "components": [{ "type": "Image" }, { "type": "EventTriggerListener" }, { "type": "UIPlaySound", "audio_id": 8 }] },
+              { "name": "Down", "rect": { "position": [200, 0], "size": [100, 100] },
+                "components": [{ "type": "Image" }, { "type": "EventTriggerListener" }, { "type": "UIPlaySound", "audio_id": 12, "trigger": "OnDown", "delay": 0.5 }] },
+              { "name": "Shown", "active": false, "rect": {}, "components": [{ "type": "UIPlaySound", "audio_id": 1, "trigger": "OnActivate" }] } ] }
+            """, SceneObject.Find("Canvas")!.Transform);
+        m_Game.Step();
+        var clicked = Now;
+        m_Game.Click(new Vector2(440, 360));
+        m_Game.Run(0.5f);
+        var heard = Speaker.Onset(clicked)!.Value; // its clip loads first
+        Assert.InRange(Speaker.Level(heard + 0.02, Now, SoundGame.Other), 0.48f, 0.52f);
+        SoundManager.instance.StopSound(SoundInfo.count);
+
+        var loaded = false;
+        AudioResManager.instance.LoadRes("click", (_, clip) => loaded = clip is not null); // so that the delay is the delay alone
+        m_Game.RunUntil(() => loaded);
+        var pressed = Now;
+        m_Game.Click(new Vector2(840, 360));
+        m_Game.Run(1);
+        Assert.InRange(Speaker.Onset(pressed)!.Value - pressed, 0.5, 0.5 + 3 * Frame + 0.001); // the press, the arming and the request take a frame each
+
+        var shown = Now;
+        SceneObject.Find("Shown")!.IsActive = true;
+        m_Game.Run(0.5f);
+        var onset = Speaker.Onset(shown)!.Value;
+        Assert.InRange(Speaker.Level(onset + 0.02, onset + 0.25, SoundGame.Tone), 0.48f, 0.52f);
+    }
 }
