@@ -5,7 +5,7 @@ using Veyra.Host.UI.Widgets;
 namespace Veyra.Host.Core;
 
 /// <summary>Fills the static hooks through which widgets reach the host's services, once initialisation has ended.</summary>
-/// <remarks>Widgets of the scene runtime (effects, models, markers, sounds) get theirs with those widgets.</remarks>
+/// <remarks>Widgets of the scene runtime (effects, models, markers) get theirs with those widgets.</remarks>
 public sealed class InterfaceManager : SingletonBase<InterfaceManager>
 {
     public void Init()
@@ -18,6 +18,7 @@ public sealed class InterfaceManager : SingletonBase<InterfaceManager>
             ClientEventManager.instance.PushEventToLua(ClientEventId.TouchMove, true, 0, [direction]);
         RawImageController.OnRemoveRawImage = static name => UIResManager.instance.RemoveRawImageResRef(name);
         RawImageController.OnLoadTexture = static (name, callback, isLoading) => UIResManager.instance.LoadTexture(name, callback, isLoading);
+        UIPlaySound.onPlayUISound = static audioId => SoundManager.instance.PlaySound(audioId, null);
     }
 
     /// <summary>A new implementation for each atlas icon widget.</summary>

@@ -32,6 +32,7 @@ public partial class LuaBehaviour
     private readonly ElementList<Outline> m_Outlines = new();
     private readonly ElementList<TextMesh> m_TextMesh = new();
     private readonly ElementList<SpriteRenderer> m_SpriteRenderer = new();
+    private readonly ElementList<UIVideoRender> m_video = new();
 
     /// <summary>The list that a kind's compids index; null for kinds without one.</summary>
     public IElementList? ListOf(int gtype) => (PanelCoreManager.UIControlType)gtype switch
@@ -62,6 +63,7 @@ public partial class LuaBehaviour
         PanelCoreManager.UIControlType.UI_SpriteRenderer => m_SpriteRenderer,
         PanelCoreManager.UIControlType.UI_Sprite => m_sprite,
         PanelCoreManager.UIControlType.UI_RawImageController => m_RawImageControllers,
+        PanelCoreManager.UIControlType.UI_Video => m_video,
         _ => null,
     };
 
@@ -87,6 +89,7 @@ public partial class LuaBehaviour
     public Outline? GetOutlineById(int id) => m_Outlines.Get(id);
     public TextMesh? GetTextMeshById(int id) => m_TextMesh.Get(id);
     public SpriteRenderer? GetSpriteRendererById(int id) => m_SpriteRenderer.Get(id);
+    public UIVideoRender? GetVideoById(int id) => m_video.Get(id);
 
     public int AddText(Label? text) => m_text.Add(text);
     public int AddImage(Image? image) => m_image.Add(image);
@@ -129,7 +132,7 @@ public partial class LuaBehaviour
         foreach (var list in (IElementList[])[m_text, m_image, m_rawimage, m_button, m_toggle, m_slider, m_scrollbar, m_dropdown,
             m_inputField, m_scrollView, m_tweenAnimation, m_objects, m_RectTransforms, m_ControlLuaBehaviour, m_LayoutElement,
             m_warpContent, m_dynamicWarpContent, m_uiTabGroup, m_UIProgressbar, m_UISlider, m_UIDoubleDeckSlider,
-            m_sprite, m_RawImageControllers, m_UIGradient, m_Outlines, m_TextMesh, m_SpriteRenderer])
+            m_sprite, m_RawImageControllers, m_UIGradient, m_Outlines, m_TextMesh, m_SpriteRenderer, m_video])
             list.Clear();
     }
 }
