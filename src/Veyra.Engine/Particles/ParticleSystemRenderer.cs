@@ -10,6 +10,8 @@ namespace Veyra.Engine.Particles;
 public sealed class ParticleSystemRenderer : Renderer
 {
     private ParticleSystem? m_System;
+    private Canvas? m_Canvas;
+    private bool m_CanvasKnown;
     private Vertex[] m_Quads = [];
 
     [Authored] public Material? Material { get; set; }
@@ -24,6 +26,19 @@ public sealed class ParticleSystemRenderer : Renderer
     [Authored] public MaskInteraction MaskInteraction { get; set; }
 
     public ParticleSystem? System => m_System.OrNull() ?? (m_System = GetComponent<ParticleSystem>());
+
+    /// <summary>Particles inside an overlay canvas are drawn with it, in pixels.</summary>
+    protected internal override bool IsInOverlay => InCanvas() is { IsOverlay: true };
+
+    protected internal override bool IsSeenBy(Camera camera) => !IsInOverlay && base.IsSeenBy(camera);
+
+    protected internal override void OnParentChanged() => m_CanvasKnown = false;
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        m_CanvasKnown = false;
+    }
 
     protected internal override void Draw(DrawList list, float pixelsPerUnit)
     {
@@ -47,6 +62,13 @@ public sealed class ParticleSystemRenderer : Renderer
             list.Masking = list.Masking with { Clip = list.Masking.Clip is { } outer ? outer.Intersect(clip) : clip };
         var toWorld = system.Space == ParticleSpace.World ? Matrix4x4.Identity : Transform.LocalToWorld;
         list.AddQuads(Material, sprite?.Texture, quads, toWorld);
+    }
+
+    private Canvas? InCanvas()
+    {
+        if (!m_CanvasKnown)
+            (m_Canvas, m_CanvasKnown) = (Owner.GetComponentInParents<Canvas>(), true);
+        return m_Canvas.OrNull();
     }
 
     private static void Write(Span<Vertex> quad, Vector2 at, float half, float degrees, Rect uv, Color32 color)

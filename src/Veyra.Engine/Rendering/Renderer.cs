@@ -10,6 +10,9 @@ public abstract class Renderer : Component
 
     protected internal virtual bool IsSeenBy(Camera camera) => camera.Sees(Owner.Layer);
 
+    /// <summary>Drawn in screen pixels with the overlay canvases, among them by sorting order, and by no camera.</summary>
+    protected internal virtual bool IsInOverlay => false;
+
     /// <param name="pixelsPerUnit">Pixels of the target for one world unit.</param>
     protected internal abstract void Draw(DrawList list, float pixelsPerUnit);
 

@@ -22,6 +22,7 @@ public partial class LuaBehaviour
     private readonly ElementList<RectTransform> m_RectTransforms = new();
     private readonly ElementList<ControlLuaBehaviour> m_ControlLuaBehaviour = new();
     private readonly ElementList<LayoutElement> m_LayoutElement = new();
+    private readonly ElementList<UIFxController> m_particleController = new();
 
     /// <summary>The list that a kind's compids index; null for kinds without one.</summary>
     public IElementList? ListOf(int gtype) => (PanelCoreManager.UIControlType)gtype switch
@@ -40,6 +41,7 @@ public partial class LuaBehaviour
         PanelCoreManager.UIControlType.UI_ExControl => m_ControlLuaBehaviour,
         PanelCoreManager.UIControlType.UI_RectTransform => m_RectTransforms,
         PanelCoreManager.UIControlType.UI_LayoutElement => m_LayoutElement,
+        PanelCoreManager.UIControlType.UI_ParticleController => m_particleController,
         _ => null,
     };
 
@@ -58,6 +60,7 @@ public partial class LuaBehaviour
     public RectTransform? GetRectTransformById(int id) => m_RectTransforms.Get(id);
     public ControlLuaBehaviour? GetControlLuaBehaviourByID(int id) => m_ControlLuaBehaviour.Get(id);
     public LayoutElement? GetLayoutElementById(int id) => m_LayoutElement.Get(id);
+    public UIFxController? GetParticleControllerById(int id) => m_particleController.Get(id);
 
     public int AddText(Label? text) => m_text.Add(text);
     public int AddImage(Image? image) => m_image.Add(image);

@@ -82,6 +82,7 @@ public sealed partial class PanelCoreManager
         UIControlType.UI_ExControl => typeof(ControlLuaBehaviour),
         UIControlType.UI_RectTransform => typeof(RectTransform),
         UIControlType.UI_LayoutElement => typeof(LayoutElement),
+        UIControlType.UI_ParticleController => typeof(UIFxController),
         _ => null,
     };
 
