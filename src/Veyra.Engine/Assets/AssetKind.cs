@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using Veyra.Engine.Animation;
+using Veyra.Engine.Audio;
 using Veyra.Engine.Rendering;
 using Veyra.Engine.Text;
 
@@ -17,8 +18,10 @@ public sealed record AssetKind(string Tag, Type Type, string[] Endings, Func<Rea
     public static ImmutableArray<AssetKind> All { get; } =
     [
         Of("texture", [".png", ".jpg", ".jpeg", ".svg"], static (bytes, _) => Texture.Decode(bytes.Span)),
+        Of("audio", [".wav", ".ogg"], static (bytes, _) => AudioClip.Decode(bytes.Span)),
         Of("font", [".ttf", ".otf", ".ttc"], static (bytes, _) => Font.Decode(bytes.Span)),
         Authored<Sprite>("sprite", ".sprite.json"),
+        Authored<SpriteAsset>("spriteasset", ".spriteasset.json"),
         Authored<Material>("material", ".material.json"),
         Authored<AnimationClip>("animation", ".anim.json"),
         Authored<AnimatorController>("animator", ".animator.json"),

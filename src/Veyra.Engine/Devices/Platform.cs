@@ -20,4 +20,7 @@ public sealed record Platform
     public required IDevice Device { get; init; }
 
     public required INativeBridge Bridge { get; init; }
+
+    /// <summary>Null without a speaker: the mixer then runs silently, so that sounds still end on time.</summary>
+    public IAudioOutput? Audio { get; init; }
 }

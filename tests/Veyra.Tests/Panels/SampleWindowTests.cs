@@ -12,6 +12,7 @@ public sealed class SampleWindowTests
     private static readonly Rect s_SettingsVolume = new(740, 423, 60, 14);
     private static readonly Rect s_ConfirmWindow = new(400, 300, 480, 40);
     private static readonly Rect s_LoginStatus = new(440, 89, 400, 30);
+    private static readonly Rect s_ChosenLine = new(450, 165, 380, 30);
 
     [Fact]
     public async Task A_player_logs_in_opens_the_settings_asks_to_log_out_and_comes_back_to_them()
@@ -26,10 +27,17 @@ public sealed class SampleWindowTests
         screen.Click(640, 550);
         screen.WaitFor(picture => picture.Count("#ff8a6b", s_LoginStatus) > 200 && picture.Count("#0e1430", s_LoginField) > 5000);
 
+        // The server dropdown opens its list of lines over the Enter button, the chosen one marked; the second is the standby line.
+        screen.Click(640, 482);
+        screen.WaitFor(picture => picture.Count("#4a413b", s_ChosenLine) > 5000);
+        screen.Click(640, 582);
+        screen.WaitFor(picture => picture.Count("#4a413b", s_ChosenLine) < 10);
+
         screen.Click(640, 420);
         screen.Do("type", "--delay", "30", "Ayla");
         screen.Click(640, 550);
         screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000 && picture.Count("#0e1430", s_LoginField) == 0);
+        Assert.Equal(["Ayla"], services.StandbyLogin.LoggedIn);
 
         screen.Click(924, 56);
         screen.WaitFor(picture => picture.Count("#ffc95c", s_SettingsVolume) > 500);

@@ -1,4 +1,5 @@
 using Veyra.Engine.UI;
+using Veyra.Host.UI.Widgets;
 
 namespace Veyra.Host.UI.Panels;
 
@@ -82,6 +83,11 @@ public sealed partial class PanelCoreManager
         UIControlType.UI_ExControl => typeof(ControlLuaBehaviour),
         UIControlType.UI_RectTransform => typeof(RectTransform),
         UIControlType.UI_LayoutElement => typeof(LayoutElement),
+        UIControlType.UI_WarpContent => typeof(UIWarpContent),
+        UIControlType.UI_DynamicWarpContent => typeof(UIDynamicWarpContent),
+        UIControlType.UI_ProgressBar => typeof(UIProgressbar),
+        UIControlType.UI_NewSlider => typeof(UISlider),
+        UIControlType.UI_DoubleDeckSlider => typeof(UIDoubleDeckSlider),
         UIControlType.UI_ParticleController => typeof(UIFxController),
         _ => null,
     };
