@@ -10,8 +10,6 @@ namespace Veyra.Engine.Particles;
 public sealed class ParticleSystemRenderer : Renderer
 {
     private ParticleSystem? m_System;
-    private Canvas? m_Canvas;
-    private bool m_CanvasKnown;
     private Vertex[] m_Quads = [];
 
     [Authored] public Material? Material { get; set; }
@@ -28,17 +26,7 @@ public sealed class ParticleSystemRenderer : Renderer
     public ParticleSystem? System => m_System.OrNull() ?? (m_System = GetComponent<ParticleSystem>());
 
     /// <summary>Particles inside an overlay canvas are drawn with it, in pixels.</summary>
-    protected internal override bool IsInOverlay => InCanvas() is { IsOverlay: true };
-
-    protected internal override bool IsSeenBy(Camera camera) => !IsInOverlay && base.IsSeenBy(camera);
-
-    protected internal override void OnParentChanged() => m_CanvasKnown = false;
-
-    protected internal override void OnEnable()
-    {
-        base.OnEnable();
-        m_CanvasKnown = false;
-    }
+    protected override bool JoinsOverlayCanvas => true;
 
     protected internal override void Draw(DrawList list, float pixelsPerUnit)
     {
@@ -62,13 +50,6 @@ public sealed class ParticleSystemRenderer : Renderer
             list.Masking = list.Masking with { Clip = list.Masking.Clip is { } outer ? outer.Intersect(clip) : clip };
         var toWorld = system.Space == ParticleSpace.World ? Matrix4x4.Identity : Transform.LocalToWorld;
         list.AddQuads(Material, sprite?.Texture, quads, toWorld);
-    }
-
-    private Canvas? InCanvas()
-    {
-        if (!m_CanvasKnown)
-            (m_Canvas, m_CanvasKnown) = (Owner.GetComponentInParents<Canvas>(), true);
-        return m_Canvas.OrNull();
     }
 
     private static void Write(Span<Vertex> quad, Vector2 at, float half, float degrees, Rect uv, Color32 color)
