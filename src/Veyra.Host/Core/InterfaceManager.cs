@@ -12,6 +12,7 @@ public sealed class InterfaceManager : SingletonBase<InterfaceManager>
     {
         UIRenderTextureAtlasIcon.sCreateIconInterface = CreateIconInterface;
         UIBuildingItem.sCreateUIBuildingItemInterface = CreateUIBuildingItemInterface;
+        UIFxController.sGetFxInstance = GetFxInstanceInterface;
         ClientEventTrigger.ClickTriggerCallBack = static (eventText, press) =>
             Guard.Run(() => CallLuaMethodManager.Notify("CustomClickEvent", eventText, press.X, press.Y));
         TouchMoveHandler.OnTouchMoveCallBack = static direction =>
@@ -26,4 +27,7 @@ public sealed class InterfaceManager : SingletonBase<InterfaceManager>
 
     /// <summary>A new action object for each building marker.</summary>
     public UIBuildingItemInterface CreateUIBuildingItemInterface() => new UIBuildingItemAction();
+
+    /// <summary>A UI effect on the UI layer, or null when the pool gives none.</summary>
+    public FxInstanceInterface? GetFxInstanceInterface(string fxName) => UIFxInstanceManager.GetInstance().GetFxInstanceInterface(fxName);
 }
