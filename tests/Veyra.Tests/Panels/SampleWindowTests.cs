@@ -52,6 +52,15 @@ public sealed class SampleWindowTests
         screen.WaitFor(picture => picture.Count("#ffc95c", s_SettingsVolume) < 10 && picture.Count("#1d2547", s_LobbyBar) > 3000);
     }
 
+    // The lobby's menu shows the buttons that the game's parts claim, in the template's order, two to a row.
+    private static readonly string[] s_MenuShown = ["Battle", "Bag", "Mail", "Chapters", "Heroes", "Shop", "Ad", "Support", "Share"];
+
+    private static (int X, int Y) MenuButton(string name)
+    {
+        var at = Array.IndexOf(s_MenuShown, name);
+        return (980 + at % 2 * 170, 185 + at / 2 * 62);
+    }
+
     // The publisher's pop-up: its status line, and the share picture's frame.
     private static readonly Rect s_PopupStatus = new(360, 258, 560, 24);
     private static readonly Rect s_SharePicture = new(470, 312, 340, 196);
@@ -72,8 +81,9 @@ public sealed class SampleWindowTests
 
         // Each mode: the lobby's button, the pop-up's button, and the line that the player is shown at the end. The pop-up's
         // shade darkens the lobby's bar while it is open.
-        void Road(int x, int y, string told)
+        void Road(string button, string told)
         {
+            var (x, y) = MenuButton(button);
             screen.Click(x, y);
             screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) < 100);
             screen.Click(500, 540);
@@ -83,14 +93,15 @@ public sealed class SampleWindowTests
             screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000);
         }
 
-        Road(980, 185, "[publisher] shop: paid_to_charge_server bill-");
+        Road("Shop", "[publisher] shop: paid_to_charge_server bill-");
         Assert.Single(services.Primary.Charges);
-        Road(1150, 185, "[publisher] ad: ad_rewarded");
-        Road(980, 247, "[publisher] support: support_opening");
+        Road("Ad", "[publisher] ad: ad_rewarded");
+        Road("Support", "[publisher] support: support_opening");
         game.WaitFor("The SDK would show a web page now: https://127.0.0.1");
 
         // The share picture shows at once, and its code scans back to the invitation from the screen itself.
-        screen.Click(1150, 247);
+        var (shareX, shareY) = MenuButton("Share");
+        screen.Click(shareX, shareY);
         game.WaitFor("[publisher] share: picture_ready");
         var shown = screen.WaitFor(picture => picture.Count("#000000", s_SharePicture) > 2000);
         shown.Save(folder["shown.png"]);
