@@ -109,4 +109,52 @@ public sealed class SampleWindowTests
             line => System.Text.RegularExpressions.Regex.IsMatch(line, $@"^http://127\.0\.0\.1:{ports.Platform}/invite\?role=\d+$"));
         Assert.Empty(game.Errors);
     }
+
+    [Fact]
+    public async Task The_bag_scrolls_and_switches_tabs_and_the_chapters_page_on_a_swipe()
+    {
+        var (source, ports) = ServiceRig.OnFreePorts(GameSource.Sample);
+        await using var services = LocalServices.Start(source.Packed, ports);
+        using var screen = new VirtualScreen();
+        using var game = screen.Play(source.Package);
+        screen.WaitFor(picture => picture.Count("#0e1430", s_LoginField) > 5000);
+        screen.Click(640, 420);
+        screen.Do("type", "--delay", "30", "Ayla");
+        screen.Click(640, 550);
+        screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000 && picture.Count("#0e1430", s_LoginField) == 0);
+
+        // The bag opens on all its items, a sword first; the potions and gems tabs have red points.
+        var firstCell = new Rect(230, 395, 100, 110);
+        var potionsPoint = new Rect(808, 549, 22, 22);
+        var (bagX, bagY) = MenuButton("Bag");
+        screen.Click(bagX, bagY);
+        screen.WaitFor(picture => picture.Count("#d9e2f2", firstCell) > 50 && picture.Count("#e5383b", potionsPoint) > 50);
+
+        // A flick moves the grid on, and it shows items all the way down.
+        screen.Do("mousemove", "640", "560", "mousedown", "1");
+        foreach (var y in new[] { 530, 480, 420, 350, 280 })
+            screen.Do("mousemove", "640", $"{y}");
+        screen.Do("mouseup", "1");
+        screen.WaitFor(picture => picture.Count("#d9e2f2", firstCell) < 10 && picture.Count("#1d2547", new Rect(230, 100, 820, 20)) > 500);
+
+        // The potions tab shows only potions, from the top, and its red point goes.
+        screen.Click(745, 168);
+        var potions = screen.WaitFor(picture => picture.Count("#e5383b", potionsPoint) < 5 && picture.Count("#e5383b", firstCell) > 200);
+        Assert.True(potions.Count("#e5383b", new Rect(950, 395, 100, 110)) > 200);
+        screen.Click(1000, 98);
+        screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000);
+
+        // A swipe to the left turns the chapters to the second, whose dot lights.
+        var (chaptersX, chaptersY) = MenuButton("Chapters");
+        static bool Lit(Color32 pixel) => pixel.R > 230 && pixel.G is > 160 and < 215 && pixel.B < 120;
+        var secondDot = new Rect(468, 153, 14, 14);
+        screen.Click(chaptersX, chaptersY);
+        screen.WaitFor(picture => picture.Count(Lit, new Rect(438, 153, 14, 14)) > 50 && picture.Count(Lit, secondDot) < 5);
+        screen.Do("mousemove", "600", "320", "mousedown", "1");
+        foreach (var x in new[] { 570, 520, 450, 380 })
+            screen.Do("mousemove", $"{x}", "322");
+        screen.Do("mouseup", "1");
+        screen.WaitFor(picture => picture.Count(Lit, secondDot) > 50);
+        Assert.Empty(game.Errors);
+    }
 }
