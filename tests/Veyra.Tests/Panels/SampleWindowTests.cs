@@ -52,15 +52,6 @@ public sealed class SampleWindowTests
         screen.WaitFor(picture => picture.Count("#ffc95c", s_SettingsVolume) < 10 && picture.Count("#1d2547", s_LobbyBar) > 3000);
     }
 
-    // The lobby's menu shows the buttons that the game's parts claim, in the template's order, two to a row.
-    private static readonly string[] s_MenuShown = ["Battle", "Bag", "Mail", "Chapters", "Heroes", "Shop", "Ad", "Support", "Share"];
-
-    private static (int X, int Y) MenuButton(string name)
-    {
-        var at = Array.IndexOf(s_MenuShown, name);
-        return (980 + at % 2 * 170, 185 + at / 2 * 62);
-    }
-
     // The publisher's pop-up: its status line, and the share picture's frame.
     private static readonly Rect s_PopupStatus = new(360, 258, 560, 24);
     private static readonly Rect s_SharePicture = new(470, 312, 340, 196);
@@ -81,9 +72,8 @@ public sealed class SampleWindowTests
 
         // Each mode: the lobby's button, the pop-up's button, and the line that the player is shown at the end. The pop-up's
         // shade darkens the lobby's bar while it is open.
-        void Road(string button, string told)
+        void Road(int x, int y, string told)
         {
-            var (x, y) = MenuButton(button);
             screen.Click(x, y);
             screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) < 100);
             screen.Click(500, 540);
@@ -93,15 +83,14 @@ public sealed class SampleWindowTests
             screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000);
         }
 
-        Road("Shop", "[publisher] shop: paid_to_charge_server bill-");
+        Road(1152, 371, "[publisher] shop: paid_to_charge_server bill-");
         Assert.Single(services.Primary.Charges);
-        Road("Ad", "[publisher] ad: ad_rewarded");
-        Road("Support", "[publisher] support: support_opening");
+        Road(980, 433, "[publisher] ad: ad_rewarded");
+        Road(1152, 433, "[publisher] support: support_opening");
         game.WaitFor("The SDK would show a web page now: https://127.0.0.1");
 
         // The share picture shows at once, and its code scans back to the invitation from the screen itself.
-        var (shareX, shareY) = MenuButton("Share");
-        screen.Click(shareX, shareY);
+        screen.Click(980, 495);
         game.WaitFor("[publisher] share: picture_ready");
         var shown = screen.WaitFor(picture => picture.Count("#000000", s_SharePicture) > 2000);
         shown.Save(folder["shown.png"]);
@@ -126,8 +115,7 @@ public sealed class SampleWindowTests
         // The bag opens on all its items, a sword first; the potions and gems tabs have red points.
         var firstCell = new Rect(230, 395, 100, 110);
         var potionsPoint = new Rect(808, 549, 22, 22);
-        var (bagX, bagY) = MenuButton("Bag");
-        screen.Click(bagX, bagY);
+        screen.Click(1152, 185);
         screen.WaitFor(picture => picture.Count("#d9e2f2", firstCell) > 50 && picture.Count("#e5383b", potionsPoint) > 50);
 
         // A flick moves the grid on, and it shows items all the way down.
@@ -145,10 +133,9 @@ public sealed class SampleWindowTests
         screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000);
 
         // A swipe to the left turns the chapters to the second, whose dot lights.
-        var (chaptersX, chaptersY) = MenuButton("Chapters");
         static bool Lit(Color32 pixel) => pixel.R > 230 && pixel.G is > 160 and < 215 && pixel.B < 120;
         var secondDot = new Rect(468, 153, 14, 14);
-        screen.Click(chaptersX, chaptersY);
+        screen.Click(980, 309);
         screen.WaitFor(picture => picture.Count(Lit, new Rect(438, 153, 14, 14)) > 50 && picture.Count(Lit, secondDot) < 5);
         screen.Do("mousemove", "600", "320", "mousedown", "1");
         foreach (var x in new[] { 570, 520, 450, 380 })
