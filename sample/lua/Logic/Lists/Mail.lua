@@ -48,7 +48,7 @@ local function show_row(p, subpid, index)
     local row, lang = rows[index + 1], Texts.Language()
     local function set(path, text) PanelManager.SetTextValue(p.pid, subpid, PanelManager.GetPanelComponent(p.pid, subpid, K.Text, path), text) end
     if row.kind == DAY then
-        set("Label", row.day == 0 and T("mail_today") or T("mail_day", tostring(row.day)))
+        set("Label", row.day == 0 and T("mail_today") or row.day == 1 and T("mail_yesterday") or T("mail_day", tostring(row.day)))
     elseif row.kind == NOTICE then
         set("Text", NOTICES[lang][row.text])
     else
