@@ -70,11 +70,16 @@ public sealed class SampleWindowTests
         screen.Click(640, 550);
         screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000 && picture.Count("#0e1430", s_LoginField) == 0);
 
+        // The lobby's menu is a grid of two columns that holds, in the order of its template, the buttons that parts of the
+        // game claim.
+        string[] menu = ["Battle", "Heroes", "Shop", "Ad", "Support", "Share"];
+        (int X, int Y) Cell(string name) => (980 + Array.IndexOf(menu, name) % 2 * 170, 185 + Array.IndexOf(menu, name) / 2 * 62);
+
         // Each mode: the lobby's button, the pop-up's button, and the line that the player is shown at the end. The pop-up's
         // shade darkens the lobby's bar while it is open.
-        void Road(int x, int y, string told)
+        void Road(string button, string told)
         {
-            screen.Click(x, y);
+            screen.Click(Cell(button).X, Cell(button).Y);
             screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) < 100);
             screen.Click(500, 540);
             game.WaitFor(told);
@@ -83,14 +88,14 @@ public sealed class SampleWindowTests
             screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000);
         }
 
-        Road(980, 185, "[publisher] shop: paid_to_charge_server bill-");
+        Road("Shop", "[publisher] shop: paid_to_charge_server bill-");
         Assert.Single(services.Primary.Charges);
-        Road(1150, 185, "[publisher] ad: ad_rewarded");
-        Road(980, 247, "[publisher] support: support_opening");
+        Road("Ad", "[publisher] ad: ad_rewarded");
+        Road("Support", "[publisher] support: support_opening");
         game.WaitFor("The SDK would show a web page now: https://127.0.0.1");
 
         // The share picture shows at once, and its code scans back to the invitation from the screen itself.
-        screen.Click(1150, 247);
+        screen.Click(Cell("Share").X, Cell("Share").Y);
         game.WaitFor("[publisher] share: picture_ready");
         var shown = screen.WaitFor(picture => picture.Count("#000000", s_SharePicture) > 2000);
         shown.Save(folder["shown.png"]);
