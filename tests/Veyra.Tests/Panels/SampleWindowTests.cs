@@ -70,16 +70,11 @@ public sealed class SampleWindowTests
         screen.Click(640, 550);
         screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000 && picture.Count("#0e1430", s_LoginField) == 0);
 
-        // The lobby's menu is a grid of two columns that holds, in the order of its template, the buttons that parts of the
-        // game claim.
-        string[] menu = ["Battle", "Heroes", "Shop", "Ad", "Support", "Share"];
-        (int X, int Y) Cell(string name) => (980 + Array.IndexOf(menu, name) % 2 * 170, 185 + Array.IndexOf(menu, name) / 2 * 62);
-
         // Each mode: the lobby's button, the pop-up's button, and the line that the player is shown at the end. The pop-up's
         // shade darkens the lobby's bar while it is open.
-        void Road(string button, string told)
+        void Road(int x, int y, string told)
         {
-            screen.Click(Cell(button).X, Cell(button).Y);
+            screen.Click(x, y);
             screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) < 100);
             screen.Click(500, 540);
             game.WaitFor(told);
@@ -88,14 +83,14 @@ public sealed class SampleWindowTests
             screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000);
         }
 
-        Road("Shop", "[publisher] shop: paid_to_charge_server bill-");
+        Road(1152, 371, "[publisher] shop: paid_to_charge_server bill-");
         Assert.Single(services.Primary.Charges);
-        Road("Ad", "[publisher] ad: ad_rewarded");
-        Road("Support", "[publisher] support: support_opening");
+        Road(980, 433, "[publisher] ad: ad_rewarded");
+        Road(1152, 433, "[publisher] support: support_opening");
         game.WaitFor("The SDK would show a web page now: https://127.0.0.1");
 
         // The share picture shows at once, and its code scans back to the invitation from the screen itself.
-        screen.Click(Cell("Share").X, Cell("Share").Y);
+        screen.Click(980, 495);
         game.WaitFor("[publisher] share: picture_ready");
         var shown = screen.WaitFor(picture => picture.Count("#000000", s_SharePicture) > 2000);
         shown.Save(folder["shown.png"]);
