@@ -31,6 +31,7 @@ function Game.OnInitOK()
     Game.ShowWelcome()
     Game.login = require "Logic/Net/Login"
     require("Logic/Sdk/Publisher").Start()
+    require "Logic/Talk/Talk"
     require "Logic/UI/Screens"
     PanelManager.ShowPanel("LoginPanel", 1)
     Host.ShowUILoadingPanel(false)
