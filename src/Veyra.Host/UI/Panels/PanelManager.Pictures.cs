@@ -2,7 +2,7 @@ using Veyra.Host.UI.Widgets;
 
 namespace Veyra.Host.UI.Panels;
 
-// Sprites of a sheet, raw images by name, and text gradients.
+// Sprites of a sheet and raw images by name.
 public sealed partial class PanelManager
 {
     public static void SetSprite(int pid, int compid, string? spriteName) => SetSprite(Panel(pid)?.GetSpriteById(compid), spriteName);
@@ -51,17 +51,4 @@ public sealed partial class PanelManager
         SetRawImageColor(Item(pid, subpid)?.GetRawImageControllerById(compid), ColorOf(r, g, b, a));
 
     private static void SetRawImageColor(RawImageController? controller, Color color) => controller.OrNull()?.SetImageColor(color.R, color.G, color.B, color.A);
-
-    public static void SetTextGradient(int pid, int compid, string? colorTop, string? colorBottom) => SetTextGradient(Panel(pid)?.GetUIGradientById(compid), colorTop, colorBottom);
-
-    public static void SetTextGradient(int pid, int subpid, int compid, string? colorTop, string? colorBottom) =>
-        SetTextGradient(Item(pid, subpid)?.GetUIGradientById(compid), colorTop, colorBottom);
-
-    private static void SetTextGradient(UIGradient? gradient, string? colorTop, string? colorBottom)
-    {
-        if (gradient.OrNull() is not { } live)
-            return;
-        live.BottomColor = ColorOf(colorBottom);
-        live.TopColor = ColorOf(colorTop);
-    }
 }
