@@ -20,11 +20,6 @@ public sealed class SampleTalkTests : IDisposable
 
     private SceneObject Panel(string name) => PanelCoreManager.GetLuaBehaviourByName(name)!.Owner;
 
-    private static Vector2 OnScreen(Graphic graphic, Vector2 local)
-    {
-        var world = graphic.Transform.ToWorld(new Vector3(local, 0));
-        return graphic.Canvas!.RootCanvas.EventCamera?.WorldToScreen(world) ?? world.AsVector2();
-    }
 
     [Fact]
     public void Either_line_of_the_raid_link_answers_in_the_status_line_and_the_hearts_show()
@@ -41,7 +36,7 @@ public sealed class SampleTalkTests : IDisposable
         {
             m_Game.Lua("ChatPanel.clicked = nil ChatPanel.Refresh()");
             var hint = status.Text;
-            m_Game.Click(OnScreen(raid, box.Center));
+            m_Game.Click(ScreenPoint.Of(raid, box.Center));
             m_Game.Step();
             Assert.NotEqual(hint, status.Text);
             Assert.Equal("raid", m_Game.Eval<string>("ChatPanel.clicked"));
@@ -62,7 +57,7 @@ public sealed class SampleTalkTests : IDisposable
         Assert.Equal(body.Text.Count(c => !char.IsWhiteSpace(c)), body.Mesh.QuadCount);
         var first = body.Text;
 
-        m_Game.Click(OnScreen(box.Find("Next")!.Owner.GetComponent<Image>()!, Vector2.Zero));
+        m_Game.Click(ScreenPoint.Of(box.Find("Next")!.Owner.GetComponent<Image>()!, Vector2.Zero));
         m_Game.Step();
         Assert.NotEqual(first, body.Text);
         Assert.Equal(0, more.Color.A);
