@@ -46,13 +46,13 @@ public sealed class RichTextTests : IDisposable
     {
         var rich = Show("a<a href=x>bc</a>d");
 
-        Assert.Equal("a<color=#16e249>bc</color>d", rich.m_OutputTextValue);
+        Assert.Equal("a<color=#16e249>bc</color>d", rich.outputText);
         var link = Assert.Single(rich.hrefInfos);
         Assert.Equal("x", link.name);
-        Assert.Equal("bc", rich.m_OutputTextValue[link.startIndex..link.endIndex]);
+        Assert.Equal("bc", rich.outputText[link.startIndex..link.endIndex]);
         var box = Assert.Single(link.boxes);
         var vertices = rich.Mesh.Vertices;
-        var output = rich.m_OutputTextValue;
+        var output = rich.outputText;
         foreach (var (at, inside) in new[] { (0, false), (link.startIndex, true), (link.startIndex + 1, true), (output.Length - 1, false) })
         {
             var quad = rich.CharToQuad[at];

@@ -47,7 +47,7 @@ public class UIRichText : Label, IPointerClickHandler
     public Signal<string> onHrefClick { get; set; } = new();
 
     /// <summary>The text as it is set: links in the link colour, their tags gone.</summary>
-    public string m_OutputTextValue => Output();
+    public string outputText => Output();
 
     public IReadOnlyList<HrefInfo> hrefInfos
     {
@@ -122,6 +122,8 @@ public class UIRichText : Label, IPointerClickHandler
 
     protected override void OnTextChanged()
     {
+        // Turning rich text off or on changes the output of the same text.
+        m_OutputFor = null;
         if (IsLive)
             AdaptiveShow();
     }
