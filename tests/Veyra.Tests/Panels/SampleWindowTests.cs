@@ -56,11 +56,6 @@ public sealed class SampleWindowTests
     private static readonly Rect s_PopupStatus = new(360, 258, 560, 24);
     private static readonly Rect s_SharePicture = new(470, 312, 340, 196);
 
-    // The lobby's menu shows the buttons that the game's parts claim, two to a row, in the order of its template.
-    private static readonly string[] s_Menu = ["Battle", "Chat", "Heroes", "Story", "Shop", "Ad", "Support", "Share"];
-
-    private static (int X, int Y) MenuButton(string name) => (980 + 172 * (Array.IndexOf(s_Menu, name) % 2), 185 + 62 * (Array.IndexOf(s_Menu, name) / 2));
-
     [Fact]
     public async Task The_lobbys_shop_ad_support_and_share_buttons_each_run_their_road_and_show_how_it_ended()
     {
@@ -77,9 +72,9 @@ public sealed class SampleWindowTests
 
         // Each mode: the lobby's button, the pop-up's button, and the line that the player is shown at the end. The pop-up's
         // shade darkens the lobby's bar while it is open.
-        void Road((int X, int Y) button, string told)
+        void Road(int x, int y, string told)
         {
-            screen.Click(button.X, button.Y);
+            screen.Click(x, y);
             screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) < 100);
             screen.Click(500, 540);
             game.WaitFor(told);
@@ -88,14 +83,14 @@ public sealed class SampleWindowTests
             screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000);
         }
 
-        Road(MenuButton("Shop"), "[publisher] shop: paid_to_charge_server bill-");
+        Road(1152, 371, "[publisher] shop: paid_to_charge_server bill-");
         Assert.Single(services.Primary.Charges);
-        Road(MenuButton("Ad"), "[publisher] ad: ad_rewarded");
-        Road(MenuButton("Support"), "[publisher] support: support_opening");
+        Road(980, 433, "[publisher] ad: ad_rewarded");
+        Road(1152, 433, "[publisher] support: support_opening");
         game.WaitFor("The SDK would show a web page now: https://127.0.0.1");
 
         // The share picture shows at once, and its code scans back to the invitation from the screen itself.
-        screen.Click(MenuButton("Share").X, MenuButton("Share").Y);
+        screen.Click(980, 495);
         game.WaitFor("[publisher] share: picture_ready");
         var shown = screen.WaitFor(picture => picture.Count("#000000", s_SharePicture) > 2000);
         shown.Save(folder["shown.png"]);
