@@ -127,6 +127,20 @@ public sealed class RichTextTests : IDisposable
         Assert.True(picture.Shows("lime", (int)leaf.X, (int)leaf.Y), $"leaf: {picture[(int)leaf.X, (int)leaf.Y]}");
     }
 
+    [Fact]
+    public void A_picture_waits_for_the_typewriter_to_reach_its_place()
+    {
+        var rich = Show("ab<quad=heart,20,1/>c");
+        var limit = rich.Owner.AddComponent<LimitVisibleCharacters>();
+        foreach (var (count, pictures) in new[] { (2, 0), (3, 1), (0, 0), (100, 1) })
+        {
+            limit.visibleCharacterCount = count;
+            m_Screen.World.Step();
+            Assert.Equal(pictures, rich.spriteInfos.Count);
+            Assert.Equal(pictures, rich.m_spriteGraphic!.QuadCount);
+        }
+    }
+
     [Theory]
     [InlineData("Hi", 300, false)]
     [InlineData("A rather longer line of chat that goes on and on", 300, true)]
