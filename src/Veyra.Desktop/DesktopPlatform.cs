@@ -1,5 +1,7 @@
+using Veyra.Desktop.Audio;
 using Veyra.Desktop.Graphics;
 using Veyra.Desktop.Phone;
+using Veyra.Desktop.Video;
 using Veyra.Desktop.Windowing;
 using Veyra.Engine.Rendering;
 
@@ -29,6 +31,8 @@ public sealed class DesktopPlatform : IDisposable
             Graphics = graphics,
             Device = new DesktopDevice(dataPath),
             Bridge = new DesktopBridge(),
+            Audio = options.Headless ? null : OwnOrNull(SdlSpeaker.TryOpen()),
+            Video = Own(new FfmpegDecoder()),
         };
     }
 
@@ -48,6 +52,8 @@ public sealed class DesktopPlatform : IDisposable
         var window = Own(GlWindow.Open("Veyra", options.Width, options.Height));
         return (new WindowDisplay(window), new GlDevice(window));
     }
+
+    private T? OwnOrNull<T>(T? part) where T : class, IDisposable => part is null ? null : Own(part);
 
     private T Own<T>(T part) where T : IDisposable
     {

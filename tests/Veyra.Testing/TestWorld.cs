@@ -29,7 +29,7 @@ public class TestWorld : IDisposable
         Engine.Log.Written += (level, text) => m_Log.Enqueue((level, text));
         m_Desktop = new DesktopPlatform(new DesktopOptions(package, dataPath ?? new TempFolder().Path, Headless: true));
         Display = (HeadlessDisplay)m_Desktop.Platform.Display;
-        var platform = m_Desktop.Platform with { Clock = Clock, Device = Device, Graphics = new UnseenScreen(m_Desktop.Platform.Graphics) };
+        var platform = m_Desktop.Platform with { Clock = Clock, Device = Device, Graphics = new UnseenScreen(m_Desktop.Platform.Graphics), Audio = Speaker };
         World = start(adjust?.Invoke(platform) ?? platform) ?? throw new InvalidOperationException(string.Join('\n', Errors));
     }
 
@@ -38,6 +38,9 @@ public class TestWorld : IDisposable
     public ManualClock Clock { get; } = new();
 
     public FakeDevice Device { get; } = new();
+
+    /// <summary>What the game would have played.</summary>
+    public AudioCapture Speaker { get; } = new();
 
     public HeadlessDisplay Display { get; }
 

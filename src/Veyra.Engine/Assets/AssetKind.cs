@@ -1,6 +1,8 @@
 using System.Collections.Immutable;
 using Veyra.Engine.Animation;
+using Veyra.Engine.Audio;
 using Veyra.Engine.Rendering;
+using Veyra.Engine.Skeletons;
 using Veyra.Engine.Text;
 
 namespace Veyra.Engine.Assets;
@@ -17,11 +19,14 @@ public sealed record AssetKind(string Tag, Type Type, string[] Endings, Func<Rea
     public static ImmutableArray<AssetKind> All { get; } =
     [
         Of("texture", [".png", ".jpg", ".jpeg", ".svg"], static (bytes, _) => Texture.Decode(bytes.Span)),
+        Of("audio", [".wav", ".ogg"], static (bytes, _) => AudioClip.Decode(bytes.Span)),
         Of("font", [".ttf", ".otf", ".ttc"], static (bytes, _) => Font.Decode(bytes.Span)),
         Authored<Sprite>("sprite", ".sprite.json"),
+        Authored<SpriteAsset>("spriteasset", ".spriteasset.json"),
         Authored<Material>("material", ".material.json"),
         Authored<AnimationClip>("animation", ".anim.json"),
         Authored<AnimatorController>("animator", ".animator.json"),
+        Of("skeleton", [SkeletonData.Ending], SkeletonData.Read),
         Of("manifest", [BundleManifest.Ending], static (bytes, _) => BundleManifest.Read(bytes)),
         Of("shader", [Shader.Ending], static (bytes, _) => Shader.Read(bytes)),
         Of("template", [".json"], TemplateReader.Read),

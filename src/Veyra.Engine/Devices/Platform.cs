@@ -20,4 +20,10 @@ public sealed record Platform
     public required IDevice Device { get; init; }
 
     public required INativeBridge Bridge { get; init; }
+
+    /// <summary>Null without a speaker: the mixer then runs silently, so that sounds still end on time.</summary>
+    public IAudioOutput? Audio { get; init; }
+
+    /// <summary>Null where videos cannot be played: they then end at once with an error.</summary>
+    public IVideoDecoder? Video { get; init; }
 }

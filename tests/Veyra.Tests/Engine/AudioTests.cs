@@ -1,0 +1,117 @@
+using Veyra.Engine.Audio;
+
+namespace Veyra.Tests.Engine;
+
+public sealed class AudioTests : IDisposable
+{
+    private const double Frame = TestWorld.FrameSeconds;
+
+    private readonly TestWorld m_World = new();
+
+    public void Dispose() => m_World.Dispose();
+
+    public static TheoryData<string, byte[], int, int, float> Files => new()
+    {
+        { "16-bit mono", Media.Wav(0.5, rate: 22050), 1, 22050, 0.5f },
+        { "16-bit stereo", Media.Wav(0.25, channels: 2), 2, 48000, 0.25f },
+        { "Ogg Vorbis", Media.Ogg(0.5), 1, 48000, 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void Sounds_are_decoded_with_their_channels_rate_and_length(string kind, byte[] file, int channels, int rate, float seconds)
+    {
+        var clip = AudioClip.Decode(file);
+        Assert.True((clip.Channels, clip.Frequency) == (channels, rate), kind);
+        Assert.Equal(seconds, clip.Length, 0.01f);
+        Assert.InRange(clip.Samples.Max(), 0.45f, 0.55f);
+    }
+
+    [Theory]
+    [InlineData("MP3\0", "neither a WAV nor an Ogg Vorbis")]
+    [InlineData("RIFF\0\0\0\0WAVEfmt \x10\0\0\0\x02\0\x01\0", "runs past the end")]
+    [InlineData("RIFF\0\0\0\0WAVEdata\0\0\0\0", "before its format")]
+    [InlineData("OggS\0\0\0\0\0\0\0\0\0\0", "Ogg Vorbis stream")]
+    public void Damaged_sounds_are_refused_with_the_reason(string start, string reason)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => AudioClip.Decode(System.Text.Encoding.Latin1.GetBytes(start)));
+        Assert.Contains(reason, error.Message);
+        var truncated = Media.Wav(0.1)[..60];
+        Assert.Contains("runs past the end", Assert.Throws<InvalidDataException>(() => AudioClip.Decode(truncated)).Message);
+    }
+
+    [Fact]
+    public void A_source_is_heard_from_the_frame_it_starts_at_its_volume_until_its_end()
+    {
+        var source = Source(0.5);
+        source.Volume = 0.5f;
+        m_World.Step(3);
+        var start = Now();
+        source.Play();
+        m_World.Run(0.4f);
+        Assert.True(source.IsPlaying);
+        m_World.Run(0.2f);
+        Assert.False(source.IsPlaying);
+
+        Assert.Equal(start, m_World.Speaker.Onset(0)!.Value, 0.002);
+        Assert.InRange(m_World.Speaker.Peak(start, start + 0.5), 0.24f, 0.26f);
+        Assert.Equal(0, m_World.Speaker.Peak(start + 0.51, m_World.Speaker.Length));
+    }
+
+    [Fact]
+    public void Pitch_loop_pause_and_the_mixer_pause_change_what_is_heard()
+    {
+        var fast = Source(0.5);
+        fast.Pitch = 2;
+        fast.Play();
+        m_World.Run(0.3f);
+        Assert.False(fast.IsPlaying); // twice as fast, half as long
+
+        var looped = Source(0.2);
+        looped.Loop = true;
+        looped.Play();
+        m_World.Run(1);
+        Assert.True(looped.IsPlaying);
+
+        looped.Pause();
+        var paused = Now();
+        m_World.Run(0.5f);
+        Assert.Equal(0, m_World.Speaker.Peak(paused + Frame, Now()));
+        looped.UnPause();
+        m_World.Step(2);
+
+        Mixer.Current.Paused = true;
+        var steady = Source(2);
+        steady.IgnoreMixerPause = true;
+        steady.Volume = 0.1f;
+        steady.Play();
+        var held = Now();
+        m_World.Run(0.5f);
+        Assert.InRange(m_World.Speaker.Peak(held + Frame, Now()), 0.04f, 0.06f); // only the one that ignores the pause
+        Mixer.Current.Paused = false;
+        m_World.Step(2);
+        Assert.InRange(m_World.Speaker.Peak(Now() - Frame, Now()), 0.4f, 0.6f); // the loop again, over the other
+    }
+
+    [Fact]
+    public void Without_a_speaker_sources_still_end_on_time()
+    {
+        using var world = new TestWorld(platform => platform with { Audio = null });
+        var source = new SceneObject("voice").AddComponent<AudioSource>();
+        source.Clip = AudioClip.Decode(Media.Wav(0.5));
+        source.Play();
+        world.Run(0.45f);
+        Assert.True(source.IsPlaying);
+        world.Run(0.1f);
+        Assert.False(source.IsPlaying);
+    }
+
+    private static double Now() => Mixer.Current.FramesMixed / (double)Mixer.SampleRate;
+
+    private static AudioSource Source(double seconds)
+    {
+        var source = new SceneObject("voice").AddComponent<AudioSource>();
+        source.Clip = AudioClip.Decode(Media.Wav(seconds));
+        return source;
+    }
+}
