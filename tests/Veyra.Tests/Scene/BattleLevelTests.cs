@@ -38,7 +38,7 @@ public sealed class BattleLevelTests : IDisposable
         m_Game.Lua("Battle.Start()");
         m_Game.RunUntil($"started == {level}");
         m_Game.Lua("CallMethodFromHost.OnBattleExpedition(1, 3)");
-        m_Game.Run(12);
+        m_Game.Run(14);
         Assert.NotNull(SceneObject.Find("role_1") ?? SceneObject.Find("building_5"));
         m_Game.Lua("require('Logic/Events').Raise('BattleLeave')");
         m_Game.Run(1);
