@@ -26,7 +26,7 @@ Texts.Add {
         battle = "Battle", battle_title = "The Valley", battle_leave = "Retreat", battle_back = "Back to the lobby",
         battle_hint = "Drag from a blue building to another to send troops; double-tap to upgrade",
         battle_won = "Victory!", battle_won_body = "The valley is yours.", battle_lost = "Defeat", battle_lost_body = "Red banners fly over the valley.",
-        battle_keep = "Keep", battle_tower = "Tower", battle_level = "%s · %d", battle_side_blue = "Blue %d", battle_side_red = "%d Red",
+        battle_keep = "Keep", battle_tower = "Tower", battle_level = "%s · Lv %d", battle_side_blue = "Blue %d", battle_side_red = "%d Red",
     },
 }
 
