@@ -124,6 +124,9 @@ end
 
 Events.On("BattleLeave", Battle.Leave)
 
+-- A lost connection takes the player back to the login screen, which the battle must not stay under.
+Events.On("LoginLost", Battle.Leave)
+
 Events.On("GetCanExpeditionBuilding", function(x, y, range)
     local b = state and Buildings.Near(x, y, range)
     return b and b.id or 0
