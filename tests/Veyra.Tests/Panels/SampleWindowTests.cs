@@ -56,6 +56,21 @@ public sealed class SampleWindowTests
     private static readonly Rect s_PopupStatus = new(360, 258, 560, 24);
     private static readonly Rect s_SharePicture = new(470, 312, 340, 196);
 
+    /// <summary>
+    /// The centre of a button of the lobby's menu, in pixels from the top left: the menu shows the buttons that the
+    /// sample's scripts claim, in the order of its template, two to a row of cells of 160 x 50 with gaps of 12.
+    /// </summary>
+    private static (int X, int Y) MenuButton(string name)
+    {
+        var template = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(GameSource.Repository, "sample/assets/prefab/ui/panel/lobbypanel/LobbyPanel.json")));
+        var menu = template.RootElement.GetProperty("children").EnumerateArray().Single(child => child.GetProperty("name").GetString() == "Menu");
+        var scripts = string.Concat(Directory.EnumerateFiles(Path.Combine(GameSource.Repository, "sample/lua"), "*.lua", SearchOption.AllDirectories).Select(File.ReadAllText));
+        var shown = menu.GetProperty("children").EnumerateArray().Select(child => child.GetProperty("name").GetString()!)
+            .Where(button => scripts.Contains($"Lobby.Entry(\"{button}\"", StringComparison.Ordinal)).ToList();
+        var index = shown.IndexOf(name);
+        return (980 + 172 * (index % 2), 185 + 62 * (index / 2));
+    }
+
     [Fact]
     public async Task The_lobbys_shop_ad_support_and_share_buttons_each_run_their_road_and_show_how_it_ended()
     {
@@ -72,8 +87,9 @@ public sealed class SampleWindowTests
 
         // Each mode: the lobby's button, the pop-up's button, and the line that the player is shown at the end. The pop-up's
         // shade darkens the lobby's bar while it is open.
-        void Road(int x, int y, string told)
+        void Road(string button, string told)
         {
+            var (x, y) = MenuButton(button);
             screen.Click(x, y);
             screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) < 100);
             screen.Click(500, 540);
@@ -83,14 +99,15 @@ public sealed class SampleWindowTests
             screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000);
         }
 
-        Road(980, 185, "[publisher] shop: paid_to_charge_server bill-");
+        Road("Shop", "[publisher] shop: paid_to_charge_server bill-");
         Assert.Single(services.Primary.Charges);
-        Road(1150, 185, "[publisher] ad: ad_rewarded");
-        Road(980, 247, "[publisher] support: support_opening");
+        Road("Ad", "[publisher] ad: ad_rewarded");
+        Road("Support", "[publisher] support: support_opening");
         game.WaitFor("The SDK would show a web page now: https://127.0.0.1");
 
         // The share picture shows at once, and its code scans back to the invitation from the screen itself.
-        screen.Click(1150, 247);
+        var (shareX, shareY) = MenuButton("Share");
+        screen.Click(shareX, shareY);
         game.WaitFor("[publisher] share: picture_ready");
         var shown = screen.WaitFor(picture => picture.Count("#000000", s_SharePicture) > 2000);
         shown.Save(folder["shown.png"]);
