@@ -57,18 +57,16 @@ public sealed class SampleWindowTests
     private static readonly Rect s_SharePicture = new(470, 312, 340, 196);
 
     /// <summary>
-    /// The centre of a button of the lobby's menu, in pixels from the top left: the menu shows the buttons that the
-    /// sample's scripts claim, in the order of its template, two to a row of cells of 160 x 50 with gaps of 12.
+    /// The centre of a button of the lobby's menu, in pixels from the top left, from its place in the template: a cell of
+    /// 160 x 50 whose top left corner is that far from the menu's, at (900, 160) in a window of 1280 x 720.
     /// </summary>
     private static (int X, int Y) MenuButton(string name)
     {
-        var template = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(GameSource.Repository, "sample/assets/prefab/ui/panel/lobbypanel/LobbyPanel.json")));
+        using var template = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(GameSource.Repository, "sample/assets/prefab/ui/panel/lobbypanel/LobbyPanel.json")));
         var menu = template.RootElement.GetProperty("children").EnumerateArray().Single(child => child.GetProperty("name").GetString() == "Menu");
-        var scripts = string.Concat(Directory.EnumerateFiles(Path.Combine(GameSource.Repository, "sample/lua"), "*.lua", SearchOption.AllDirectories).Select(File.ReadAllText));
-        var shown = menu.GetProperty("children").EnumerateArray().Select(child => child.GetProperty("name").GetString()!)
-            .Where(button => scripts.Contains($"Lobby.Entry(\"{button}\"", StringComparison.Ordinal)).ToList();
-        var index = shown.IndexOf(name);
-        return (980 + 172 * (index % 2), 185 + 62 * (index / 2));
+        var place = menu.GetProperty("children").EnumerateArray().Single(child => child.GetProperty("name").GetString() == name)
+            .GetProperty("rect").GetProperty("position");
+        return (900 + place[0].GetInt32() + 80, 160 - place[1].GetInt32() + 25);
     }
 
     [Fact]
