@@ -56,19 +56,6 @@ public sealed class SampleWindowTests
     private static readonly Rect s_PopupStatus = new(360, 258, 560, 24);
     private static readonly Rect s_SharePicture = new(470, 312, 340, 196);
 
-    /// <summary>
-    /// The centre of a button of the lobby's menu, in pixels from the top left, from its place in the template: a cell of
-    /// 160 x 50 whose top left corner is that far from the menu's, at (900, 160) in a window of 1280 x 720.
-    /// </summary>
-    private static (int X, int Y) MenuButton(string name)
-    {
-        using var template = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(GameSource.Repository, "sample/assets/prefab/ui/panel/lobbypanel/LobbyPanel.json")));
-        var menu = template.RootElement.GetProperty("children").EnumerateArray().Single(child => child.GetProperty("name").GetString() == "Menu");
-        var place = menu.GetProperty("children").EnumerateArray().Single(child => child.GetProperty("name").GetString() == name)
-            .GetProperty("rect").GetProperty("position");
-        return (900 + place[0].GetInt32() + 80, 160 - place[1].GetInt32() + 25);
-    }
-
     [Fact]
     public async Task The_lobbys_shop_ad_support_and_share_buttons_each_run_their_road_and_show_how_it_ended()
     {
@@ -85,9 +72,8 @@ public sealed class SampleWindowTests
 
         // Each mode: the lobby's button, the pop-up's button, and the line that the player is shown at the end. The pop-up's
         // shade darkens the lobby's bar while it is open.
-        void Road(string button, string told)
+        void Road(int x, int y, string told)
         {
-            var (x, y) = MenuButton(button);
             screen.Click(x, y);
             screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) < 100);
             screen.Click(500, 540);
@@ -97,15 +83,14 @@ public sealed class SampleWindowTests
             screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000);
         }
 
-        Road("Shop", "[publisher] shop: paid_to_charge_server bill-");
+        Road(1152, 371, "[publisher] shop: paid_to_charge_server bill-");
         Assert.Single(services.Primary.Charges);
-        Road("Ad", "[publisher] ad: ad_rewarded");
-        Road("Support", "[publisher] support: support_opening");
+        Road(980, 433, "[publisher] ad: ad_rewarded");
+        Road(1152, 433, "[publisher] support: support_opening");
         game.WaitFor("The SDK would show a web page now: https://127.0.0.1");
 
         // The share picture shows at once, and its code scans back to the invitation from the screen itself.
-        var (shareX, shareY) = MenuButton("Share");
-        screen.Click(shareX, shareY);
+        screen.Click(980, 495);
         game.WaitFor("[publisher] share: picture_ready");
         var shown = screen.WaitFor(picture => picture.Count("#000000", s_SharePicture) > 2000);
         shown.Save(folder["shown.png"]);
