@@ -9,11 +9,18 @@ public sealed class InterfaceManager : SingletonBase<InterfaceManager>
     public void Init()
     {
         UIFxController.sGetFxInstance = GetFxInstanceInterface;
+        UIModelItem.sCreateFSMInterface = CreateAniFSMInterface;
         ClientEventTrigger.ClickTriggerCallBack = static (eventText, press) =>
             Guard.Run(() => CallLuaMethodManager.Notify("CustomClickEvent", eventText, press.X, press.Y));
         TouchMoveHandler.OnTouchMoveCallBack = static direction =>
             ClientEventManager.instance.PushEventToLua(ClientEventId.TouchMove, true, 0, [direction]);
+        AnimationEvent.AnimationEventCallBack = static text => Guard.Run(() => CallLuaMethodManager.Notify("ExecuteEvent", text));
+        UIModelItem.LoadUIModelCallBack = static (name, loaded) => UIResManager.instance.LoadUITemplate(
+            EBundleType.EBundle_Template, SceneResManager.GetSceneResPath(ESceneResType.Hero, name), (key, copy) => loaded(key, copy), isPanel: false);
     }
+
+    /// <summary>The animation state machine of a sheet id; null when the sheet has no such record.</summary>
+    public AniFsmInterface? CreateAniFSMInterface(int id, Veyra.Engine.Skeletons.Armature? armature) => AniFSMManager.Init(id, armature);
 
     /// <summary>A UI effect on the UI layer, or null when the pool gives none.</summary>
     public FxInstanceInterface? GetFxInstanceInterface(string fxName) => UIFxInstanceManager.GetInstance().GetFxInstanceInterface(fxName);

@@ -27,6 +27,7 @@ public partial class LuaBehaviour
     private readonly ElementList<UISlider> m_UISlider = new();
     private readonly ElementList<UIDoubleDeckSlider> m_UIDoubleDeckSlider = new();
     private readonly ElementList<UIFxController> m_particleController = new();
+    private readonly ElementList<UIModelItem> m_uiModel = new();
 
     /// <summary>The list that a kind's compids index; null for kinds without one.</summary>
     public IElementList? ListOf(int gtype) => (PanelCoreManager.UIControlType)gtype switch
@@ -51,6 +52,7 @@ public partial class LuaBehaviour
         PanelCoreManager.UIControlType.UI_NewSlider => m_UISlider,
         PanelCoreManager.UIControlType.UI_DoubleDeckSlider => m_UIDoubleDeckSlider,
         PanelCoreManager.UIControlType.UI_ParticleController => m_particleController,
+        PanelCoreManager.UIControlType.UI_Model => m_uiModel,
         _ => null,
     };
 
@@ -73,6 +75,7 @@ public partial class LuaBehaviour
     public UISlider? GetUISliderById(int id) => m_UISlider.Get(id);
     public UIDoubleDeckSlider? GetDoubleDeckSliderById(int id) => m_UIDoubleDeckSlider.Get(id);
     public UIFxController? GetParticleControllerById(int id) => m_particleController.Get(id);
+    public UIModelItem? GetUIModelById(int id) => m_uiModel.Get(id);
 
     public int AddText(Label? text) => m_text.Add(text);
     public int AddImage(Image? image) => m_image.Add(image);

@@ -89,6 +89,7 @@ public sealed partial class PanelCoreManager
         UIControlType.UI_NewSlider => typeof(UISlider),
         UIControlType.UI_DoubleDeckSlider => typeof(UIDoubleDeckSlider),
         UIControlType.UI_ParticleController => typeof(UIFxController),
+        UIControlType.UI_Model => typeof(UIModelItem),
         _ => null,
     };
 
