@@ -7,7 +7,8 @@ public sealed record ServicePorts(int Platform = 18080, int Standby = 18081, int
 
 /// <summary>
 /// Stand-ins for a game's servers, on loopback only, for a packed folder: the platform-configuration server and its standby,
-/// the login server and its standby line, and the game gateway. The traffic key comes from the package's settings.json.
+/// the login server and its standby line, and the game gateway. Both platform servers serve the update of the packed folder,
+/// the standby as the primary's standby. The traffic key comes from the package's settings.json.
 /// </summary>
 public sealed class LocalServices : IAsyncDisposable
 {
@@ -36,6 +37,7 @@ public sealed class LocalServices : IAsyncDisposable
         {
             var primary = Keep(new PlatformServer("platform server", package, ports.Platform), started);
             var standby = Keep(new PlatformServer("standby platform server", package, ports.Standby), started);
+            primary.StandbyResourceBase = standby.ResourceBase;
             var accounts = new Accounts();
             GameGateway? gateway = null;
             var login = new LoginServer(ports.Login, key, accounts, () => gateway!.Port);

@@ -91,6 +91,6 @@ public sealed class AniFSMManager : AniFsmInterface
     public void PlayAudio()
     {
         foreach (var id in m_CurState?.audio_list ?? [])
-            UIModelItem.sPlayStateSound?.Invoke(id);
+            SoundManager.instance.PlaySound(id, null);
     }
 }

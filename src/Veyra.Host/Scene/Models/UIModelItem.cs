@@ -18,9 +18,6 @@ public sealed class UIModelItem : Component
     /// <summary>Makes a state machine for a sheet id; filled by the start-up wiring.</summary>
     public static CreateFSMInterfaceDelegate? sCreateFSMInterface;
 
-    /// <summary>Plays a state's sound by audio id; filled by the start-up wiring.</summary>
-    public static Action<int>? sPlayStateSound;
-
     private string m_Template = "";
     private SceneObject? m_Model;
     private int m_FsmID;
