@@ -234,7 +234,7 @@ public sealed class SoundTests : IDisposable
         Assert.InRange(Speaker.Onset(pressed)!.Value - pressed, 0.5, 0.5 + 3 * Frame + 0.001); // the press, the arming and the request take a frame each
 
         var shown = Now;
-        SceneObject.Find("Shown")!.IsActive = true;
+        SceneObject.Find("Buttons")!.Transform.Find("Shown")!.Owner.IsActive = true;
         m_Game.Run(0.5f);
         var onset = Speaker.Onset(shown)!.Value;
         Assert.InRange(Speaker.Level(onset + 0.02, onset + 0.25, SoundGame.Tone), 0.48f, 0.52f);
