@@ -16,9 +16,9 @@ public sealed class UIModelTests : IDisposable
     private static readonly GameSource s_Source = GameSource.Minimal
         .WithSample("config")
         .With("config/sheet_config.xml", """
-            <SheetConfigs><SheetConfigInfo dir="config/sheet/anifsm" sheet_type="Veyra.Common.Config.CfgAniFSMSheet" sheet_type_id="3" /></SheetConfigs>
+            <SheetConfigs><SheetConfigInfo dir="config/sheet/knight" sheet_type="Veyra.Common.Config.CfgAniFSMSheet" sheet_type_id="3" /></SheetConfigs>
             """)
-        .With("config/sheet/anifsm/knight.xml", """
+        .With("config/sheet/knight/knight.xml", """
             <CfgAniFSMSheets>
               <CfgAniFSMSheet id="1">
                 <state_list ani_name="idle" loop_count="0" duration="2.5" next_state="attack" />
@@ -100,5 +100,32 @@ public sealed class UIModelTests : IDisposable
         m_Game.Run(0.5f);
         Assert.Null(Item.model);
         Assert.Null(SceneObject.Find("knight"));
+    }
+
+    [Fact]
+    public void A_damaged_hero_gives_one_error_naming_it_and_the_game_goes_on()
+    {
+        var packed = File.ReadAllBytes($"{m_Game.World.Platform.PackagePath}/DataAndroid/prefab/hero/knight.bundle");
+        packed[^1] ^= 0xFF;
+        var copy = Path.Combine(m_Game.DataPath, "DataAndroid/prefab/hero/knight.bundle");
+        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+        File.WriteAllBytes(copy, packed);
+        Open();
+        m_Game.ClearLog();
+
+        m_Game.Lua("Show('knight', 1)");
+        m_Game.Run(0.5f);
+        Assert.Null(Item.model);
+        Assert.Contains("knight.bundle", Assert.Single(m_Game.Errors), StringComparison.Ordinal);
+        m_Game.Lua("Show('squire', 1)");
+        m_Game.RunUntil("placed == 1");
+    }
+
+    [Fact]
+    public void A_damaged_skeleton_is_refused_when_packed_with_its_file_and_place()
+    {
+        var error = Assert.Throws<Veyra.Packer.PackException>(s_Source.With("assets/prefab/hero/knight/knight.skeleton.json", Skeleton.Replace("\"Bone\": \"root\"", "\"Bone\": \"spine\"")).PackAnew);
+        Assert.Contains("assets/prefab/hero/knight/knight.skeleton.json: ", error.Message, StringComparison.Ordinal);
+        Assert.Contains("Slots[0].Bone: there is no bone \"spine\"", error.Message, StringComparison.Ordinal);
     }
 }
