@@ -1,5 +1,9 @@
 using Veyra.Bench;
 
+// A benchmark that times whole programs starts this one again in a child mode.
+if (args is ["--child", .. var child])
+    return StartBench.RunChild(child);
+
 // Runs every benchmark, or those whose names contain one of the arguments, and prints a Markdown table.
 var benchmarks = typeof(IBenchmark).Assembly.GetTypes()
     .Where(type => type.IsClass && type.IsAssignableTo(typeof(IBenchmark)))
@@ -10,3 +14,4 @@ Console.WriteLine($"| {"figure",-84} | {"measured",10} | {"target",9} | {"",-6} 
 Console.WriteLine($"|{new string('-', 86)}|{new string('-', 11)}:|{new string('-', 10)}:|{new string('-', 8)}|");
 foreach (var figure in benchmarks.SelectMany(type => ((IBenchmark)Activator.CreateInstance(type)!).Run()))
     Console.WriteLine($"| {figure.Name,-84} | {figure.Value,10:0.##} | {figure.Target,9} | {(figure.IsMet ? "met" : "MISSED"),-6} |");
+return 0;

@@ -19,6 +19,8 @@ public sealed class DesktopDevice(string dataPath) : IDevice
     /// <summary>Loopback is always there, and no desktop connection is taken for a metered one.</summary>
     public Reachability Reachability => Reachability.LocalNetwork;
 
+    public long FreeSpace => new DriveInfo(Path.GetFullPath(dataPath)).AvailableFreeSpace;
+
     public void OpenUrl(Uri url)
     {
         if (!SDL3.SDL_OpenURL(url.AbsoluteUri))

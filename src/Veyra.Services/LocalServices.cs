@@ -3,22 +3,25 @@ using System.Text.Json;
 namespace Veyra.Services;
 
 /// <summary>The ports of the local services; 0 picks a free one.</summary>
-public sealed record ServicePorts(int Platform = 18080, int Standby = 18081, int Login = 13051, int Gateway = 13052);
+public sealed record ServicePorts(int Platform = 18080, int Standby = 18081, int Login = 13051, int Gateway = 13052, int StandbyLogin = 13053);
 
 /// <summary>
 /// Stand-ins for a game's servers, on loopback only, for a packed folder: the platform-configuration server and its standby,
-/// the login server and the game gateway. The traffic key comes from the package's settings.json.
+/// the login server and its standby line, and the game gateway. Both platform servers serve the update of the packed folder,
+/// the standby as the primary's standby. The traffic key comes from the package's settings.json.
 /// </summary>
 public sealed class LocalServices : IAsyncDisposable
 {
-    private LocalServices(PlatformServer primary, PlatformServer standby, LoginServer login, GameGateway gateway) =>
-        (Primary, Standby, Login, Gateway) = (primary, standby, login, gateway);
+    private LocalServices(PlatformServer primary, PlatformServer standby, LoginServer login, LoginServer standbyLogin, GameGateway gateway) =>
+        (Primary, Standby, Login, StandbyLogin, Gateway) = (primary, standby, login, standbyLogin, gateway);
 
     public PlatformServer Primary { get; }
 
     public PlatformServer Standby { get; }
 
     public LoginServer Login { get; }
+
+    public LoginServer StandbyLogin { get; }
 
     public GameGateway Gateway { get; }
 
@@ -34,12 +37,15 @@ public sealed class LocalServices : IAsyncDisposable
         {
             var primary = Keep(new PlatformServer("platform server", package, ports.Platform), started);
             var standby = Keep(new PlatformServer("standby platform server", package, ports.Standby), started);
+            primary.StandbyResourceBase = standby.ResourceBase;
             var accounts = new Accounts();
             GameGateway? gateway = null;
             var login = new LoginServer(ports.Login, key, accounts, () => gateway!.Port);
             started.Add(new Disposing(login));
+            var standbyLogin = new LoginServer(ports.StandbyLogin, key, accounts, () => gateway!.Port, "standby login server");
+            started.Add(new Disposing(standbyLogin));
             gateway = new GameGateway(ports.Gateway, key, accounts);
-            return new LocalServices(primary, standby, login, gateway);
+            return new LocalServices(primary, standby, login, standbyLogin, gateway);
         }
         catch
         {
@@ -52,6 +58,7 @@ public sealed class LocalServices : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Gateway.Dispose();
+        StandbyLogin.Dispose();
         Login.Dispose();
         await Standby.DisposeAsync();
         await Primary.DisposeAsync();

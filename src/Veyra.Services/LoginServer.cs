@@ -1,7 +1,11 @@
+using System.Collections.Concurrent;
+
 namespace Veyra.Services;
 
 /// <summary>Logs accounts in, creates roles and sends a role on to the gateway with a token.</summary>
-public sealed class LoginServer(int port, string trafficKey, Accounts accounts, Func<int> gatewayPort) : FrameService("login server", port, trafficKey)
+/// <remarks>A standby line is a second login server over the same accounts and gateway.</remarks>
+public sealed class LoginServer(int port, string trafficKey, Accounts accounts, Func<int> gatewayPort, string serviceName = "login server")
+    : FrameService(serviceName, port, trafficKey)
 {
     /// <summary>What a login with the wrong password answers.</summary>
     public const int WrongPassword = 1;
@@ -43,7 +47,8 @@ public sealed class LoginServer(int port, string trafficKey, Accounts accounts, 
             return Reply(CoreMessages.LoginResponse, "PBMsgLoginDataResponse", new() { ["return_code"] = WrongPassword });
         session.AccountId = account.Id;
         session.State = account;
-        Log.Info($"The login server logs in {name}");
+        Log.Info($"The {Name} logs in {name}");
+        LoggedIn.Enqueue(name);
         List<Accounts.Role> roles;
         lock (account.Roles)
             roles = [.. account.Roles];
@@ -56,6 +61,9 @@ public sealed class LoginServer(int port, string trafficKey, Accounts accounts, 
             ["acc_role_list"] = new Dictionary<string, object?> { ["acc_role"] = roles.Select(role => (object?)RoleRecord(role)).ToList() },
         });
     }
+
+    /// <summary>The names logged in here, in order.</summary>
+    public ConcurrentQueue<string> LoggedIn { get; } = new();
 
     private static Accounts.Account? Account(Session session) => session.State as Accounts.Account;
 

@@ -18,11 +18,18 @@ public enum HttpFault
 
     /// <summary>Answers 200 with text that is no record.</summary>
     Rubbish,
+
+    /// <summary>Sends half of a file and drops the connection.</summary>
+    Truncated,
+
+    /// <summary>Sends a file with one byte changed.</summary>
+    Corrupt,
 }
 
 /// <summary>
 /// The platform-configuration and server-list server over HTTP on loopback: the package's XML files under "/platform/" and
-/// its "serverlist/" folder under "/serverlist/", the start-up reports at "/push" and the suggestions at "/role_view".
+/// its "serverlist/" folder under "/serverlist/", the start-up reports at "/push" and the suggestions at "/role_view",
+/// and the update: its information at "/update/", the resources at "/res/" and the app package at "/app/".
 /// </summary>
 public sealed partial class PlatformServer : IAsyncDisposable
 {
@@ -42,6 +49,7 @@ public sealed partial class PlatformServer : IAsyncDisposable
         m_App.MapGet("/push", (Delegate)((HttpContext context) => Record(Pushes, context)));
         m_App.MapGet("/role_view", (Delegate)((HttpContext context) => Record(Suggestions, context)));
         MapSdkServices(packageFolder);
+        MapUpdateServices(packageFolder);
         try
         {
             m_App.StartAsync().GetAwaiter().GetResult();
@@ -96,7 +104,7 @@ public sealed partial class PlatformServer : IAsyncDisposable
             case HttpFault.Slow:
                 await Task.Delay(Timeout.Infinite, context.RequestAborted).ContinueWith(static _ => { });
                 return Results.StatusCode(503);
-            case HttpFault.Rubbish:
+            case HttpFault.Rubbish or HttpFault.Truncated or HttpFault.Corrupt:
                 return Results.Text("<<< this is no record >>>");
             default:
                 return null;

@@ -28,6 +28,9 @@ public sealed class FakeDevice : IDevice
 
     public Reachability Reachability { get; set; } = Reachability.LocalNetwork;
 
+    /// <summary>0: the device cannot tell, which counts as room enough.</summary>
+    public long FreeSpace { get; set; }
+
     public List<Uri> OpenedUrls { get; } = [];
 
     public int Vibrations { get; private set; }

@@ -76,7 +76,7 @@ public sealed class FrameworkPlugin
     public void EnableLockScreen() { }
 
     /// <summary>Free bytes where downloads go: the data folder.</summary>
-    public long GetInstallAssetsSDCardSize() => FreeBytes(DataPath);
+    public long GetInstallAssetsSDCardSize() => World.Current.Platform.Device.FreeSpace;
 
     public string GetAvailMemory() => Megabytes(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes - GC.GetTotalMemory(false));
 

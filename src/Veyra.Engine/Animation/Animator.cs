@@ -19,6 +19,10 @@ public sealed class Animator : Component
     private bool m_FromStart;
     private SpriteRenderer? m_Sprite;
 
+    // A cross-fade: each curve's value when it began, and how far into its length in seconds it is. No fade while the length is 0.
+    private float[] m_FadeFrom = [];
+    private float m_FadeTime, m_FadeLength;
+
     // Per state, the transform and sprite renderer that each of its clip's curves moves; made when the state is first entered.
     private (Transform? Target, SpriteRenderer? Sprite)[]?[] m_Targets = [];
 
@@ -68,6 +72,23 @@ public sealed class Animator : Component
         return true;
     }
 
+    /// <summary>
+    /// Goes to a state from the pose of the moment, reaching the state's own pose after <paramref name="normalizedDuration"/>
+    /// of its length; false when there is no such state.
+    /// </summary>
+    public bool CrossFade(string name, float normalizedDuration)
+    {
+        var state = Ready() ? m_Bound!.StateIndex(name) : -1;
+        if (state < 0)
+            return false;
+        Enter(state, 0);
+        var (clip, targets) = (m_Bound!.States[state].Clip, m_Targets[state]!);
+        m_FadeFrom = [.. targets.Select((target, i) => target.Target is { } transform ? clip!.Curves[i].Read(transform, target.Sprite) : 0)];
+        m_FadeLength = normalizedDuration * Duration(m_Bound.States[state]);
+        Apply();
+        return true;
+    }
+
     /// <summary>Starts afresh from the controller's default state with its parameters' first values, as after a change of controller.</summary>
     public void Rebind()
     {
@@ -99,6 +120,7 @@ public sealed class Animator : Component
         var before = m_FromStart ? float.NegativeInfinity : m_Time;
         m_FromStart = false;
         m_Time += Time.Delta * Speed * m_Bound!.States[state].Speed;
+        m_FadeTime += Time.Delta * Speed;
         HandOutEvents(m_Bound.States[state], before, m_Time);
         if (m_State == state && !IsDestroyed)
             TryTransition();
@@ -126,6 +148,7 @@ public sealed class Animator : Component
         m_State = state;
         m_Time = normalizedTime * Duration(m_Bound!.States[state]);
         m_FromStart = normalizedTime == 0;
+        (m_FadeTime, m_FadeLength) = (0, 0);
         m_Targets[state] ??= Targets(m_Bound.States[state].Clip);
     }
 
@@ -205,10 +228,11 @@ public sealed class Animator : Component
         if (clip.Frames.Count > 0 && m_Sprite.Exists())
             m_Sprite.Sprite = clip.FrameAt(at);
         var targets = m_Targets[m_State]!;
+        var weight = m_FadeLength > 0 ? m_FadeTime / m_FadeLength : 1;
         for (var i = 0; i < targets.Length; i++)
         {
             if (targets[i].Target is { } target)
-                clip.Curves[i].Apply(target, targets[i].Sprite, at);
+                clip.Curves[i].Apply(target, targets[i].Sprite, at, weight < 1 ? m_FadeFrom[i] : 0, weight);
         }
     }
 

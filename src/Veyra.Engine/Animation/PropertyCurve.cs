@@ -30,25 +30,25 @@ public sealed class PropertyCurve
     /// <summary>(seconds, value), in increasing time.</summary>
     [Authored] public List<Vector2> Keys { get; set; } = [];
 
-    public float Evaluate(float seconds)
-    {
-        if (Keys.Count == 0)
-            return 0;
-        if (seconds <= Keys[0].X)
-            return Keys[0].Y;
-        for (var i = 1; i < Keys.Count; i++)
-        {
-            var (from, to) = (Keys[i - 1], Keys[i]);
-            if (seconds <= to.X)
-                return to.X <= from.X ? to.Y : from.Y + (to.Y - from.Y) * ((seconds - from.X) / (to.X - from.X));
-        }
-        return Keys[^1].Y;
-    }
+    public float Evaluate(float seconds) => Curve.Evaluate(Keys, seconds);
 
-    /// <summary>Sets the property of <paramref name="target"/> to its value at <paramref name="seconds"/>.</summary>
-    public void Apply(Transform target, SpriteRenderer? sprite, float seconds)
+    /// <summary>The property's value on <paramref name="target"/> now.</summary>
+    public float Read(Transform target, SpriteRenderer? sprite) => Property switch
     {
-        var value = Evaluate(seconds);
+        AnimatedProperty.PositionX or AnimatedProperty.PositionY or AnimatedProperty.PositionZ => target.LocalPosition[Property - AnimatedProperty.PositionX],
+        AnimatedProperty.ScaleX or AnimatedProperty.ScaleY or AnimatedProperty.ScaleZ => target.LocalScale[Property - AnimatedProperty.ScaleX],
+        AnimatedProperty.RotationZ => target.LocalAngles.Z,
+        AnimatedProperty.Alpha => sprite?.Color.A ?? 1,
+        _ => 0,
+    };
+
+    /// <summary>
+    /// Sets the property of <paramref name="target"/> to its value at <paramref name="seconds"/>, or, with a
+    /// <paramref name="weight"/> below 1, to that share of the way there from <paramref name="from"/>.
+    /// </summary>
+    public void Apply(Transform target, SpriteRenderer? sprite, float seconds, float from = 0, float weight = 1)
+    {
+        var value = weight >= 1 ? Evaluate(seconds) : float.Lerp(from, Evaluate(seconds), Math.Max(weight, 0));
         switch (Property)
         {
             case AnimatedProperty.PositionX or AnimatedProperty.PositionY or AnimatedProperty.PositionZ:

@@ -21,6 +21,7 @@ public sealed record AssetKind(string Tag, Type Type, string[] Endings, Func<Rea
         Of("audio", [".wav", ".ogg"], static (bytes, _) => AudioClip.Decode(bytes.Span)),
         Of("font", [".ttf", ".otf", ".ttc"], static (bytes, _) => Font.Decode(bytes.Span)),
         Authored<Sprite>("sprite", ".sprite.json"),
+        Authored<SpriteAsset>("spriteasset", ".spriteasset.json"),
         Authored<Material>("material", ".material.json"),
         Authored<AnimationClip>("animation", ".anim.json"),
         Authored<AnimatorController>("animator", ".animator.json"),

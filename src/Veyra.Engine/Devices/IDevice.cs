@@ -27,6 +27,9 @@ public interface IDevice
 
     Reachability Reachability { get; }
 
+    /// <summary>Free bytes of the storage that holds the data folder; 0 or less when the device cannot tell.</summary>
+    long FreeSpace { get; }
+
     /// <summary>Reached through <see cref="Application.OpenUrl"/>, which vets the address.</summary>
     void OpenUrl(Uri url);
 

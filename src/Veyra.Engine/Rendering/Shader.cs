@@ -39,7 +39,7 @@ public sealed class Shader : Asset
         // Draws its texture into the rectangle "_DrawRect" (xMin, yMin, xMax, yMax, in UV units) and nowhere else.
         new("RenderTexture/IconRender", BlendMode.Replace, ("_DrawRect", new Vector4(0, 0, 1, 1))),
 
-        // Draws in shades of grey while _ImageGray is 1, as disabled or locked items show.
+        // Draws in shades of grey while PixelSnap and _ImageGray are both 1, as disabled or locked items show.
         new("UI/Gray", BlendMode.Alpha, ("PixelSnap", Vector4.Zero), ("_ImageGray", Vector4.Zero)),
 
         // Rings each glyph with a colour, _OutlineWidth.x units wide. A vertex's Custom0 holds the box of its glyph in the

@@ -117,10 +117,14 @@ public class Label : Graphic, ILayoutSource
     protected void TextChanged()
     {
         m_PreferredIsStale = true;
+        OnTextChanged();
         SetVerticesDirty();
         if (IsLive)
             LayoutSystem.MarkDirty(Transform);
     }
+
+    /// <summary>Called when the text or its style is set to something new, before its lines are measured again.</summary>
+    protected virtual void OnTextChanged() { }
 
     protected override void PopulateMesh(UIMesh mesh)
     {

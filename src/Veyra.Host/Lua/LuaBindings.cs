@@ -12,6 +12,7 @@ namespace Veyra.Host.Lua;
 [Bind(typeof(ElementInstance))]
 [Bind(typeof(RoleInstance))]
 [Bind(typeof(UIBuildingItem))]
+[Bind(typeof(Veyra.Host.UI.Widgets.UILevelItem))]
 
 [Bind(typeof(EngineObject), Module = Engine)]
 [Bind(typeof(Application), Module = Engine, Only = ["Platform", "PackagePath", "DataPath", "Reachability", "TargetFrameRate", "Quit", "OpenUrl"])]

@@ -63,7 +63,7 @@ public sealed class ConfigRecordTests
         Assert.Equal(("1.2.3", "0.0.-1", "1.23.45.678", "1.0.0.0"), (ServerManager.AppVersionInt2String(10203), ServerManager.AppVersionInt2String(-1),
             ServerManager.VersionInt2String(12345678), ServerManager.VersionInt2String(new ResVersion().ResVersionInt)));
         using var game = TestGame.Boot();
-        Assert.Equal(0, ClientVersion.clientVersion);
+        Assert.Equal(10000, ClientVersion.clientVersion); // the first start installed the package's version
         ClientVersion.resVersion = 10000001;
         Assert.Equal((10000001, "1.0.0.1", "ResVersionKey_1"), (Veyra.Engine.Storage.Preferences.Current.GetInt("ResVersionKey_1"), ClientVersion.resVersionStr, ServerManager.resVersionKey));
     }

@@ -45,6 +45,30 @@ public sealed class SampleLoginTests
     }
 
     [Fact]
+    public async Task The_player_chooses_the_standby_line_from_the_dropdown_logs_in_there_and_finds_it_chosen_next_time()
+    {
+        var (source, ports) = ServiceRig.OnFreePorts(GameSource.Sample);
+        await using var services = LocalServices.Start(source.Packed, ports);
+        using var game = TestGame.Boot(source);
+        game.RunUntil("Game.login.lines and LoginPanel.pid");
+        Assert.Equal((2, "Local", "Standby"), (game.Eval<int>("#Game.login.lines"),
+            game.Eval<string>("Game.login.lines[1].server.server_name"), game.Eval<string>("Game.login.lines[2].server.server_name")));
+        Assert.Equal("服务器：Loopback · Local", game.Eval<string>("PanelManager.GetCurDropdowmValue(LoginPanel.pid, LoginPanel.server)"));
+
+        game.Lua("PanelManager.SetDropdownValue(LoginPanel.pid, LoginPanel.server, 1)");
+        Assert.Equal("服务器：Loopback · Standby", game.Eval<string>("PanelManager.GetCurDropdowmValue(LoginPanel.pid, LoginPanel.server)"));
+        Enter(game, "Ayla");
+        game.RunUntil("PanelManager.IsPanelVisible('LobbyPanel', 1)");
+        Assert.Equal(["Ayla"], services.StandbyLogin.LoggedIn);
+        Assert.Empty(services.Login.LoggedIn);
+
+        // The list read again, as at the next start, chooses the line of the last login.
+        game.Lua("Game.login.LoadServers(function() reloaded = true end)");
+        game.RunUntil("reloaded");
+        Assert.Equal("Standby", game.Eval<string>("Game.login.server.server_name"));
+    }
+
+    [Fact]
     public void Without_its_services_the_sample_starts_and_its_login_screen_says_that_the_server_cannot_be_reached()
     {
         var (source, ports) = ServiceRig.OnFreePorts(GameSource.Sample);

@@ -163,6 +163,19 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
+    public void The_loading_screen_hides_the_publishers_splash_the_first_time_it_is_shown_only()
+    {
+        var sdk = ((Veyra.Desktop.Phone.DesktopBridge)m_Game.World.Platform.Bridge).Sdk;
+        Assert.Single(sdk.Calls, call => call.Method == "HideSplash");
+        m_Game.Lua("Host.ShowUILoadingPanel(false)");
+        m_Game.Step(2);
+
+        UILoadingPanel.Init();
+        Assert.True(SceneObject.Find("Canvas")!.Transform.Find("Top/LoadingPanel")!.Owner.IsActive);
+        Assert.Single(sdk.Calls, call => call.Method == "HideSplash");
+    }
+
+    [Fact]
     public void A_follower_keeps_above_a_sub_item_until_its_panel_is_unknown()
     {
         OpenLogin();

@@ -12,6 +12,7 @@ public sealed class SampleWindowTests
     private static readonly Rect s_SettingsVolume = new(740, 423, 60, 14);
     private static readonly Rect s_ConfirmWindow = new(400, 300, 480, 40);
     private static readonly Rect s_LoginStatus = new(440, 89, 400, 30);
+    private static readonly Rect s_ChosenLine = new(450, 165, 380, 30);
 
     [Fact]
     public async Task A_player_logs_in_opens_the_settings_asks_to_log_out_and_comes_back_to_them()
@@ -26,10 +27,17 @@ public sealed class SampleWindowTests
         screen.Click(640, 550);
         screen.WaitFor(picture => picture.Count("#ff8a6b", s_LoginStatus) > 200 && picture.Count("#0e1430", s_LoginField) > 5000);
 
+        // The server dropdown opens its list of lines over the Enter button, the chosen one marked; the second is the standby line.
+        screen.Click(640, 482);
+        screen.WaitFor(picture => picture.Count("#4a413b", s_ChosenLine) > 5000);
+        screen.Click(640, 582);
+        screen.WaitFor(picture => picture.Count("#4a413b", s_ChosenLine) < 10);
+
         screen.Click(640, 420);
         screen.Do("type", "--delay", "30", "Ayla");
         screen.Click(640, 550);
         screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000 && picture.Count("#0e1430", s_LoginField) == 0);
+        Assert.Equal(["Ayla"], services.StandbyLogin.LoggedIn);
 
         screen.Click(924, 56);
         screen.WaitFor(picture => picture.Count("#ffc95c", s_SettingsVolume) > 500);
@@ -42,5 +50,52 @@ public sealed class SampleWindowTests
 
         screen.Click(780, 500);
         screen.WaitFor(picture => picture.Count("#ffc95c", s_SettingsVolume) < 10 && picture.Count("#1d2547", s_LobbyBar) > 3000);
+    }
+
+    // The publisher's pop-up: its status line, and the share picture's frame.
+    private static readonly Rect s_PopupStatus = new(360, 258, 560, 24);
+    private static readonly Rect s_SharePicture = new(470, 312, 340, 196);
+
+    [Fact]
+    public async Task The_lobbys_shop_ad_support_and_share_buttons_each_run_their_road_and_show_how_it_ended()
+    {
+        var (source, ports) = ServiceRig.OnFreePorts(GameSource.Sample);
+        await using var services = LocalServices.Start(source.Packed, ports);
+        using var screen = new VirtualScreen();
+        using var game = screen.Play(source.Package);
+        using var folder = new TempFolder();
+        screen.WaitFor(picture => picture.Count("#0e1430", s_LoginField) > 5000);
+        screen.Click(640, 420);
+        screen.Do("type", "--delay", "30", "Ayla");
+        screen.Click(640, 550);
+        screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000 && picture.Count("#0e1430", s_LoginField) == 0);
+
+        // Each mode: the lobby's button, the pop-up's button, and the line that the player is shown at the end. The pop-up's
+        // shade darkens the lobby's bar while it is open.
+        void Road(int x, int y, string told)
+        {
+            screen.Click(x, y);
+            screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) < 100);
+            screen.Click(500, 540);
+            game.WaitFor(told);
+            screen.WaitFor(picture => picture.Count("#ffc95c", s_PopupStatus) > 300);
+            screen.Click(780, 540);
+            screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000);
+        }
+
+        Road(980, 185, "[publisher] shop: paid_to_charge_server bill-");
+        Assert.Single(services.Primary.Charges);
+        Road(1150, 185, "[publisher] ad: ad_rewarded");
+        Road(980, 247, "[publisher] support: support_opening");
+        game.WaitFor("The SDK would show a web page now: https://127.0.0.1");
+
+        // The share picture shows at once, and its code scans back to the invitation from the screen itself.
+        screen.Click(1150, 247);
+        game.WaitFor("[publisher] share: picture_ready");
+        var shown = screen.WaitFor(picture => picture.Count("#000000", s_SharePicture) > 2000);
+        shown.Save(folder["shown.png"]);
+        Assert.Contains(ChildProcess.Run("zbarimg", ["--quiet", "--raw", folder["shown.png"]]).Split('\n'),
+            line => System.Text.RegularExpressions.Regex.IsMatch(line, $@"^http://127\.0\.0\.1:{ports.Platform}/invite\?role=\d+$"));
+        Assert.Empty(game.Errors);
     }
 }

@@ -1,3 +1,4 @@
+using Veyra.Common;
 using Veyra.Host.Resources;
 
 namespace Veyra.Tests.Resources;
@@ -58,11 +59,12 @@ public sealed class EffectCacheTests : IDisposable
         Assert.Equal(1, Fx.IdleCount("spark"));
 
         Fx.AddCache("spark", taken[0]);
-        FxResManager.s_IsPreload = key => key == "spark";
+        FxManager.instance.PreloadRes("spark", EFxResPreloadType.EFxResPreload_External);
+        m_Game.Step(2);
         Fx.ClearAllUselessRes();
         Assert.Equal(2, Fx.IdleCount("spark"));
 
-        FxResManager.s_IsPreload = null;
+        FxManager.instance.RemovePreloadRes();
         Fx.ClearAllUselessRes();
         Assert.Equal((0, false, false), (Fx.IdleCount("spark"), taken[0].Exists(), taken[1].Exists()));
         Assert.Equal(0, ResourceProcessor.instance.resources.Single(resource => resource.resourcePath == "prefab/fx/spark.bundle").refCount);

@@ -177,6 +177,10 @@ public sealed class StartUpWithoutManifestTests
         var packed = ResourceGame.Source.PackAnew();
         File.Delete(Path.Combine(packed, "package/DataAndroid/DataAndroid"));
         using var game = new TestGame(Path.Combine(packed, "package"));
+
+        // The package lacks a listed bundle and no server has it: the update says so, and Continue starts the game.
+        Veyra.Tests.Update.UpdateRoadTests.WaitForDialog(game);
+        game.Click(new Vector2(770, 250));
         game.RunUntil(() => VeyraGame.s_IsLuaReady);
 
         Assert.Contains(game.Warnings, line => line.StartsWith("No bundle manifest", StringComparison.Ordinal));

@@ -69,7 +69,8 @@ public sealed class PluginToolTests : IDisposable
         Assert.Equal("first", plugins.GetFromClipboard());
         Assert.Equal(m_World.Display.Clipboard, plugins.GetFromClipboard());
         Assert.Equal(m_World.Device.Model, plugins.GetMobilePhoneMode());
-        Assert.True(plugins.GetInstallAssetsSDCardSize() > 0);
+        m_World.Device.FreeSpace = 123456789;
+        Assert.Equal(123456789, plugins.GetInstallAssetsSDCardSize());
     }
 
     [Fact]

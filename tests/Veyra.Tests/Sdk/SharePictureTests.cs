@@ -70,4 +70,30 @@ public sealed class ShareImageTests
         Assert.Contains(ChildProcess.Run("zbarimg", ["--quiet", "--raw", ShareManager.m_ImagePath]).Split('\n'), line => line == "http://127.0.0.1:18080/invite?from=42");
         Assert.Equal(["card"], Veyra.Host.Resources.UIResManager.instance.uselessTextures);
     }
+
+    [Fact]
+    public void The_panel_API_shows_the_share_picture_in_a_raw_image_on_a_later_frame_and_tells_Lua()
+    {
+        var source = Panels.PanelGame.Source.With("assets/prefab/ui/panel/loginpanel/LoginPanel.json",
+            """{ "name": "LoginPanel", "rect": {}, "children": [{ "name": "Picture", "rect": {}, "components": [{ "type": "RawImage" }] }] }""");
+        using var game = TestGame.Boot(source);
+        game.Lua("""
+            PanelManager.ShowPanel('LoginPanel', 1)
+            CallMethodFromHost.LoadShareImageSuc = function() shown = (shown or 0) + 1 end
+            """);
+        game.RunUntil("LoginPanel.pid");
+        game.Lua("picture = PanelManager.GetPanelComponent(LoginPanel.pid, 4, 'Picture')");
+        var image = SceneObject.Find("Canvas")!.Transform.Find("Main/LoginPanel/Picture")!.Owner.GetComponent<Veyra.Engine.UI.RawImage>()!;
+
+        // No picture yet, or a wrong handle: nothing is shown and Lua hears nothing.
+        game.Lua("PanelManager.SetShareRawImage(LoginPanel.pid, picture) PanelManager.SetShareRawImage(LoginPanel.pid, 7) PanelManager.SetShareRawImage(99, picture)");
+        game.Step(5);
+        Assert.Null(image.Texture);
+
+        Assert.True(QRCodeTools.SavePng(new Texture(48, 24), ShareManager.m_ImagePath));
+        game.Lua("PanelManager.SetShareRawImage(LoginPanel.pid, picture)");
+        Assert.Null(image.Texture);
+        game.RunUntil("shown");
+        Assert.Equal((48, 24, 1), (image.Texture!.Width, image.Texture.Height, game.Eval<int>("shown")));
+    }
 }

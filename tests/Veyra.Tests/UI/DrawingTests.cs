@@ -74,6 +74,7 @@ public sealed class DrawingTests : IDisposable
             """);
         var image = canvas.GetComponentInChildren<Image>()!;
         image.Material = new Material(Shader.Find("UI/Gray")!);
+        image.Material.SetFloat("PixelSnap", 1);
         image.Material.SetFloat("_ImageGray", 1);
         var grey = m_Screen.Shot()[640, 360];
         Assert.True(grey.R == grey.G && grey.G == grey.B && grey.R is > 60 and < 100, $"{grey}");

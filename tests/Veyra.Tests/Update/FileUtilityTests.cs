@@ -23,16 +23,16 @@ public sealed class FileUtilityTests : IDisposable
         Assert.Equal((name, withSuffix, folder), (FileUtils.GetFileName(path), FileUtils.GetFileNameWithSuffix(path), FileUtils.GetFileDir(path)));
 
     [Fact]
-    public void The_checksum_stops_at_50_MiB_and_is_written_without_padding()
+    public void The_checksum_reads_large_files_too_and_is_written_without_padding()
     {
         var small = m_Folder.Write("small", [0x61]);
-        var edge = m_Folder.Write("edge", new byte[FileCRC32.MAX_SIZE]);
-        var below = m_Folder.Write("below", new byte[FileCRC32.MAX_SIZE - 1]);
+        var large = new byte[52428800 + 3];
+        large[^1] = 0x61;
+        var path = m_Folder.Write("large", large);
 
         Assert.Equal("E8B7BE43", FileCRC32.GetStrCrc(small));
-        Assert.Equal((0u, ""), (FileCRC32.GetIntCrc(edge), FileCRC32.GetStrCrc(edge)));
-        Assert.NotEqual(0u, FileCRC32.GetIntCrc(below));
-        Assert.Equal("", FileCRC32.GetStrCrc(m_Folder["missing"]));
+        Assert.Equal(System.IO.Hashing.Crc32.HashToUInt32(large), FileCRC32.GetIntCrc(path));
+        Assert.Equal(("", 0u), (FileCRC32.GetStrCrc(m_Folder["missing"]), FileCRC32.GetIntCrc(m_Folder.Write("empty", []))));
         var unpadded = m_Folder.Write("unpadded", [0x01, 0x02, 0x0C]); // a CRC below 0x10000000
         Assert.Equal(FileCRC32.GetIntCrc(unpadded).ToString("X"), FileCRC32.GetStrCrc(unpadded));
     }

@@ -70,6 +70,7 @@ end
 on(ID.LOGIN_OK, "PBMsgLoginDataResponse", function(reply)
     if reply.return_code ~= 0 then return refused("Login refused", reply.return_code) end
     account_id = reply.account_id
+    Login.account_id, Login.user_name, Login.game_id = reply.account_id, reply.user_name, reply.game_id
     Host.OnAuth(account_id, reply.user_name, reply.game_id)
     local roles = reply.acc_role_list and reply.acc_role_list.acc_role or {}
     Util.Log("Logged in as " .. reply.user_name .. " with " .. #roles .. " role(s)")
@@ -98,6 +99,7 @@ end)
 on(ID.ENTER_OK, "PBMsgEnterTcpResponse", function(reply)
     if reply.return_code ~= 0 then return refused("The gateway refused us", reply.return_code) end
     Host.OnEnterGameHall(reply.role_id, reply.gateway_id)
+    Login.role_id, Login.gateway_id = reply.role_id, reply.gateway_id
     Util.Log("Entered the game as role " .. reply.role_id)
     Login.entered = true
     beat = beat + 1
@@ -107,23 +109,40 @@ end)
 
 on(ID.PONG, "PBMsgHeartbeatPong", function(reply) Login.pongs = (Login.pongs or 0) + 1 end)
 
--- Loads the server list that the host fetched at start; `func(zones)` hears it. The first server of the first zone that
--- has one is the one logged in at.
+-- Loads the server list that the host fetched at start; `func(lines)` hears it. Each line is a server with its zone,
+-- once, in the list's order. The line chosen last time is chosen again, else the first.
 function Login.LoadServers(func)
     Util.StartLoadServiceConf(function(bytes)
         local list = pb.decode("ServerZoneList", bytes)
-        Login.zones, Login.server, Login.address = list.zones, nil, nil
+        Login.zones, Login.list_login_url, Login.lines = list.zones, list.login_url, {}
+        local seen = {}
         for _, zone in ipairs(list.zones) do
-            if zone.servers[1] then
-                Login.zone, Login.server = zone, zone.servers[1]
-                break
+            for _, server in ipairs(zone.servers) do
+                if not seen[server.server_id] then
+                    seen[server.server_id] = true
+                    Login.lines[#Login.lines + 1] = { zone = zone, server = server }
+                end
             end
         end
-        local address = Login.server and Login.server.login_url ~= "" and Login.server.login_url or list.login_url
-        Login.address = address ~= "" and address or nil
-        Util.Log("Servers: " .. #list.zones .. " zone(s)")
-        func(list.zones)
+        local saved = LocalPrefsManager.ReadLocalDatabase("server_id", "")
+        local chosen = 1
+        for i, line in ipairs(Login.lines) do
+            if line.server.server_id == saved then chosen = i end
+        end
+        Login.Choose(chosen, false)
+        Util.Log("Servers: " .. #list.zones .. " zone(s), " .. #Login.lines .. " line(s)")
+        func(Login.lines)
     end)
+end
+
+-- Chooses line `index` of `Login.lines` for the next login, and remembers it unless `remember` is false.
+function Login.Choose(index, remember)
+    local line = Login.lines and Login.lines[index]
+    Login.chosen = line and index or nil
+    Login.zone, Login.server = line and line.zone, line and line.server
+    local address = Login.server and Login.server.login_url ~= "" and Login.server.login_url or Login.list_login_url or ""
+    Login.address = address ~= "" and address or nil
+    if line and remember ~= false then LocalPrefsManager.SaveLocalDatabase("server_id", line.server.server_id) end
 end
 
 -- Logs in at the chosen server, creating a role when the account has none, and enters the game.

@@ -25,6 +25,11 @@ Panels.Define("LoginPanel", function(p)
         Game.login.Start(typed, "")
     end
     Panels.OnClick(p, "Enter", p.Enter)
+    p.server = Panels.Find(p, K.Dropdown, "Server")
+    PanelManager.OnChangeValue(p.pid, p.server, K.Dropdown, function(index)
+        Game.login.Choose(index + 1)
+        status(nil)
+    end)
 end, function(p)
     Panels.SetTexts(p, {
         ["Title"] = "title",
@@ -32,9 +37,12 @@ end, function(p)
         ["Name/Hint"] = "name_hint",
         ["Enter/Label"] = "enter",
     })
-    local zone = Game.login.zone
-    Panels.SetText(p, "Server", zone and T("server", zone.zone_name .. " · " .. Game.login.server.server_name)
-        or Game.login.zones and T("no_servers") or "")
+    -- One option for each line of the server list, so that the player can log in at another.
+    local lines, options = Game.login.lines, {}
+    for i, line in ipairs(lines or {}) do options[i] = T("server", line.zone.zone_name .. " · " .. line.server.server_name) end
+    if #options == 0 then options[1] = lines and T("no_servers") or "" end
+    PanelManager.InitDropdownValue(p.pid, p.server, options, (Game.login.chosen or 1) - 1)
+    PanelManager.SetDropdownEnable(p.pid, p.server, #(lines or {}) > 0)
     Panels.SetText(p, "Status", p.status and T(p.status, p.status_arg) or "")
     Panels.SetText(p, "Version", T("version", tostring(Game.res_version or "")))
 end)

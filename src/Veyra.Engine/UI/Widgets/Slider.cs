@@ -9,7 +9,7 @@ public enum SliderDirection
 }
 
 /// <summary>A value between two bounds that the pointer sets by pressing or dragging along a track.</summary>
-public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
+public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
     private float m_Value;
 
@@ -49,20 +49,23 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
 
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
+    /// <summary>Whether a press moves the value to the pointer, as it does on a track; a drag always does.</summary>
+    protected virtual bool JumpsToPress => true;
+
     public override void OnPointerDown(PointerEventData data)
     {
         base.OnPointerDown(data);
-        if (IsInteractable)
+        if (IsInteractable && JumpsToPress)
             FollowPointer(data);
     }
 
-    public void OnDrag(PointerEventData data)
+    public virtual void OnDrag(PointerEventData data)
     {
         if (IsInteractable)
             FollowPointer(data);
     }
 
-    public void OnInitializePotentialDrag(PointerEventData data) => data.EligibleForClick = false;
+    public virtual void OnInitializePotentialDrag(PointerEventData data) => data.EligibleForClick = false;
 
     protected internal override void OnEnable()
     {

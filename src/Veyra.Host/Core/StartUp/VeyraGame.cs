@@ -17,6 +17,9 @@ public sealed partial class VeyraGame : Manager
 
     public static bool s_IsLuaReady;
 
+    /// <summary>Set once the first-run install has run in this process.</summary>
+    public static bool s_IsInstallApp;
+
     public static VeyraGame? Instance => instance;
 
     public GameInitController initController => field ??= Owner.AddComponent<GameInitController>();

@@ -26,6 +26,9 @@ public sealed partial class ServerManager : BaseSingle<ServerManager>
     public static PlatFormURLConfig s_PlatFormConfig = new();
     public static ResVersion m_ResVersion = new();
     public static SrvListSetting m_SrvListSetting = new();
+
+    /// <summary>The version ranges of the app reply; kept, not acted on.</summary>
+    public static List<PbCfgPublishVersionLimit> server_limit = [];
     public static EFileSourceType s_ServerSourceType = EFileSourceType.EFileSource_None;
 
     private static string s_ClientVersionKey = "", s_ResVersionKey = "";

@@ -9,12 +9,6 @@ public sealed class FxResManager : BehaviourSingleton<FxResManager>
     /// <summary>False once the application quits, when effect hosts skip their recycling.</summary>
     public static bool s_IsPlaying = true;
 
-    /// <summary>The effect manager's rule for keys that stay loaded; none until it is there.</summary>
-    public static Func<string, bool>? s_IsPreload;
-
-    /// <summary>Readies a new template, the effect manager's quality level applied; none until it is there.</summary>
-    public static Action<SceneObject>? s_PrepareTemplate;
-
     private readonly Dictionary<string, SceneObject> m_FxResTemplates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, LoadingTask> m_FxLoadingTasks = new(StringComparer.Ordinal);
     private readonly CommonCounter<string, SceneObject> m_ActiveFxCounter = new();
@@ -89,7 +83,7 @@ public sealed class FxResManager : BehaviourSingleton<FxResManager>
     {
         for (var i = m_UselessList.Count - 1; i >= 0; i--)
         {
-            if (i < m_UselessList.Count && s_IsPreload?.Invoke(m_UselessList[i]) != true)
+            if (i < m_UselessList.Count && !FxManager.instance.IsPreload(m_UselessList[i]))
                 ClearUselessRes(m_UselessList[i]);
         }
     }
@@ -161,8 +155,9 @@ public sealed class FxResManager : BehaviourSingleton<FxResManager>
     {
         if (resource is not { isLoaded: true } || resource.Instantiate<SceneObject>() is not { } copy)
             return;
-        if (s_PrepareTemplate is { } prepare)
-            Guard.Run(() => prepare(copy));
+        // Copies start with the children of the quality level shown, until playing applies the level again.
+        if (!FxManager.s_UserFxMode)
+            copy.GetComponent<FxSetting>()?.ApplyFx(FxManager.s_FxLevel);
         copy.Name = $"_t_{key}";
         AddResTemplete(key, copy);
     }

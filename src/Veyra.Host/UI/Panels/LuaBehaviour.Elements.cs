@@ -1,5 +1,8 @@
+using Veyra.Engine.Rendering;
+using Veyra.Engine.Text;
 using Veyra.Engine.Tweens;
 using Veyra.Engine.UI;
+using Veyra.Host.UI.Widgets;
 
 namespace Veyra.Host.UI.Panels;
 
@@ -22,6 +25,13 @@ public partial class LuaBehaviour
     private readonly ElementList<RectTransform> m_RectTransforms = new();
     private readonly ElementList<ControlLuaBehaviour> m_ControlLuaBehaviour = new();
     private readonly ElementList<LayoutElement> m_LayoutElement = new();
+    private readonly ElementList<UIProgressbar> m_UIProgressbar = new();
+    private readonly ElementList<UISlider> m_UISlider = new();
+    private readonly ElementList<UIDoubleDeckSlider> m_UIDoubleDeckSlider = new();
+    private readonly ElementList<UIGradient> m_UIGradient = new();
+    private readonly ElementList<Outline> m_Outlines = new();
+    private readonly ElementList<TextMesh> m_TextMesh = new();
+    private readonly ElementList<SpriteRenderer> m_SpriteRenderer = new();
     private readonly ElementList<UIVideoRender> m_video = new();
 
     /// <summary>The list that a kind's compids index; null for kinds without one.</summary>
@@ -41,6 +51,16 @@ public partial class LuaBehaviour
         PanelCoreManager.UIControlType.UI_ExControl => m_ControlLuaBehaviour,
         PanelCoreManager.UIControlType.UI_RectTransform => m_RectTransforms,
         PanelCoreManager.UIControlType.UI_LayoutElement => m_LayoutElement,
+        PanelCoreManager.UIControlType.UI_WarpContent => m_warpContent,
+        PanelCoreManager.UIControlType.UI_DynamicWarpContent => m_dynamicWarpContent,
+        PanelCoreManager.UIControlType.UI_TabGroup => m_uiTabGroup,
+        PanelCoreManager.UIControlType.UI_ProgressBar => m_UIProgressbar,
+        PanelCoreManager.UIControlType.UI_NewSlider => m_UISlider,
+        PanelCoreManager.UIControlType.UI_DoubleDeckSlider => m_UIDoubleDeckSlider,
+        PanelCoreManager.UIControlType.UI_Gradient => m_UIGradient,
+        PanelCoreManager.UIControlType.UI_Outline => m_Outlines,
+        PanelCoreManager.UIControlType.UI_TextMesh => m_TextMesh,
+        PanelCoreManager.UIControlType.UI_SpriteRenderer => m_SpriteRenderer,
         PanelCoreManager.UIControlType.UI_Video => m_video,
         _ => null,
     };
@@ -60,6 +80,13 @@ public partial class LuaBehaviour
     public RectTransform? GetRectTransformById(int id) => m_RectTransforms.Get(id);
     public ControlLuaBehaviour? GetControlLuaBehaviourByID(int id) => m_ControlLuaBehaviour.Get(id);
     public LayoutElement? GetLayoutElementById(int id) => m_LayoutElement.Get(id);
+    public UIProgressbar? GetProgressbarById(int id) => m_UIProgressbar.Get(id);
+    public UISlider? GetUISliderById(int id) => m_UISlider.Get(id);
+    public UIDoubleDeckSlider? GetDoubleDeckSliderById(int id) => m_UIDoubleDeckSlider.Get(id);
+    public UIGradient? GetGradientById(int id) => m_UIGradient.Get(id);
+    public Outline? GetOutlineById(int id) => m_Outlines.Get(id);
+    public TextMesh? GetTextMeshById(int id) => m_TextMesh.Get(id);
+    public SpriteRenderer? GetSpriteRendererById(int id) => m_SpriteRenderer.Get(id);
     public UIVideoRender? GetVideoById(int id) => m_video.Get(id);
 
     public int AddText(Label? text) => m_text.Add(text);
@@ -101,7 +128,8 @@ public partial class LuaBehaviour
     public void PanelClear()
     {
         foreach (var list in (IElementList[])[m_text, m_image, m_rawimage, m_button, m_toggle, m_slider, m_scrollbar, m_dropdown,
-            m_inputField, m_scrollView, m_tweenAnimation, m_objects, m_RectTransforms, m_ControlLuaBehaviour, m_LayoutElement])
+            m_inputField, m_scrollView, m_tweenAnimation, m_objects, m_RectTransforms, m_ControlLuaBehaviour, m_LayoutElement,
+            m_warpContent, m_dynamicWarpContent, m_uiTabGroup, m_UIProgressbar, m_UISlider, m_UIDoubleDeckSlider])
             list.Clear();
     }
 }

@@ -156,6 +156,13 @@ public sealed partial class PanelManager
             live.OnValueChanged.Add(on => func.Call(on));
     }
 
+    /// <summary>Shows the share picture in a raw image once it has loaded from the data folder; Lua then hears "LoadShareImageSuc".</summary>
+    public static void SetShareRawImage(int pid, int compid)
+    {
+        if (Panel(pid)?.GetRawImageById(compid).OrNull() is { } image)
+            RoutineManager.Instance.StartRoutine(ShareManager.ReLoadShareImage(image));
+    }
+
     /// <summary>The options become the texts; an index within them also sets the caption and the selection.</summary>
     public static void InitDropdownValue(int pid, int compid, string[]? content, int index) => Panel(pid)?.InitDropdownView(compid, content, index);
 

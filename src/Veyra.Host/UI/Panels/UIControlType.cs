@@ -1,4 +1,7 @@
+using Veyra.Engine.Rendering;
+using Veyra.Engine.Text;
 using Veyra.Engine.UI;
+using Veyra.Host.UI.Widgets;
 
 namespace Veyra.Host.UI.Panels;
 
@@ -82,6 +85,17 @@ public sealed partial class PanelCoreManager
         UIControlType.UI_ExControl => typeof(ControlLuaBehaviour),
         UIControlType.UI_RectTransform => typeof(RectTransform),
         UIControlType.UI_LayoutElement => typeof(LayoutElement),
+        UIControlType.UI_WarpContent => typeof(UIWarpContent),
+        UIControlType.UI_DynamicWarpContent => typeof(UIDynamicWarpContent),
+        UIControlType.UI_TabGroup => typeof(UITabGroup),
+        UIControlType.UI_ProgressBar => typeof(UIProgressbar),
+        UIControlType.UI_NewSlider => typeof(UISlider),
+        UIControlType.UI_DoubleDeckSlider => typeof(UIDoubleDeckSlider),
+        UIControlType.UI_RichText => typeof(UIRichText),
+        UIControlType.UI_Gradient => typeof(UIGradient),
+        UIControlType.UI_Outline => typeof(Outline),
+        UIControlType.UI_TextMesh => typeof(TextMesh),
+        UIControlType.UI_SpriteRenderer => typeof(SpriteRenderer),
         UIControlType.UI_Video => typeof(UIVideoRender),
         _ => null,
     };

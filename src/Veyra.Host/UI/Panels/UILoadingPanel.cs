@@ -17,6 +17,9 @@ public sealed class UILoadingPanel : Component
     [Authored] public Label? m_ViceText { get; set; }
     [Authored] public Label? m_LoadingTipText { get; set; }
 
+    /// <summary>The update's confirm dialog, a hidden child of this screen.</summary>
+    [Authored] public UpdateConfirmPanel? m_UpdateConfirmPanel { get; set; }
+
     private Routine? m_Closing;
 
     public static UILoadingPanel? instance => s_Instance.OrNull();
@@ -101,11 +104,21 @@ public sealed class UILoadingPanel : Component
         Owner.IsActive = false;
     }
 
-    /// <summary>The start cannot go on: says what is missing, in the log and on the screen when it shows.</summary>
-    /// <remarks>Offering to try again or to quit needs the update's confirm dialog, which this screen does not carry yet.</remarks>
+    /// <summary>The start cannot go on: says what is missing, in the log and in the confirm dialog, which offers to try again or to quit.</summary>
+    /// <remarks>Without the dialog the text shows on the tip line, and the screen waits.</remarks>
     public static void ShowStartFailure(string text, Action retry, Action quit)
     {
         Log.Error(text);
-        SetLoadingText(text);
+        var texts = UpdateManager.instance;
+        if (instance?.m_UpdateConfirmPanel.OrNull() is not { } dialog)
+        {
+            SetLoadingText(text);
+            return;
+        }
+        dialog.ShowMultiConfirm(texts.GetSystemStaticStrings(StartFailureTitle), text, texts.GetSystemStaticStrings(ESystemTextType.ESystemText_Retry),
+            texts.GetSystemStaticStrings(ESystemTextType.ESystemText_Exit), retry, quit);
     }
+
+    /// <summary>The built-in text that heads a failed start.</summary>
+    public const string StartFailureTitle = "StartFailureTitle";
 }

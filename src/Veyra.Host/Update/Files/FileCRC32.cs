@@ -5,15 +5,17 @@ namespace Veyra.Host.Update;
 /// <summary>The CRC-32 of a whole file, the checksum of the zip format, with which downloads are checked.</summary>
 public static class FileCRC32
 {
-    /// <summary>Bytes: larger files are not read into memory, and give 0.</summary>
-    public const int MAX_SIZE = 52428800;
-
-    /// <summary>0 for a missing, empty or too large file.</summary>
+    /// <summary>0 for a missing or empty file. The file is streamed, so that a package of any size is read in small pieces.</summary>
     public static uint GetIntCrc(string? filePath)
     {
-        if (string.IsNullOrEmpty(filePath) || !File.Exists(filePath) || new FileInfo(filePath).Length is 0 or >= MAX_SIZE)
+        if (string.IsNullOrEmpty(filePath) || !File.Exists(filePath))
             return 0;
-        return Crc32.HashToUInt32(File.ReadAllBytes(filePath));
+        using var file = new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1 << 16);
+        if (file.Length == 0)
+            return 0;
+        var crc = new Crc32();
+        crc.Append(file);
+        return crc.GetCurrentHashAsUInt32();
     }
 
     /// <summary>Upper-case hexadecimal without leading zeros; "" where <see cref="GetIntCrc"/> gives 0.</summary>

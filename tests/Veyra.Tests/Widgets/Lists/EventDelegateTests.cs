@@ -1,6 +1,6 @@
 using Veyra.Host.UI.Widgets;
 
-namespace Veyra.Tests.Widgets;
+namespace Veyra.Tests.Widgets.Lists;
 
 public sealed class EventDelegateTests : IDisposable
 {

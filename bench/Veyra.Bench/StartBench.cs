@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using SDL;
+using Silk.NET.OpenGL;
+using Veyra.Desktop;
+using Veyra.Host;
+using Veyra.Host.Core;
+using Veyra.Services;
+using static SDL.SDL3;
+
+namespace Veyra.Bench;
+
+/// <summary>How long the sample takes to show its first frame and to hand over to Lua, against a bare program that opens
+/// the same window and draws once. Each runs in a process of its own, on an X server of the benchmark's own.</summary>
+internal sealed class StartBench : IBenchmark
+{
+    private const int Rounds = 5;
+
+    public IEnumerable<Figure> Run()
+    {
+        using var screen = new VirtualScreen();
+        var packed = GameSource.Sample.Packed;
+        var services = TryStartServices(packed);
+        try
+        {
+            var bare = Median(() => Child(screen, ["bare"], "frame")[0]);
+            var first = new List<double>();
+            var second = new List<double>();
+            for (var round = 0; round < Rounds; round++)
+            {
+                // A fresh data folder makes a first start that installs; the same folder again makes a second start.
+                using var data = new TempFolder();
+                string[] arguments = ["start", Path.Combine(packed, "package"), data.Path];
+                first.Add(Child(screen, arguments, "frame", "init")[0]);
+                second.Add(Child(screen, arguments, "frame", "init")[1]);
+            }
+            yield return Figure.AtMost("First frame of the sample / first frame of a bare .NET program in the same SDL window", Middle(first) / bare, 2);
+            yield return Figure.AtMost("Game.OnInitOK on a second start / that bare first frame", Middle(second) / bare, 5);
+        }
+        finally
+        {
+            services?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    /// <summary>The benchmark's own program in one of its child modes: "bare", or "start PACKAGE DATA".</summary>
+    public static int RunChild(string[] arguments) => arguments switch
+    {
+        ["bare"] => Bare(),
+        ["start", var package, var data] => Start(package, data),
+        _ => 2,
+    };
+
+    /// <summary>Seconds from starting the child to each of the lines that it prints, in order.</summary>
+    private static double[] Child(VirtualScreen screen, string[] arguments, params string[] lines)
+    {
+        var watch = Stopwatch.StartNew();
+        using var child = new ChildProcess("dotnet", [typeof(StartBench).Assembly.Location, "--child", .. arguments], screen.Environment);
+        var times = lines.Select(line =>
+        {
+            child.WaitFor(line);
+            return watch.Elapsed.TotalSeconds;
+        }).ToArray();
+        child.WaitForExit();
+        return times;
+    }
+
+    private static double Median(Func<double> sample) => Measure.Median(Rounds, sample);
+
+    private static double Middle(List<double> values) => values.Order().ElementAt(values.Count / 2);
+
+    private static LocalServices? TryStartServices(string packed)
+    {
+        try
+        {
+            return LocalServices.Start(packed);
+        }
+        catch (ServiceException)
+        {
+            return null; // Services that run already answer as well.
+        }
+    }
+
+    private static unsafe int Bare()
+    {
+        SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
+        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
+            return 1;
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, 3);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_PROFILE_MASK, (int)SDL_GLProfile.SDL_GL_CONTEXT_PROFILE_CORE);
+        var window = SDL_CreateWindow("Veyra", 1280, 720, SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE);
+        var context = SDL_GL_CreateContext(window);
+        var gl = GL.GetApi(name => SDL_GL_GetProcAddress(name));
+        gl.ClearColor(0.08f, 0.1f, 0.2f, 1);
+        gl.Clear(ClearBufferMask.ColorBufferBit);
+        SDL_GL_SwapWindow(window);
+        Console.WriteLine("frame");
+        SDL_GL_DestroyContext(context);
+        SDL_DestroyWindow(window);
+        SDL_Quit();
+        return 0;
+    }
+
+    private static int Start(string package, string data)
+    {
+        using var desktop = new DesktopPlatform(new DesktopOptions(package, data));
+        using var world = HostProgram.Start(desktop.Platform);
+        if (world is null)
+            return 1;
+        world.GetSystem<Reporter>();
+        world.Run();
+        return 0;
+    }
+
+    /// <summary>Says when the first frame has been drawn (at the input of the second) and when Lua has taken over, then
+    /// quits.</summary>
+    private sealed class Reporter : WorldSystem
+    {
+        private int m_Frames;
+
+        protected override void HandleInput()
+        {
+            if (++m_Frames == 2)
+                Console.WriteLine("frame");
+            if (m_Frames >= 2 && VeyraGame.s_IsLuaReady)
+            {
+                Console.WriteLine("init");
+                World.Current.RequestQuit();
+            }
+        }
+    }
+}

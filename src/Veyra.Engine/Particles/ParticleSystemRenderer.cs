@@ -1,0 +1,73 @@
+using Veyra.Engine.Rendering;
+using Veyra.Engine.UI;
+
+namespace Veyra.Engine.Particles;
+
+/// <summary>
+/// Draws the particles of the <see cref="ParticleSystem"/> on its object as square sprites, turned by their rotation, in
+/// the one sorting order of sprites and canvases. An additive material adds them; the default blends them.
+/// </summary>
+public sealed class ParticleSystemRenderer : Renderer
+{
+    private ParticleSystem? m_System;
+    private Vertex[] m_Quads = [];
+
+    [Authored] public Material? Material { get; set; }
+
+    /// <summary>The picture of a particle; none draws it plain in its colour.</summary>
+    [Authored] public Sprite? Sprite { get; set; }
+
+    /// <summary>
+    /// Inside a mask, the particles are cut to the upright rectangle of every <see cref="RectMask"/> and <see cref="Mask"/>
+    /// above them. Outside a mask they are drawn whole, as no mask's stencil outlives its canvas.
+    /// </summary>
+    [Authored] public MaskInteraction MaskInteraction { get; set; }
+
+    public ParticleSystem? System => m_System.OrNull() ?? (m_System = GetComponent<ParticleSystem>());
+
+    protected internal override void Draw(DrawList list, float pixelsPerUnit)
+    {
+        if (System is not { ParticleCount: > 0 } system)
+            return;
+        var particles = system.Particles;
+        if (m_Quads.Length < particles.Length * 4)
+            m_Quads = new Vertex[Math.Max(system.MaxParticles, particles.Length) * 4];
+
+        var sprite = Sprite is { CanBeDrawn: true } drawn ? drawn : null;
+        var uv = sprite?.Uv ?? new Rect(0, 0, 1, 1);
+        var quads = m_Quads.AsSpan(0, particles.Length * 4);
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var particle = ref particles[i];
+            var (size, color) = system.Shade(particle);
+            Write(quads.Slice(i * 4, 4), particle.Position, size * 0.5f, particle.Rotation, uv, color);
+        }
+
+        if (MaskInteraction == MaskInteraction.VisibleInsideMask && ClipAbove() is { } clip)
+            list.Masking = list.Masking with { Clip = list.Masking.Clip is { } outer ? outer.Intersect(clip) : clip };
+        var toWorld = system.Space == ParticleSpace.World ? Matrix4x4.Identity : Transform.LocalToWorld;
+        list.AddQuads(Material, sprite?.Texture, quads, toWorld);
+    }
+
+    private static void Write(Span<Vertex> quad, Vector2 at, float half, float degrees, Rect uv, Color32 color)
+    {
+        var (sin, cos) = degrees == 0 ? (0f, 1f) : MathF.SinCos(degrees * (MathF.PI / 180));
+        Vector2 right = new Vector2(cos, sin) * half, up = new Vector2(-sin, cos) * half;
+        quad[0] = new Vertex(at - right - up, uv.Min, color);
+        quad[1] = new Vertex(at - right + up, new(uv.X, uv.Top), color);
+        quad[2] = new Vertex(at + right + up, uv.Max, color);
+        quad[3] = new Vertex(at + right - up, new(uv.Right, uv.Y), color);
+    }
+
+    /// <summary>The world rectangle that the masks above leave, or null when there is none.</summary>
+    private Rect? ClipAbove()
+    {
+        Rect? clip = null;
+        for (var at = Transform.Parent; at is not null; at = at.Parent)
+        {
+            if (at is RectTransform rect && (at.Owner.GetComponent<RectMask>() is { IsLive: true } || at.Owner.GetComponent<Mask>() is { IsLive: true }))
+                clip = clip is { } inner ? inner.Intersect(rect.WorldRect) : rect.WorldRect;
+        }
+        return clip;
+    }
+}

@@ -1,0 +1,36 @@
+namespace Veyra.Host.Update;
+
+/// <summary>The keys of the update's built-in texts; the full name of a value is its key.</summary>
+public enum ESystemTextType
+{
+    ESystemText_Install = 0,
+    ESystemText_UpdateAppTitle = 1,
+    ESystemText_UpdateDesc = 2,
+    ESystemText_UpdateAppSize = 3,
+    ESystemText_UpdateApp = 4,
+    ESystemText_UpdateAppFailed = 5,
+    ESystemText_UpdateTitle = 6,
+    ESystemText_Update = 7,
+    ESystemText_Cancel = 8,
+    ESystemText_Continue = 9,
+    ESystemText_Retry = 10,
+    ESystemText_Exit = 11,
+    ESystemText_UpdateRes = 12,
+    ESystemText_CheckResUpdate = 13,
+    ESystemText_CheckResComplete = 14,
+    ESystemText_FileListTimeout = 15,
+    ESystemText_FileListDownloadError = 16,
+    ESystemText_FileListLoadError = 17,
+    ESystemText_NetworkError = 18,
+    ESystemText_SpaceNotEnough = 19,
+    ESystemText_ResSizeWarn = 20,
+    ESystemText_UpdateFailed = 21,
+    ESystemText_LocalInit = 22,
+    ESystemText_MiniUpdateTitle = 23,
+    ESystemText_MiniUpdateWarn = 24,
+    ESystemText_MiniUpdate = 25,
+    ESystemText_MiniPause = 26,
+    ESystemText_InstallAppTitle = 27,
+    ESystemText_InstallDesc = 28,
+    ESystemText_InstallOK = 29,
+}

@@ -1,0 +1,154 @@
+using Veyra.Host.UI.Widgets;
+
+namespace Veyra.Tests.Panels;
+
+/// <summary>The list functions of the panel API, driven from Lua on a panel with a fixed list and a list of two templates.</summary>
+public sealed class ListApiTests : IDisposable
+{
+    private static readonly GameSource s_Source = GameSource.Minimal
+        .WithSample("config")
+        .With("assets/prefab/ui/panel/settingspanel/SettingsPanel.json", $$"""
+            { "name": "SettingsPanel", "rect": {}, "children": [
+              {{View("Bag", "UIWarpContent", "\"goItemTemplate\": \"Bag/Content/Item0\"")}},
+              {{View("Mail", "UIDynamicWarpContent", "\"goItemTemplateList\": [\"Mail/Content/Item0\", \"Mail/Content/Item1\"]")}},
+              { "name": "Tabs", "rect": {}, "components": [{ "type": "UITabGroup", "tabs": ["Tabs/A:UITab"] }], "children": [
+                { "name": "A", "rect": {}, "components": [{ "type": "UITab", "selected": true, "redPointObj": "./Red" }], "children": [{ "name": "Red" }] }] },
+              { "name": "TabTemplate", "rect": {}, "components": [{ "type": "UITab", "redPointObj": "./Red" }], "children": [{ "name": "Red" }] } ] }
+            """)
+        .WithEntry("""
+            Game = {} PanelManager = Kelvorn.PanelManager
+            CallMethodFromHost = { PanelOnShow = function() end, PanelOnClose = function() end }
+            SettingsPanel = { OnStart = function(pid) SettingsPanel.pid = pid end }
+            heard = {}
+            function hear(...) local parts = {} for i = 1, select('#', ...) do parts[i] = tostring(select(i, ...)) end heard[#heard + 1] = table.concat(parts, " ") end
+            function Heard() local all = table.concat(heard, "; ") heard = {} return all end
+            """);
+
+    private static string View(string name, string type, string template) => $$"""
+        { "name": "{{name}}", "rect": { "size": [300, 400] },
+          "components": [{ "type": "RectMask" }, { "type": "ScrollView", "content": "{{name}}/Content", "horizontal": false, "movementType": "Clamped" },
+            { "type": "{{type}}", "arrangement": "Vertical", "createImmediately": true, "cellWidth": 300, "cellHeight": 100, "cellHeightSpace": 10,
+              "scrollRect": "{{name}}:ScrollView", "content": "{{name}}/Content", {{template}} }],
+          "children": [{ "name": "Content", "rect": { "anchor": [0, 1], "size": [300, 0] }, "children": [
+            { "name": "Item0", "rect": { "anchor": [0, 1], "size": [300, 100] }, "children": [{ "name": "Name", "rect": {}, "components": [{ "type": "Label" }] }] },
+            { "name": "Item1", "rect": { "anchor": [0, 1], "size": [300, 60] }, "children": [{ "name": "Name", "rect": {}, "components": [{ "type": "Label" }] }] } ] }] }
+        """;
+
+    private readonly TestGame m_Game = TestGame.Boot(s_Source);
+
+    public ListApiTests()
+    {
+        m_Game.Lua("PanelManager.ShowPanel('SettingsPanel', 1)");
+        m_Game.RunUntil("SettingsPanel.pid ~= nil and PanelManager.IsPanelVisible('SettingsPanel', 1)");
+        m_Game.Lua("""
+            pid = SettingsPanel.pid
+            bag = PanelManager.GetPanelComponent(pid, 12, "Bag")
+            mail = PanelManager.GetPanelComponent(pid, 21, "Mail")
+            bagView = PanelManager.GetPanelComponent(pid, 10, "Bag")
+            assert(bag ~= -1 and mail ~= -1 and bagView ~= -1)
+            """);
+    }
+
+    public void Dispose() => m_Game.Dispose();
+
+    private string Heard() => m_Game.Eval<string>("Heard()")!;
+
+    [Fact]
+    public void Fixed_list_items_are_sub_items_whose_elements_Lua_sets_and_a_move_without_its_flag_is_at_once()
+    {
+        m_Game.Lua("""
+            PanelManager.InitWarpContent(pid, bag, 0, function() hear("never") end)
+            PanelManager.InitWarpContent(pid, bag, 30, function(p, c, subpid, row)
+              assert(p == pid and c == bag)
+              local name = PanelManager.GetPanelComponent(pid, subpid, 2, "Name")
+              PanelManager.SetTextValue(pid, subpid, name, "item " .. row)
+              subpids = subpids or {}
+              subpids[row] = subpid
+            end)
+            PanelManager.SetWarpClearEvent(pid, bag, function(p, c, subpid, row) if row == 3 then hear("clear", row, subpid == subpids[3]) end end)
+            PanelManager.MoveTo(pid, bag, 17)
+            """);
+        m_Game.Step();
+        Assert.Equal("clear 3 true", Heard());
+        Assert.True(m_Game.Eval<bool>("subpids[17] ~= nil and subpids[3] ~= nil"));
+        var list = Host.UI.Panels.PanelCoreManager.GetLuaBehaviourByID(m_Game.Eval<int>("pid"))!.GetWarpContentById(0)!;
+        var recycled = list.LiveItems.Single(item => item.Index == 17);
+        Assert.Equal("item 17", recycled.Owner.Transform.Find("Name")!.Owner.GetComponent<Veyra.Engine.UI.Label>()!.Text);
+        Assert.True(m_Game.Eval<bool>("PanelManager.IsMoveEnd(pid, 99)"));
+        Assert.False(m_Game.Eval<bool>("PanelManager.IsMoveEnd(pid, bag)"));
+        m_Game.Lua("PanelManager.MoveToEnd(pid, bag)");
+        Assert.True(m_Game.Eval<bool>("PanelManager.IsMoveEnd(pid, bag)"));
+        Assert.Empty(m_Game.Errors);
+    }
+
+    [Fact]
+    public void A_recycled_item_reports_one_subpid_for_all_its_rows()
+    {
+        m_Game.Lua("""
+            seen = {}
+            PanelManager.SetWarpContentViewCount(pid, bag, 1)
+            PanelManager.InitWarpContent(pid, bag, 30, function(p, c, subpid, row) seen[#seen + 1] = subpid end)
+            PanelManager.MoveTo(pid, bag, 3)
+            PanelManager.MoveTo(pid, bag, 17)
+            """);
+        m_Game.Step();
+        Assert.True(m_Game.Eval<bool>("#seen >= 3 and seen[1] == seen[2] and seen[2] == seen[#seen]"));
+    }
+
+    [Fact]
+    public void Scroll_listeners_add_up_until_a_list_starts_on_that_view()
+    {
+        m_Game.Lua("""
+            local count = function(x, y) hear("moved") end
+            PanelManager.InitWarpContent(pid, bag, 30)
+            PanelManager.OnScrollValueChanged(pid, bagView, count)
+            PanelManager.OnScrollValueChanged(pid, bagView, count)
+            PanelManager.SetScrollRectVerticalNormalizedPosition(pid, bagView, 0.5)
+            """);
+        m_Game.Step();
+        Assert.Equal("moved; moved", Heard());
+        m_Game.Lua("PanelManager.InitWarpContent(pid, bag, 30) PanelManager.SetScrollRectVerticalNormalizedPosition(pid, bagView, 0.2)");
+        m_Game.Step();
+        Assert.Equal("", Heard());
+    }
+
+    [Fact]
+    public void A_list_of_templates_from_an_array_asks_Lua_for_sizes_and_reports_each_rows_template()
+    {
+        m_Game.Lua("""
+            PanelManager.SetDynamicWarpGetItemSize(pid, mail, function(row) return ({ 100, 60, 100 })[row + 1] end)
+            PanelManager.InitDynamicWarpContent(pid, mail, { 0, 1, 0 }, function(p, c, subpid, row, template) hear("row", row, template) end)
+            heights = PanelManager.GetHeightList(pid, mail)
+            """);
+        Assert.Equal("row 0 0; row 1 1; row 2 0", Heard());
+        Assert.Equal(60, m_Game.Eval<float>("heights[2]"));
+        m_Game.Lua("PanelManager.InitDynamicWarpContent(pid, mail, 2) PanelManager.DynamicMoveToEnd(pid, mail)");
+        Assert.True(m_Game.Eval<bool>("PanelManager.IsDynamicMoveEnd(pid, mail) and PanelManager.IsDynamicMoveEnd(pid, 42)"));
+    }
+
+    [Fact]
+    public void Tabs_report_clicks_to_Lua_take_copies_of_a_template_and_show_red_points()
+    {
+        m_Game.Lua("""
+            local tabs = PanelManager.GetPanelComponent(pid, 16, "Tabs")
+            local template = PanelManager.GetPanelComponent(pid, 13, "TabTemplate")
+            PanelManager.SetUITabClick(pid, tabs, function(index) hear("tab", index) end)
+            PanelManager.SetUITabBeforeClick(pid, tabs, function(index) return index ~= 2 end)
+            local first = PanelManager.InstantiateTab(pid, template, tabs)
+            local second = PanelManager.InstantiateTab(pid, template, tabs)
+            assert(first ~= -1 and second ~= first)
+            PanelManager.SetActiveTab(pid, tabs, 1)
+            PanelManager.SetTabRedPointActive(pid, tabs, 1, 1)
+            PanelManager.SetTabRedPointActive(pid, tabs, 0, 0)
+            selected = PanelManager.SelectIndex(pid, tabs)
+            missing = PanelManager.SelectIndex(pid, 77)
+            """);
+        Assert.Equal("tab 1", Heard());
+        Assert.Equal(1, m_Game.Eval<int>("selected"));
+        Assert.Equal(-1, m_Game.Eval<int>("missing"));
+        var group = Host.UI.Panels.PanelCoreManager.GetLuaBehaviourByID(m_Game.Eval<int>("pid"))!.GetUITabGroupById(0)!;
+        Assert.Equal(3, group.Count);
+        Assert.True(group.tabs[1]!.redPointObj!.IsActive);
+        Assert.False(group.tabs[0]!.redPointObj!.IsActive);
+    }
+}

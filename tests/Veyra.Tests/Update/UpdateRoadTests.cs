@@ -1,0 +1,128 @@
+using Veyra.Engine.Devices;
+using Veyra.Engine.UI;
+using Veyra.Host.Core;
+using Veyra.Host.Update;
+using Veyra.Services;
+
+namespace Veyra.Tests.Update;
+
+/// <summary>What goes wrong on the way: bad replies, dead servers, no room, mobile data, no network. None leaves a bad file.</summary>
+public sealed class UpdateRoadTests
+{
+    // Where the dialog's buttons are on a 1280 x 720 screen.
+    private static readonly Vector2 s_Ok = new(770, 250), s_Cancel = new(510, 250);
+
+    [Theory]
+    [InlineData(HttpFault.Truncated)]
+    [InlineData(HttpFault.Corrupt)]
+    [InlineData(HttpFault.Rubbish)]
+    [InlineData(HttpFault.Slow)]
+    public async Task Bundles_that_the_primary_spoils_come_from_the_standby(HttpFault fault)
+    {
+        var (old, fresh, ports) = UpdateChainTests.Versions();
+        await using var services = LocalServices.Start(fresh.Packed, ports);
+        (services.Primary.Fault, services.Primary.FaultPath) = (fault, "/res/DataAndroid/jit_64");
+        using var game = TestGame.Boot(old);
+
+        Assert.Equal(2, game.Eval<int>("GameVersion"));
+        Assert.Equal(["DataAndroid/jit_64/logic.bundle"], services.Standby.ResourceRequests);
+        Assert.Equal(3, services.Primary.ResourceRequests.Count(path => path == "DataAndroid/jit_64/logic.bundle"));
+        UpdateChainTests.AssertInstalledAsListed(game.DataPath, old.Package);
+    }
+
+    [Fact]
+    public async Task With_both_servers_spoiling_the_bundles_the_dialog_offers_to_go_on_with_what_is_installed()
+    {
+        var (old, fresh, ports) = UpdateChainTests.Versions();
+        await using var services = LocalServices.Start(fresh.Packed, ports);
+        foreach (var server in new[] { services.Primary, services.Standby })
+            (server.Fault, server.FaultPath) = (HttpFault.Corrupt, "/res/DataAndroid/jit_64");
+        using var game = new TestGame(old.Package);
+        var dialog = WaitForDialog(game);
+
+        Assert.Equal(("资源更新", "继续", "退出"), (Text(dialog, "Title"), Text(dialog, "Ok/Label"), Text(dialog, "Cancel/Label")));
+        Assert.StartsWith("部分资源下载失败", Text(dialog, "Content"), StringComparison.Ordinal);
+        game.Click(s_Ok);
+        game.RunUntil(() => VeyraGame.s_IsLuaReady);
+        Assert.False(dialog.IsActive);
+        Assert.Equal(1, game.Eval<int>("GameVersion"));
+        Assert.Equal(10000001, ClientVersion.resVersion);
+        UpdateChainTests.AssertInstalledAsListed(game.DataPath, old.Package);
+        Assert.Empty(Directory.GetFiles(Path.Combine(game.DataPath, "temp")));
+    }
+
+    [Fact]
+    public async Task A_dead_primary_starts_the_game_on_what_is_installed()
+    {
+        var (old, fresh, ports) = UpdateChainTests.Versions();
+        await using var services = LocalServices.Start(fresh.Packed, ports);
+        await services.Primary.DisposeAsync();
+        using var game = TestGame.Boot(old);
+
+        Assert.Equal(1, game.Eval<int>("GameVersion"));
+        // Three attempts of each question, then no update.
+        Assert.Equal(4, game.Log.Count(line => line.StartsWith("RequestUpdateInfo again", StringComparison.Ordinal)));
+        UpdateChainTests.AssertInstalledAsListed(game.DataPath, old.Package);
+    }
+
+    [Theory]
+    [InlineData("space", "存储空间不足")]
+    [InlineData("mobile", "当前使用移动网络")]
+    public async Task Little_room_or_mobile_data_asks_first_and_cancel_quits(string road, string question)
+    {
+        var (old, fresh, ports) = UpdateChainTests.Versions();
+        await using var services = LocalServices.Start(fresh.Packed, ports);
+        services.Primary.DownloadSizeWarn = 0;
+        using var game = new TestGame(old.Package);
+        if (road == "space")
+            game.Device.FreeSpace = 1000;
+        else
+            game.Device.Reachability = Reachability.CarrierData;
+        var dialog = WaitForDialog(game);
+
+        Assert.StartsWith(question, Text(dialog, "Content"), StringComparison.Ordinal);
+        Assert.DoesNotContain(services.Primary.ResourceRequests, path => path.Contains("jit", StringComparison.Ordinal));
+        game.Click(s_Cancel);
+        Assert.True(game.World.QuitRequested);
+    }
+
+    [Fact]
+    public async Task Confirming_on_mobile_data_downloads()
+    {
+        var (old, fresh, ports) = UpdateChainTests.Versions();
+        await using var services = LocalServices.Start(fresh.Packed, ports);
+        services.Primary.DownloadSizeWarn = 0;
+        using var game = new TestGame(old.Package);
+        game.Device.Reachability = Reachability.CarrierData;
+        WaitForDialog(game);
+        game.Click(s_Ok);
+        game.RunUntil(() => VeyraGame.s_IsLuaReady);
+
+        Assert.Equal(2, game.Eval<int>("GameVersion"));
+    }
+
+    [Fact]
+    public async Task Losing_the_network_during_the_download_ends_in_the_network_dialog()
+    {
+        var (old, fresh, ports) = UpdateChainTests.Versions();
+        await using var services = LocalServices.Start(fresh.Packed, ports);
+        (services.Primary.Fault, services.Primary.FaultPath) = (HttpFault.Slow, "/res/DataAndroid/jit_64");
+        using var game = new TestGame(old.Package);
+        game.RunUntil(() => services.Primary.ResourceRequests.Count(path => path.Contains("jit", StringComparison.Ordinal)) == 2);
+        game.Device.Reachability = Reachability.None;
+        var dialog = WaitForDialog(game);
+
+        Assert.StartsWith("网络已断开", Text(dialog, "Content"), StringComparison.Ordinal);
+        Assert.Equal(10000001, ClientVersion.resVersion);
+    }
+
+    internal static SceneObject WaitForDialog(TestGame game)
+    {
+        SceneObject? dialog = null;
+        game.RunUntil(() => (dialog = SceneObject.Find("Canvas")?.Transform.Find("Top/LoadingPanel/Dialog")?.Owner) is { IsActiveInScene: true });
+        game.Step();
+        return dialog!;
+    }
+
+    internal static string Text(SceneObject dialog, string path) => dialog.Transform.Find("Window/" + path)!.Owner.GetComponent<Label>()!.Text;
+}
