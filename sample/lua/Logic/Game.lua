@@ -32,6 +32,7 @@ function Game.OnInitOK()
     Game.login = require "Logic/Net/Login"
     require("Logic/Sdk/Publisher").Start()
     require "Logic/Sdk/PublisherPanel"
+    require "Logic/Battle/Battle"
     require "Logic/UI/Screens"
     require "Logic/Heroes/Heroes"
     PanelManager.ShowPanel("LoginPanel", 1)

@@ -33,6 +33,7 @@ public partial class LuaBehaviour
     private readonly ElementList<TextMesh> m_TextMesh = new();
     private readonly ElementList<SpriteRenderer> m_SpriteRenderer = new();
     private readonly ElementList<UIVideoRender> m_video = new();
+    private readonly ElementList<UIFxController> m_particleController = new();
 
     /// <summary>The list that a kind's compids index; null for kinds without one.</summary>
     public IElementList? ListOf(int gtype) => (PanelCoreManager.UIControlType)gtype switch
@@ -61,7 +62,10 @@ public partial class LuaBehaviour
         PanelCoreManager.UIControlType.UI_Outline => m_Outlines,
         PanelCoreManager.UIControlType.UI_TextMesh => m_TextMesh,
         PanelCoreManager.UIControlType.UI_SpriteRenderer => m_SpriteRenderer,
+        PanelCoreManager.UIControlType.UI_Sprite => m_sprite,
+        PanelCoreManager.UIControlType.UI_RawImageController => m_RawImageControllers,
         PanelCoreManager.UIControlType.UI_Video => m_video,
+        PanelCoreManager.UIControlType.UI_ParticleController => m_particleController,
         _ => null,
     };
 
@@ -88,6 +92,7 @@ public partial class LuaBehaviour
     public TextMesh? GetTextMeshById(int id) => m_TextMesh.Get(id);
     public SpriteRenderer? GetSpriteRendererById(int id) => m_SpriteRenderer.Get(id);
     public UIVideoRender? GetVideoById(int id) => m_video.Get(id);
+    public UIFxController? GetParticleControllerById(int id) => m_particleController.Get(id);
 
     public int AddText(Label? text) => m_text.Add(text);
     public int AddImage(Image? image) => m_image.Add(image);
@@ -129,7 +134,8 @@ public partial class LuaBehaviour
     {
         foreach (var list in (IElementList[])[m_text, m_image, m_rawimage, m_button, m_toggle, m_slider, m_scrollbar, m_dropdown,
             m_inputField, m_scrollView, m_tweenAnimation, m_objects, m_RectTransforms, m_ControlLuaBehaviour, m_LayoutElement,
-            m_warpContent, m_dynamicWarpContent, m_uiTabGroup, m_UIProgressbar, m_UISlider, m_UIDoubleDeckSlider])
+            m_warpContent, m_dynamicWarpContent, m_uiTabGroup, m_UIProgressbar, m_UISlider, m_UIDoubleDeckSlider,
+            m_sprite, m_RawImageControllers, m_UIGradient, m_Outlines, m_TextMesh, m_SpriteRenderer, m_video, m_particleController])
             list.Clear();
     }
 }

@@ -96,7 +96,10 @@ public sealed partial class PanelCoreManager
         UIControlType.UI_Outline => typeof(Outline),
         UIControlType.UI_TextMesh => typeof(TextMesh),
         UIControlType.UI_SpriteRenderer => typeof(SpriteRenderer),
+        UIControlType.UI_Sprite => typeof(UISprite),
+        UIControlType.UI_RawImageController => typeof(RawImageController),
         UIControlType.UI_Video => typeof(UIVideoRender),
+        UIControlType.UI_ParticleController => typeof(UIFxController),
         _ => null,
     };
 
