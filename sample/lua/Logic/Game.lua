@@ -35,6 +35,7 @@ function Game.OnInitOK()
     require "Logic/Battle/Battle"
     require "Logic/UI/Screens"
     require "Logic/Heroes/Heroes"
+    require("Logic/Sound/Intro").Play(require("Logic/Sound/Sound").LobbyMusic)
     PanelManager.ShowPanel("LoginPanel", 1)
     Host.ShowUILoadingPanel(false)
 end
