@@ -35,8 +35,8 @@ function Game.OnInitOK()
     require "Logic/Battle/Battle"
     require "Logic/UI/Screens"
     require "Logic/Heroes/Heroes"
-    require("Logic/Sound/Intro").Play(require("Logic/Sound/Sound").LobbyMusic)
-    PanelManager.ShowPanel("LoginPanel", 1)
+    require "Logic/Sound/Sound"
+    require("Logic/Sound/Intro").Play(function() PanelManager.ShowPanel("LoginPanel", 1) end)
     Host.ShowUILoadingPanel(false)
 end
 

@@ -42,7 +42,7 @@ public sealed class ConfigPackerTests : IDisposable
             }
         }
 
-        Assert.Equal(2 * (6 + 3 + 2 + 3), decoded.Count);
+        Assert.Equal(2 * (6 + 6 + 2 + 3), decoded.Count);
         Assert.Contains(decoded, body => body.Contains("2: \"Welcome back to Emberhold, my lord!\""));
         Assert.Contains("1: 1002\n2: \"fx_hit\"\n4: 0x42480000\n5: 400\n6: 0x42c80000\n12: 0", decoded);
     }
@@ -73,10 +73,11 @@ public sealed class ConfigPackerTests : IDisposable
 
         Assert.Equal(stored, named.GetXMLBytesByName("panel_config", out var type));
         Assert.Equal("Veyra.Common.Config.CfgUIPanelConfig", type);
-        Assert.Equal(4, named.GetXmlConfigByName<CfgUIPanelConfig>("panel_config")!.panel_list!.panel_info.Count);
+        var rows = File.ReadAllText(Path.Combine(ConfigPathUtility.confRoot, "config/xml/panel_config.xml")).Split("<panel_info ").Length - 1;
+        Assert.Equal(rows, named.GetXmlConfigByName<CfgUIPanelConfig>("panel_config")!.panel_list!.panel_info.Count);
         Assert.Equal(RecordClasses.Encode(audio!), RecordClasses.Encode(sheets.GetSheetConfigByID<CfgAudioSheet>(3)!));
         Assert.Equal(RecordClasses.Encode(audio!), sheets.GetSheetBytesByID(GameConfigConst.IntSheetNameStr, 1, 3));
-        Assert.Null(sheets.GetSheetConfigByID<CfgAudioSheet>(4));
+        Assert.Null(sheets.GetSheetConfigByID<CfgAudioSheet>(99));
     }
 
     [Fact]

@@ -24,7 +24,7 @@ end
 function Sound.LobbyMusic() Sound.Play("lobby_music") end
 
 Events.On("PanelOnShow", function(name)
-    if name == "LobbyPanel" then
+    if name == "LobbyPanel" or name == "LoginPanel" then
         Sound.LobbyMusic()
     elseif name == "SettingsPanel" then
         local p = SettingsPanel
