@@ -83,14 +83,14 @@ public sealed class SampleWindowTests
             screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000);
         }
 
-        Road(980, 185, "[publisher] shop: paid_to_charge_server bill-");
+        Road(1152, 371, "[publisher] shop: paid_to_charge_server bill-");
         Assert.Single(services.Primary.Charges);
-        Road(1150, 185, "[publisher] ad: ad_rewarded");
-        Road(980, 247, "[publisher] support: support_opening");
+        Road(980, 433, "[publisher] ad: ad_rewarded");
+        Road(1152, 433, "[publisher] support: support_opening");
         game.WaitFor("The SDK would show a web page now: https://127.0.0.1");
 
         // The share picture shows at once, and its code scans back to the invitation from the screen itself.
-        screen.Click(1150, 247);
+        screen.Click(980, 495);
         game.WaitFor("[publisher] share: picture_ready");
         var shown = screen.WaitFor(picture => picture.Count("#000000", s_SharePicture) > 2000);
         shown.Save(folder["shown.png"]);

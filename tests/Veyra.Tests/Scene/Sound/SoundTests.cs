@@ -209,7 +209,7 @@ public sealed class SoundTests : IDisposable
     [Fact]
     public void A_ui_sound_plays_on_its_trigger_after_its_delay()
     {
-        var buttons = m_Game.Instantiate("""
+        m_Game.Instantiate("""
             { "name": "Buttons", "rect": {}, "children": [
               { "name": "Click", "rect": { "position": [-200, 0], "size": [100, 100] },
                 "components": [{ "type": "Image" }, { "type": "EventTriggerListener" }, { "type": "UIPlaySound", "audio_id": 8 }] },
@@ -234,7 +234,7 @@ public sealed class SoundTests : IDisposable
         Assert.InRange(Speaker.Onset(pressed)!.Value - pressed, 0.5, 0.5 + 3 * Frame + 0.001); // the press, the arming and the request take a frame each
 
         var shown = Now;
-        buttons.Transform.Find("Shown")!.Owner.IsActive = true;
+        SceneObject.Find("Buttons")!.Transform.Find("Shown")!.Owner.IsActive = true;
         m_Game.Run(0.5f);
         var onset = Speaker.Onset(shown)!.Value;
         Assert.InRange(Speaker.Level(onset + 0.02, onset + 0.25, SoundGame.Tone), 0.48f, 0.52f);
