@@ -97,13 +97,14 @@ def sounds():
         tone(capture, i * 0.12, 0.6, note(pitch), 0.35, decay=3, harmonics=(1.0, 0.5, 0.25))
     write("battle_capture", capture)
 
-    lobby = music(8, [["C4", "E4", "G4", "C5"], ["A3", "C4", "E4", "A4"], ["F3", "A3", "C4", "F4"], ["G3", "B3", "D4", "G4"]],
+    # Long loops: each round of a music fades in again.
+    lobby = music(16, [["C4", "E4", "G4", "C5"], ["A3", "C4", "E4", "A4"], ["F3", "A3", "C4", "F4"], ["G3", "B3", "D4", "G4"]],
                   0.5, ["E5", None, "G5", None, "A5", "G5", "E5", None, "C5", None, "D5", "E5", "D5", None, None, None], 0.6)
     write("bgm_main", lobby)
 
-    battle = music(8, [["A3", "C4", "E4", "A4"], ["F3", "A3", "C4", "F4"], ["D3", "F3", "A3", "D4"], ["E3", "G#3", "B3", "E4"]],
+    battle = music(24, [["A3", "C4", "E4", "A4"], ["F3", "A3", "C4", "F4"], ["D3", "F3", "A3", "D4"], ["E3", "G#3", "B3", "E4"]],
                    0.3, ["A4", "C5", "E5", "C5", "D5", "F5", "E5", None], 0.55)
-    drums(battle, 8, 0.3, 0.5)
+    drums(battle, 24, 0.3, 0.5)
     write("bgm_battle", battle)
 
 
@@ -122,8 +123,8 @@ def video():
             out.writeframes(b"".join(struct.pack("<h", int(s / peak * 0.7 * 32767)) for s in swell))
         font = "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"
         picture = (
-            "gradients=s=480x270:c0=0x140800:c1=0x5a1e00:x0=0:y0=270:x1=0:y1=0:d=3.5:r=30,"
-            f"drawtext=fontfile={font}:text='Emberhold':fontcolor=0xffd9a0:fontsize=54:x=(w-tw)/2:y=(h-th)/2:alpha='min(1,max(0,(t-0.6)/1.2))',"
+            "gradients=s=640x360:c0=0x140800:c1=0x5a1e00:x0=0:y0=360:x1=0:y1=0:d=3.5:r=30,"
+            f"drawtext=fontfile={font}:text='Emberhold':fontcolor=0xffd9a0:fontsize=72:x=(w-tw)/2:y=(h-th)/2:alpha='min(1,max(0,(t-0.6)/1.2))',"
             "fade=t=out:st=3.0:d=0.5"
         )
         target = os.path.join(SAMPLE, "video", "intro.mp4")
