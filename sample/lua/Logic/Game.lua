@@ -37,6 +37,7 @@ function Game.OnInitOK()
     require "Logic/UI/Screens"
     require "Logic/Lists/Lists"
     require "Logic/Heroes/Heroes"
+    require "Logic/Effects/Gallery"
     require "Logic/Sound/Sound"
     require("Logic/Sound/Intro").Play(function() PanelManager.ShowPanel("LoginPanel", 1) end)
     Host.ShowUILoadingPanel(false)
