@@ -24,6 +24,7 @@ public sealed class BattleLevelTests : IDisposable
     [Fact]
     public void Twenty_battles_opened_played_and_left_leave_no_object_texture_or_Lua_reference_behind()
     {
+        m_Game.RunUntil("not require('Logic/Sound/Intro').playing and LoginPanel and LoginPanel.pid"); // the sample's start is over
         m_Game.Lua("""
             local Events = require "Logic/Events"
             Battle = require "Logic/Battle/Battle"
