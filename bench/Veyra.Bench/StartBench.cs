@@ -22,7 +22,7 @@ internal sealed class StartBench : IBenchmark
         var services = TryStartServices(packed);
         try
         {
-            var bare = Median(() => Child(screen, ["bare"], "frame")[0]);
+            // The bare program takes turns with the sample, so that a machine that grows busier weighs on both alike.
             var first = new List<double>();
             var second = new List<double>();
             for (var round = 0; round < Rounds; round++)
@@ -30,11 +30,12 @@ internal sealed class StartBench : IBenchmark
                 // A fresh data folder makes a first start that installs; the same folder again makes a second start.
                 using var data = new TempFolder();
                 string[] arguments = ["start", Path.Combine(packed, "package"), data.Path];
-                first.Add(Child(screen, arguments, "frame", "init")[0]);
-                second.Add(Child(screen, arguments, "frame", "init")[1]);
+                var bare = Child(screen, ["bare"], "frame")[0];
+                first.Add(Child(screen, arguments, "frame", "init")[0] / bare);
+                second.Add(Child(screen, arguments, "frame", "init")[1] / bare);
             }
-            yield return Figure.AtMost("First frame of the sample / first frame of a bare .NET program in the same SDL window", Middle(first) / bare, 2);
-            yield return Figure.AtMost("Game.OnInitOK on a second start / that bare first frame", Middle(second) / bare, 5);
+            yield return Figure.AtMost("First frame of the sample / first frame of a bare .NET program in the same SDL window", Middle(first), 2);
+            yield return Figure.AtMost("Game.OnInitOK on a second start / that bare first frame", Middle(second), 5);
         }
         finally
         {
@@ -65,8 +66,6 @@ internal sealed class StartBench : IBenchmark
         child.WaitForExit();
         return times;
     }
-
-    private static double Median(Func<double> sample) => Measure.Median(Rounds, sample);
 
     private static double Middle(List<double> values) => values.Order().ElementAt(values.Count / 2);
 
@@ -134,8 +133,8 @@ internal sealed class StartBench : IBenchmark
         }
     }
 
-    /// <summary>Once Lua has taken over, closes the login and starts the sample's battle, as the lobby would; once it has begun, sends troops out, lets both sides
-    /// play for ten seconds of frames, prints the peak memory and quits.</summary>
+    /// <summary>Once Lua has taken over, closes the login and starts the sample's battle, as the lobby would; once it has
+    /// begun, sends troops out, lets both sides play for ten seconds of frames, prints the peak memory and quits.</summary>
     private sealed class BattleReporter : WorldSystem
     {
         private int m_BattleFrames = -1;
