@@ -44,7 +44,7 @@ internal sealed class SoakBench : IBenchmark
         }
     }
 
-    /// <summary>One of three turns: a panel, a battle, a reconnect.</summary>
+    /// <summary>One of three turns: a panel; a battle; a connection to the game server, made again, and dropped.</summary>
     private static void Round(TestGame game, int round)
     {
         switch (round % 3)
@@ -70,6 +70,8 @@ internal sealed class SoakBench : IBenchmark
                 var connected = game.Eval<int>("connected");
                 game.Lua("Host.Connect('127.0.0.1', 13052, function() connected = connected + 1 end)");
                 game.RunUntil($"connected > {connected}");
+                game.Step(10);
+                game.Lua("Host.ReConnect()");
                 game.Step(20);
                 game.Lua("Host.DisConnect()");
                 game.Step(10);
