@@ -22,7 +22,7 @@ internal sealed class StartBench : IBenchmark
         var services = TryStartServices(packed);
         try
         {
-            var bare = Median(() => Child(screen, ["bare"], "frame")[0]);
+            // The bare program takes turns with the sample, so that a machine that grows busier weighs on both alike.
             var first = new List<double>();
             var second = new List<double>();
             for (var round = 0; round < Rounds; round++)
@@ -30,11 +30,12 @@ internal sealed class StartBench : IBenchmark
                 // A fresh data folder makes a first start that installs; the same folder again makes a second start.
                 using var data = new TempFolder();
                 string[] arguments = ["start", Path.Combine(packed, "package"), data.Path];
-                first.Add(Child(screen, arguments, "frame", "init")[0]);
-                second.Add(Child(screen, arguments, "frame", "init")[1]);
+                var bare = Child(screen, ["bare"], "frame")[0];
+                first.Add(Child(screen, arguments, "frame", "init")[0] / bare);
+                second.Add(Child(screen, arguments, "frame", "init")[1] / bare);
             }
-            yield return Figure.AtMost("First frame of the sample / first frame of a bare .NET program in the same SDL window", Middle(first) / bare, 2);
-            yield return Figure.AtMost("Game.OnInitOK on a second start / that bare first frame", Middle(second) / bare, 5);
+            yield return Figure.AtMost("First frame of the sample / first frame of a bare .NET program in the same SDL window", Middle(first), 2);
+            yield return Figure.AtMost("Game.OnInitOK on a second start / that bare first frame", Middle(second), 5);
         }
         finally
         {
@@ -42,11 +43,13 @@ internal sealed class StartBench : IBenchmark
         }
     }
 
-    /// <summary>The benchmark's own program in one of its child modes: "bare", or "start PACKAGE DATA".</summary>
+    /// <summary>The benchmark's own program in one of its child modes: "bare", "start PACKAGE DATA", or
+    /// "battle PACKAGE DATA" (which plays the sample's battle for a while and prints its peak memory).</summary>
     public static int RunChild(string[] arguments) => arguments switch
     {
         ["bare"] => Bare(),
-        ["start", var package, var data] => Start(package, data),
+        ["start", var package, var data] => Start<Reporter>(package, data),
+        ["battle", var package, var data] => Start<BattleReporter>(package, data),
         _ => 2,
     };
 
@@ -64,11 +67,10 @@ internal sealed class StartBench : IBenchmark
         return times;
     }
 
-    private static double Median(Func<double> sample) => Measure.Median(Rounds, sample);
-
     private static double Middle(List<double> values) => values.Order().ElementAt(values.Count / 2);
 
-    private static LocalServices? TryStartServices(string packed)
+    /// <summary>The local services for a packed game, or null when another program serves them already.</summary>
+    internal static LocalServices? TryStartServices(string packed)
     {
         try
         {
@@ -95,19 +97,20 @@ internal sealed class StartBench : IBenchmark
         gl.Clear(ClearBufferMask.ColorBufferBit);
         SDL_GL_SwapWindow(window);
         Console.WriteLine("frame");
+        PeakMemory.Print();
         SDL_GL_DestroyContext(context);
         SDL_DestroyWindow(window);
         SDL_Quit();
         return 0;
     }
 
-    private static int Start(string package, string data)
+    private static int Start<TReporter>(string package, string data) where TReporter : WorldSystem, new()
     {
         using var desktop = new DesktopPlatform(new DesktopOptions(package, data));
         using var world = HostProgram.Start(desktop.Platform);
         if (world is null)
             return 1;
-        world.GetSystem<Reporter>();
+        world.GetSystem<TReporter>();
         world.Run();
         return 0;
     }
@@ -126,6 +129,40 @@ internal sealed class StartBench : IBenchmark
             {
                 Console.WriteLine("init");
                 World.Current.RequestQuit();
+            }
+        }
+    }
+
+    /// <summary>Once Lua has taken over, closes the login and starts the sample's battle, as the lobby would; once it has
+    /// begun, sends troops out, lets both sides play for ten seconds of frames, prints the peak memory and quits.</summary>
+    private sealed class BattleReporter : WorldSystem
+    {
+        private int m_BattleFrames = -1;
+
+        protected override void HandleInput()
+        {
+            if (!VeyraGame.s_IsLuaReady)
+                return;
+            var lua = AppFacade.Instance.LuaManager!.lua!;
+            if (m_BattleFrames < 0)
+            {
+                lua.Run("""
+                    Battle = require "Logic/Battle/Battle"
+                    require("Logic/Events").On("BattleStarted", function() battle_started = true end)
+                    PanelManager.ShowPanel("LoginPanel", 0)
+                    Battle.Start()
+                    """, "bench");
+                m_BattleFrames = 0;
+            }
+            else if (m_BattleFrames > 0 || lua.Run<bool>("return battle_started == true"u8, "bench"))
+            {
+                if (++m_BattleFrames == 30)
+                    lua.Run("CallMethodFromHost.OnBattleExpedition(1, 3)", "bench");
+                if (m_BattleFrames == 300)
+                {
+                    PeakMemory.Print();
+                    World.Current.RequestQuit();
+                }
             }
         }
     }

@@ -10,11 +10,26 @@ internal sealed class FrameClock(IClock clock)
     /// <summary>A stall longer than this is not caught up with in scaled time.</summary>
     private const double LongestFrame = 1.0 / 3;
 
+    /// <summary>Until the game chooses a rate, this many frames follow each other without waiting: a game's start-up
+    /// steps are paced by frames, so waiting between them only delays the first screen. The bound keeps a start-up that
+    /// stalls from spinning a core for long.</summary>
+    public const int UnpacedStartFrames = 600;
+
     private readonly TimeSpan m_Origin = clock.Elapsed;
     private double m_FixedTime;
     private double m_NextFrameAt;
+    private bool m_IsRateChosen;
 
-    public int TargetFrameRate { get; set; } = 60;
+    /// <summary>Frames a second; 0 or less runs frames back to back. Reads 60 until the game chooses.</summary>
+    public int TargetFrameRate
+    {
+        get;
+        set
+        {
+            field = value;
+            m_IsRateChosen = true;
+        }
+    } = 60;
 
     public float Scale { get; set; } = 1;
 
@@ -52,8 +67,11 @@ internal sealed class FrameClock(IClock clock)
 
     public void WaitForNextFrame()
     {
-        if (TargetFrameRate <= 0)
+        if (TargetFrameRate <= 0 || (!m_IsRateChosen && Frame < UnpacedStartFrames))
+        {
+            m_NextFrameAt = RealTime;
             return;
+        }
 
         // Deadlines follow each other, so that oversleeping in one frame does not lower the rate.
         var now = RealTime;

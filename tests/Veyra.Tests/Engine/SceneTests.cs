@@ -137,6 +137,31 @@ public sealed class SceneTests : IDisposable
         Assert.Null(copy.Noticed);
     }
 
+    [Fact]
+    public void Frames_follow_each_other_at_once_until_the_game_chooses_a_rate()
+    {
+        var pacer = m_World.World.GetSystem<RateChooser>();
+        m_World.World.Run();
+
+        // Five frames unpaced, then 20 a second from the frame that chose the rate.
+        Assert.Equal([0, 0, 0, 0, 0, 0.05, 0.1, 0.15, 0.2], pacer.Times.Select(time => Math.Round(time - pacer.Times[0], 4)));
+    }
+
+    /// <summary>Chooses 20 frames a second in the fifth frame, notes when each frame begins, and quits at the ninth.</summary>
+    private sealed class RateChooser : WorldSystem
+    {
+        public List<double> Times { get; } = [];
+
+        protected override void HandleInput()
+        {
+            Times.Add(Time.Real);
+            if (Times.Count == 5)
+                Application.TargetFrameRate = 20;
+            if (Times.Count == 9)
+                World.Current.RequestQuit();
+        }
+    }
+
     private Probe AddProbe(string name, SceneObject parent)
     {
         var made = new SceneObject(name);
