@@ -1,5 +1,4 @@
 using Veyra.Services;
-using Veyra.Tests.Net;
 
 namespace Veyra.Tests.Update;
 

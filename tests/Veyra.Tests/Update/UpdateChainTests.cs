@@ -2,7 +2,6 @@ using System.Text.Json;
 using Veyra.Host.Core;
 using Veyra.Host.Update;
 using Veyra.Services;
-using Veyra.Tests.Net;
 
 namespace Veyra.Tests.Update;
 
