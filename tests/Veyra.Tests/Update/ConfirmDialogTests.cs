@@ -5,7 +5,7 @@ namespace Veyra.Tests.Update;
 /// <summary>The loading screen's confirm dialog, driven by the pointer.</summary>
 public sealed class ConfirmDialogTests
 {
-    private static readonly Vector2 s_Ok = new(770, 250), s_Close = new(906, 496);
+    private static readonly Vector2 s_Ok = new(770, 250), s_Close = new(898, 488);
 
     [Fact]
     public void A_dialog_that_the_clicked_action_shows_stays_and_the_forced_update_closes_only_by_its_cross()
