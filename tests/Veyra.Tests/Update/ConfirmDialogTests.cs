@@ -1,3 +1,4 @@
+using Veyra.Host.UI.Panels;
 using Veyra.Host.Update;
 
 namespace Veyra.Tests.Update;
@@ -29,6 +30,14 @@ public sealed class ConfirmDialogTests
         Assert.Equal("发现新版本 1.2.3，是否现在更新？", UpdateRoadTests.Text(dialog, "Content"));
         game.Click(s_Close);
         Assert.Equal((1, false), (quit, dialog.IsActiveInScene));
+
+        // A start that cannot go on offers to try again.
+        UILoadingPanel.ShowStartFailure("The game cannot start: no server list.", () => retried++, () => quit++);
+        game.Step();
+        Assert.Equal(("无法启动", "The game cannot start: no server list.", "重试"),
+            (UpdateRoadTests.Text(dialog, "Title"), UpdateRoadTests.Text(dialog, "Content"), UpdateRoadTests.Text(dialog, "Ok/Label")));
+        game.Click(s_Ok);
+        Assert.Equal((2, 1), (retried, quit));
     }
 
     [Fact]
