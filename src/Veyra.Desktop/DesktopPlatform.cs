@@ -1,6 +1,7 @@
 using Veyra.Desktop.Audio;
 using Veyra.Desktop.Graphics;
 using Veyra.Desktop.Phone;
+using Veyra.Desktop.Video;
 using Veyra.Desktop.Windowing;
 using Veyra.Engine.Rendering;
 
@@ -31,6 +32,7 @@ public sealed class DesktopPlatform : IDisposable
             Device = new DesktopDevice(dataPath),
             Bridge = new DesktopBridge(),
             Audio = options.Headless ? null : OwnOrNull(SdlSpeaker.TryOpen()),
+            Video = Own(new FfmpegDecoder()),
         };
     }
 

@@ -17,6 +17,7 @@ public static class GamePacker
         AssetPacker.PackBuiltIn(game, output);
         ManifestPacker.Pack(AssetPacker.PackBundles(game, output), output);
         PathMapPacker.Pack(game, output);
+        VideoPacker.Pack(game, output);
         ConfigPacker.Pack(game, output);
         foreach (var file in game.FilesOrStarter("package"))
             output.PackageFiles[file.Path] = file.Read();

@@ -42,6 +42,19 @@ public sealed class AudioCapture : IAudioOutput
         return null;
     }
 
+    /// <summary>The amplitude of the tone of that pitch between two times, on the left channel: a tone's level in a mix of several.</summary>
+    public float Level(double from, double to, double hertz)
+    {
+        var left = Left(from, to);
+        var (re, im) = (0.0, 0.0);
+        for (var i = 0; i < left.Length; i++)
+        {
+            var angle = 2 * Math.PI * hertz * i / Mixer.SampleRate;
+            (re, im) = (re + (left[i] * Math.Cos(angle)), im - (left[i] * Math.Sin(angle)));
+        }
+        return left.Length == 0 ? 0 : (float)(2 * Math.Sqrt((re * re) + (im * im)) / left.Length);
+    }
+
     /// <summary>The left channel between two times.</summary>
     public float[] Left(double from, double to)
     {

@@ -49,3 +49,35 @@ public static class Media
         return process.ExitCode == 0 ? File.ReadAllBytes(output) : throw new InvalidOperationException("ffmpeg failed: " + errors);
     }
 }
+
+/// <summary>Videos made for a test.</summary>
+public static class Videos
+{
+    /// <summary>Two seconds at 30 frames a second: red with a 440 Hz tone, then blue with a 660 Hz one, switching at 1 s.</summary>
+    public static byte[] RedThenBlue { get; } = Media.Ffmpeg("mp4", ["-filter_complex",
+        "color=red:s=64x36:r=30:d=1[a];color=blue:s=64x36:r=30:d=1[b];[a][b]concat=n=2:v=1:a=0[v];" +
+        "sine=f=440:d=1:sample_rate=48000[s1];sine=f=660:d=1:sample_rate=48000[s2];[s1][s2]concat=n=2:v=0:a=1[au]",
+        "-map", "[v]", "-map", "[au]", "-c:v", "libx264", "-pix_fmt", "yuv420p", "-c:a", "aac", "-b:a", "64k"]);
+
+    /// <summary>One second of green, without sound.</summary>
+    public static byte[] SilentGreen { get; } = Media.Ffmpeg("mp4", ["-f", "lavfi", "-i", "color=green:s=64x36:r=30:d=1", "-c:v", "libx264", "-pix_fmt", "yuv420p"]);
+
+    /// <summary>The ffmpeg processes that this process has started and that still run.</summary>
+    public static int[] RunningDecoders() => [.. Directory.GetDirectories("/proc").Select(Path.GetFileName)
+        .Where(name => int.TryParse(name, out _)).Select(name => int.Parse(name!, System.Globalization.CultureInfo.InvariantCulture))
+        .Where(IsOurDecoder)];
+
+    private static bool IsOurDecoder(int pid)
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{pid}/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return stat.Contains("(ffmpeg)", StringComparison.Ordinal) && fields[0] != "Z" && fields[1] == Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+}

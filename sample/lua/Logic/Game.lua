@@ -31,7 +31,10 @@ function Game.OnInitOK()
     Game.ShowWelcome()
     Game.login = require "Logic/Net/Login"
     require("Logic/Sdk/Publisher").Start()
+    require "Logic/Sdk/PublisherPanel"
+    require "Logic/Battle/Battle"
     require "Logic/UI/Screens"
+    require "Logic/Heroes/Heroes"
     PanelManager.ShowPanel("LoginPanel", 1)
     Host.ShowUILoadingPanel(false)
 end

@@ -2,6 +2,7 @@ using System.Collections.Immutable;
 using Veyra.Engine.Animation;
 using Veyra.Engine.Audio;
 using Veyra.Engine.Rendering;
+using Veyra.Engine.Skeletons;
 using Veyra.Engine.Text;
 
 namespace Veyra.Engine.Assets;
@@ -25,6 +26,7 @@ public sealed record AssetKind(string Tag, Type Type, string[] Endings, Func<Rea
         Authored<Material>("material", ".material.json"),
         Authored<AnimationClip>("animation", ".anim.json"),
         Authored<AnimatorController>("animator", ".animator.json"),
+        Of("skeleton", [SkeletonData.Ending], SkeletonData.Read),
         Of("manifest", [BundleManifest.Ending], static (bytes, _) => BundleManifest.Read(bytes)),
         Of("shader", [Shader.Ending], static (bytes, _) => Shader.Read(bytes)),
         Of("template", [".json"], TemplateReader.Read),

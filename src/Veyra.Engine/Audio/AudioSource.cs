@@ -62,7 +62,7 @@ public sealed class AudioSource : Component, IMixerVoice
     {
         if (Clip is null)
             return;
-        (m_Position, m_Playing, IsPaused, m_Heard) = (0, true, false, m_Volume);
+        (m_Position, m_Playing, IsPaused, m_Heard) = (0, true, false, float.NaN);
         Mixer.Current.Add(this);
     }
 
@@ -93,7 +93,8 @@ public sealed class AudioSource : Component, IMixerVoice
         var (frames, channels) = (clip.FrameCount, clip.Channels);
         var step = (double)clip.Frequency / Mixer.SampleRate * m_Pitch;
         var count = stereo.Length / 2;
-        var (gain, slope) = (m_Heard, (m_Volume - m_Heard) / count);
+        var heard = float.IsNaN(m_Heard) ? m_Volume : m_Heard; // a fresh start takes the volume set by then, without a ramp
+        var (gain, slope) = (heard, (m_Volume - heard) / count);
         m_Heard = m_Volume;
         for (var i = 0; i < count; i++, gain += slope, m_Position += step)
         {

@@ -23,4 +23,7 @@ public sealed record Platform
 
     /// <summary>Null without a speaker: the mixer then runs silently, so that sounds still end on time.</summary>
     public IAudioOutput? Audio { get; init; }
+
+    /// <summary>Null where videos cannot be played: they then end at once with an error.</summary>
+    public IVideoDecoder? Video { get; init; }
 }

@@ -25,6 +25,9 @@ public sealed class ParticleSystemRenderer : Renderer
 
     public ParticleSystem? System => m_System.OrNull() ?? (m_System = GetComponent<ParticleSystem>());
 
+    /// <summary>Particles inside an overlay canvas are drawn with it, in pixels.</summary>
+    protected override bool JoinsOverlayCanvas => true;
+
     protected internal override void Draw(DrawList list, float pixelsPerUnit)
     {
         if (System is not { ParticleCount: > 0 } system)

@@ -39,6 +39,16 @@ public sealed class RenderPipeline
         m_Renderers.RemoveAt(m_Renderers.Count - 1);
     }
 
+    /// <summary>Adds the renderers that are drawn with the overlays.</summary>
+    internal void CollectOverlays(List<Renderer> overlays)
+    {
+        foreach (var renderer in m_Renderers)
+        {
+            if (renderer.IsInOverlay)
+                overlays.Add(renderer);
+        }
+    }
+
     internal DrawList BeginList()
     {
         m_List.Clear();

@@ -62,7 +62,9 @@ public sealed class CanvasSystem : WorldSystem
             if (canvas.IsOnItsOwn && canvas.IsOverlay)
                 overlays.Add(canvas);
         }
-        overlays.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+        World.Current.Pipeline.CollectOverlays(overlays);
+        // Within one sorting order a canvas comes first, so that what stands in it is drawn over it.
+        overlays.Sort(static (a, b) => (a.SortingOrder, a is Canvas ? 0 : 1, a.InstanceId).CompareTo((b.SortingOrder, b is Canvas ? 0 : 1, b.InstanceId)));
 
         Layout.Run();
         if (GlyphAtlas.Current.Generation != m_AtlasGeneration)

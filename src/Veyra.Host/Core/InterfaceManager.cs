@@ -1,16 +1,33 @@
+using Veyra.Host.Resources;
+using Veyra.Host.Scene;
 using Veyra.Host.UI.Widgets;
 
 namespace Veyra.Host.Core;
 
 /// <summary>Fills the static hooks through which widgets reach the host's services, once initialisation has ended.</summary>
-/// <remarks>Widgets of the scene runtime (effects, models, markers, sounds) get theirs with those widgets.</remarks>
+/// <remarks>Widgets of the scene runtime (effects, models, markers) get theirs with those widgets.</remarks>
 public sealed class InterfaceManager : SingletonBase<InterfaceManager>
 {
     public void Init()
     {
+        UIRenderTextureAtlasIcon.sCreateIconInterface = CreateIconInterface;
+        UIBuildingItem.sCreateUIBuildingItemInterface = CreateUIBuildingItemInterface;
+        UIFxController.sGetFxInstance = GetFxInstanceInterface;
         ClientEventTrigger.ClickTriggerCallBack = static (eventText, press) =>
             Guard.Run(() => CallLuaMethodManager.Notify("CustomClickEvent", eventText, press.X, press.Y));
         TouchMoveHandler.OnTouchMoveCallBack = static direction =>
             ClientEventManager.instance.PushEventToLua(ClientEventId.TouchMove, true, 0, [direction]);
+        RawImageController.OnRemoveRawImage = static name => UIResManager.instance.RemoveRawImageResRef(name);
+        RawImageController.OnLoadTexture = static (name, callback, isLoading) => UIResManager.instance.LoadTexture(name, callback, isLoading);
+        UIPlaySound.onPlayUISound = static audioId => SoundManager.instance.PlaySound(audioId, null);
     }
+
+    /// <summary>A new implementation for each atlas icon widget.</summary>
+    public UIIconInterface CreateIconInterface() => new UIIconAction();
+
+    /// <summary>A new action object for each building marker.</summary>
+    public UIBuildingItemInterface CreateUIBuildingItemInterface() => new UIBuildingItemAction();
+
+    /// <summary>A UI effect on the UI layer, or null when the pool gives none.</summary>
+    public FxInstanceInterface? GetFxInstanceInterface(string fxName) => UIFxInstanceManager.GetInstance().GetFxInstanceInterface(fxName);
 }

@@ -73,7 +73,8 @@ public sealed class ConfigPackerTests : IDisposable
 
         Assert.Equal(stored, named.GetXMLBytesByName("panel_config", out var type));
         Assert.Equal("Veyra.Common.Config.CfgUIPanelConfig", type);
-        Assert.Equal(4, named.GetXmlConfigByName<CfgUIPanelConfig>("panel_config")!.panel_list!.panel_info.Count);
+        var rows = File.ReadAllText(Path.Combine(ConfigPathUtility.confRoot, "config/xml/panel_config.xml")).Split("<panel_info ").Length - 1;
+        Assert.Equal(rows, named.GetXmlConfigByName<CfgUIPanelConfig>("panel_config")!.panel_list!.panel_info.Count);
         Assert.Equal(RecordClasses.Encode(audio!), RecordClasses.Encode(sheets.GetSheetConfigByID<CfgAudioSheet>(3)!));
         Assert.Equal(RecordClasses.Encode(audio!), sheets.GetSheetBytesByID(GameConfigConst.IntSheetNameStr, 1, 3));
         Assert.Null(sheets.GetSheetConfigByID<CfgAudioSheet>(4));

@@ -65,7 +65,7 @@ public sealed class SettingsTests
         using (TestGame.Boot(GameSource.Sample))
         {
             var settings = ClientSettingManager.instance;
-            Assert.Equal((2.5f, 3, 4096, 200, ""), (settings.buildingRadius, settings.updateAppRetryTimes, settings.updateAppReadStreamSize,
+            Assert.Equal((70f, 3, 4096, 200, ""), (settings.buildingRadius, settings.updateAppRetryTimes, settings.updateAppReadStreamSize,
                 settings.updateAppNeedFreeSpaceSize, settings.format_str2));
         }
     }

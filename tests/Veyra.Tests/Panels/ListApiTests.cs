@@ -10,7 +10,10 @@ public sealed class ListApiTests : IDisposable
         .With("assets/prefab/ui/panel/settingspanel/SettingsPanel.json", $$"""
             { "name": "SettingsPanel", "rect": {}, "children": [
               {{View("Bag", "UIWarpContent", "\"goItemTemplate\": \"Bag/Content/Item0\"")}},
-              {{View("Mail", "UIDynamicWarpContent", "\"goItemTemplateList\": [\"Mail/Content/Item0\", \"Mail/Content/Item1\"]")}} ] }
+              {{View("Mail", "UIDynamicWarpContent", "\"goItemTemplateList\": [\"Mail/Content/Item0\", \"Mail/Content/Item1\"]")}},
+              { "name": "Tabs", "rect": {}, "components": [{ "type": "UITabGroup", "tabs": ["Tabs/A:UITab"] }], "children": [
+                { "name": "A", "rect": {}, "components": [{ "type": "UITab", "selected": true, "redPointObj": "./Red" }], "children": [{ "name": "Red" }] }] },
+              { "name": "TabTemplate", "rect": {}, "components": [{ "type": "UITab", "redPointObj": "./Red" }], "children": [{ "name": "Red" }] } ] }
             """)
         .WithEntry("""
             Game = {} PanelManager = Kelvorn.PanelManager
@@ -121,5 +124,31 @@ public sealed class ListApiTests : IDisposable
         Assert.Equal(60, m_Game.Eval<float>("heights[2]"));
         m_Game.Lua("PanelManager.InitDynamicWarpContent(pid, mail, 2) PanelManager.DynamicMoveToEnd(pid, mail)");
         Assert.True(m_Game.Eval<bool>("PanelManager.IsDynamicMoveEnd(pid, mail) and PanelManager.IsDynamicMoveEnd(pid, 42)"));
+    }
+
+    [Fact]
+    public void Tabs_report_clicks_to_Lua_take_copies_of_a_template_and_show_red_points()
+    {
+        m_Game.Lua("""
+            local tabs = PanelManager.GetPanelComponent(pid, 16, "Tabs")
+            local template = PanelManager.GetPanelComponent(pid, 13, "TabTemplate")
+            PanelManager.SetUITabClick(pid, tabs, function(index) hear("tab", index) end)
+            PanelManager.SetUITabBeforeClick(pid, tabs, function(index) return index ~= 2 end)
+            local first = PanelManager.InstantiateTab(pid, template, tabs)
+            local second = PanelManager.InstantiateTab(pid, template, tabs)
+            assert(first ~= -1 and second ~= first)
+            PanelManager.SetActiveTab(pid, tabs, 1)
+            PanelManager.SetTabRedPointActive(pid, tabs, 1, 1)
+            PanelManager.SetTabRedPointActive(pid, tabs, 0, 0)
+            selected = PanelManager.SelectIndex(pid, tabs)
+            missing = PanelManager.SelectIndex(pid, 77)
+            """);
+        Assert.Equal("tab 1", Heard());
+        Assert.Equal(1, m_Game.Eval<int>("selected"));
+        Assert.Equal(-1, m_Game.Eval<int>("missing"));
+        var group = Host.UI.Panels.PanelCoreManager.GetLuaBehaviourByID(m_Game.Eval<int>("pid"))!.GetUITabGroupById(0)!;
+        Assert.Equal(3, group.Count);
+        Assert.True(group.tabs[1]!.redPointObj!.IsActive);
+        Assert.False(group.tabs[0]!.redPointObj!.IsActive);
     }
 }

@@ -141,6 +141,36 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
+    public void Building_markers_come_from_a_pool_that_hands_out_its_oldest_once_two_wait_and_each_has_an_action()
+    {
+        OpenLogin();
+        m_Game.Lua("""
+            local pid = LoginPanel.pid
+            local template, under = PanelManager.GetPanelComponent(pid, 13, "Item"), PanelManager.GetPanelComponent(pid, 13, "Follower")
+            taps = 0
+            local function make() return PanelManager.CreateUIBuildingItem(pid, template, under, nil, function() taps = taps + 1 end, nil) end
+            local a, sa = make()
+            local b, sb = make()
+            assert(a ~= b and sa >= 0 and sb ~= sa and PanelManager.GetChildCount(pid, under) == 2)
+            a:Init(4, 0, 0)
+            PanelManager.AddUIBuildingItem2Cache(a)
+            assert(a.buildingID == 0 and PanelManager.GetChildCount(pid, under) == 1)
+            local c = make()
+            assert(c ~= a, "one pooled marker is not reused")
+            PanelManager.AddUIBuildingItem2Cache(b)
+            assert(make() == a, "the oldest of two is reused")
+            PanelManager.AddUIBuildingItem2Cache(c)
+            assert(select(2, PanelManager.CreateUIBuildingItem(pid, -5, under, nil, nil, nil)) ~= -1, "the pool needs no template")
+            PanelManager.ClearUIBuildingItem()
+            assert(PanelManager.GetUIBuildingItemFromCache() == nil)
+            assert(select(2, PanelManager.CreateUIBuildingItem(pid, -5, under, nil, nil, nil)) == -1)
+            """);
+        m_Game.Step();
+        Assert.Equal(0, m_Game.Eval<int>($"PanelManager.GetChildCount(LoginPanel.pid, PanelManager.GetPanelComponent(LoginPanel.pid, 13, 'Follower'))"));
+        Assert.IsType<Veyra.Host.Scene.UIBuildingItemAction>(Veyra.Host.Scene.UIBuildingItem.sCreateUIBuildingItemInterface?.Invoke());
+    }
+
+    [Fact]
     public void A_panel_whose_start_fails_in_Lua_still_opens_and_the_error_names_the_line()
     {
         m_Game.Lua("LoginPanel.OnStart = function() error('no title') end");

@@ -51,4 +51,51 @@ public sealed class SampleWindowTests
         screen.Click(780, 500);
         screen.WaitFor(picture => picture.Count("#ffc95c", s_SettingsVolume) < 10 && picture.Count("#1d2547", s_LobbyBar) > 3000);
     }
+
+    // The publisher's pop-up: its status line, and the share picture's frame.
+    private static readonly Rect s_PopupStatus = new(360, 258, 560, 24);
+    private static readonly Rect s_SharePicture = new(470, 312, 340, 196);
+
+    [Fact]
+    public async Task The_lobbys_shop_ad_support_and_share_buttons_each_run_their_road_and_show_how_it_ended()
+    {
+        var (source, ports) = ServiceRig.OnFreePorts(GameSource.Sample);
+        await using var services = LocalServices.Start(source.Packed, ports);
+        using var screen = new VirtualScreen();
+        using var game = screen.Play(source.Package);
+        using var folder = new TempFolder();
+        screen.WaitFor(picture => picture.Count("#0e1430", s_LoginField) > 5000);
+        screen.Click(640, 420);
+        screen.Do("type", "--delay", "30", "Ayla");
+        screen.Click(640, 550);
+        screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000 && picture.Count("#0e1430", s_LoginField) == 0);
+
+        // Each mode: the lobby's button, the pop-up's button, and the line that the player is shown at the end. The pop-up's
+        // shade darkens the lobby's bar while it is open.
+        void Road(int x, int y, string told)
+        {
+            screen.Click(x, y);
+            screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) < 100);
+            screen.Click(500, 540);
+            game.WaitFor(told);
+            screen.WaitFor(picture => picture.Count("#ffc95c", s_PopupStatus) > 300);
+            screen.Click(780, 540);
+            screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000);
+        }
+
+        Road(1152, 371, "[publisher] shop: paid_to_charge_server bill-");
+        Assert.Single(services.Primary.Charges);
+        Road(980, 433, "[publisher] ad: ad_rewarded");
+        Road(1152, 433, "[publisher] support: support_opening");
+        game.WaitFor("The SDK would show a web page now: https://127.0.0.1");
+
+        // The share picture shows at once, and its code scans back to the invitation from the screen itself.
+        screen.Click(980, 495);
+        game.WaitFor("[publisher] share: picture_ready");
+        var shown = screen.WaitFor(picture => picture.Count("#000000", s_SharePicture) > 2000);
+        shown.Save(folder["shown.png"]);
+        Assert.Contains(ChildProcess.Run("zbarimg", ["--quiet", "--raw", folder["shown.png"]]).Split('\n'),
+            line => System.Text.RegularExpressions.Regex.IsMatch(line, $@"^http://127\.0\.0\.1:{ports.Platform}/invite\?role=\d+$"));
+        Assert.Empty(game.Errors);
+    }
 }

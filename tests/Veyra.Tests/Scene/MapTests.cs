@@ -7,7 +7,7 @@ public sealed class MapTests : IDisposable
     private static readonly GameSource s_Source = GameSource.Minimal
         .With("assets/prefab/map/meadow/meadow.json", """{ "name": "meadow", "position": [5, 5, 0] }""")
         .With("assets/prefab/building/keep/keep.json", """
-            { "name": "keep", "components": [{ "type": "BuildingBase", "mAllLevels": ["one", "two"], "mExtraObjList": ["flag"] }],
+            { "name": "keep", "components": [{ "type": "BuildingBase", "mAllLevels": ["one", "two"], "mExtraObjList": ["flag"] }, { "type": "SpriteRendererTwinkleEffect" }],
               "children": [{ "name": "one" }, { "name": "two" }, { "name": "flag", "active": false }] }
             """)
         .With("assets/prefab/building/tower/tower.json", """{ "name": "tower", "components": [{ "type": "BuildingBase", "mAllLevels": ["one"] }], "children": [{ "name": "one" }] }""");
@@ -49,25 +49,29 @@ public sealed class MapTests : IDisposable
             host.SetBuilding(5, "keep", 2, 10, 20, 0)
             host.SetExtraObjActive(5, 0, true)
             host.SetExtraObjActive(99, 0, true)
+            host.SetTwinkleEnable(5, true)
             """);
         var info = MapGraphicManager.instance.buildings[5];
         m_Game.RunUntil(() => info.building is not null);
         var keep = info.building!.Transform;
         Assert.Equal(("building_5", new Vector3(10, 20, 0)), (keep.Owner.Name, keep.LocalPosition));
         Assert.Equal((false, true, true), Shown(keep));
+        Assert.True(Flashing(keep));
 
         m_Game.Lua("Kelvorn.CallHostFromLua.SetBuilding(5, 'keep', 1, 10, 20, 0) Kelvorn.CallHostFromLua.SetBuilding(5, 'keep', 0, 10, 20, 0)");
         Assert.Same(keep, info.building!.Transform); // no reload, and level 0 changes nothing
         Assert.Equal((true, false, true), Shown(keep));
-        m_Game.Lua("Kelvorn.CallHostFromLua.SetLevelResActive(5, false)");
+        m_Game.Lua("Kelvorn.CallHostFromLua.SetTwinkleEnable(5, false) Kelvorn.CallHostFromLua.SetLevelResActive(5, false)");
+        Assert.False(Flashing(keep));
         Assert.Equal((false, false, true), Shown(keep));
         Assert.Equal(5, MapGraphicManager.instance.GetNearestBuildingID(new Vector3(12, 20, 0), 3));
         Assert.Equal(0, MapGraphicManager.instance.GetNearestBuildingID(new Vector3(14, 20, 0), 3));
 
         // A new template resets the switches; a template asked for and then replaced at once never shows.
-        m_Game.Lua("Kelvorn.CallHostFromLua.SetBuilding(5, 'tower', 1, 0, 0, 0) Kelvorn.CallHostFromLua.SetBuilding(5, 'keep', 1, 0, 0, 0)");
+        m_Game.Lua("Kelvorn.CallHostFromLua.SetTwinkleEnable(5, true) Kelvorn.CallHostFromLua.SetBuilding(5, 'tower', 1, 0, 0, 0) Kelvorn.CallHostFromLua.SetBuilding(5, 'keep', 1, 0, 0, 0)");
         m_Game.RunUntil(() => info.building is not null);
         Assert.Equal((true, false, false), Shown(info.building!.Transform));
+        Assert.False(Flashing(info.building!.Transform));
         m_Game.Run(0.5f);
         Assert.Null(SceneObject.Find("building/tower"));
         Assert.False(keep.Owner.Exists());
@@ -76,6 +80,8 @@ public sealed class MapTests : IDisposable
         m_Game.Run(0.5f);
         Assert.Null(SceneObject.Find("building_6") ?? SceneObject.Find("building/tower") ?? SceneObject.Find("building_5"));
     }
+
+    private static bool Flashing(Transform building) => building.Owner.GetComponent<SpriteRendererTwinkleEffect>()!.Enabled;
 
     private static (bool, bool, bool) Shown(Transform building) =>
         (building.Find("one")!.Owner.IsActive, building.Find("two")!.Owner.IsActive, building.Find("flag")!.Owner.IsActive);

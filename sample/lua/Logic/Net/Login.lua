@@ -70,6 +70,7 @@ end
 on(ID.LOGIN_OK, "PBMsgLoginDataResponse", function(reply)
     if reply.return_code ~= 0 then return refused("Login refused", reply.return_code) end
     account_id = reply.account_id
+    Login.account_id, Login.user_name, Login.game_id = reply.account_id, reply.user_name, reply.game_id
     Host.OnAuth(account_id, reply.user_name, reply.game_id)
     local roles = reply.acc_role_list and reply.acc_role_list.acc_role or {}
     Util.Log("Logged in as " .. reply.user_name .. " with " .. #roles .. " role(s)")
@@ -98,6 +99,7 @@ end)
 on(ID.ENTER_OK, "PBMsgEnterTcpResponse", function(reply)
     if reply.return_code ~= 0 then return refused("The gateway refused us", reply.return_code) end
     Host.OnEnterGameHall(reply.role_id, reply.gateway_id)
+    Login.role_id, Login.gateway_id = reply.role_id, reply.gateway_id
     Util.Log("Entered the game as role " .. reply.role_id)
     Login.entered = true
     beat = beat + 1

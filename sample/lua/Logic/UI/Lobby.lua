@@ -1,5 +1,5 @@
--- The lobby's menu: each part of the game puts its entry there from its own script, with `Lobby.Entry`. A button of the
--- menu that no part claims stays hidden.
+-- The lobby's menu: each part of the game puts its entry there from its own script, with `Lobby.Entry`. Each button has
+-- its own place in the menu's two columns, and one that no part claims stays hidden.
 
 local Panels = require "Logic/UI/Panels"
 local Texts = require "Logic/UI/Texts"

@@ -6,7 +6,7 @@ local Texts = require "Logic/UI/Texts"
 
 local Panels = {}
 
-local K = { Text = 2, Button = 3, RawImage = 4, Slider = 6, Dropdown = 8, Input = 9, Object = 13 }
+local K = { Text = 2, Button = 3, RawImage = 4, Slider = 6, Dropdown = 8, Input = 9, Object = 13, Rect = 15 }
 Panels.Kind = K
 
 local backstack = {}

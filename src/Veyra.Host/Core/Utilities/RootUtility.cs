@@ -25,6 +25,21 @@ public static class RootUtility
 
     public static Camera? uiCamera => field = field.OrNull() ?? SceneObject.Find("uiCamera")?.GetComponent<Camera>();
 
+    /// <summary>
+    /// A screen point in pixels as a point of the canvas's own space: through the UI camera, or as it is for a canvas drawn
+    /// over the screen, whose space is the screen's; false without a canvas.
+    /// </summary>
+    public static bool ScreenToCanvas(Vector2 screen, out Vector2 local)
+    {
+        local = default;
+        if (canvasRect is not { } canvas)
+            return false;
+        var world = uiCamera is { } camera && canvas.Owner.GetComponent<Veyra.Engine.UI.Canvas>() is not { IsOverlay: true } ? camera.ScreenToWorld(screen) : screen;
+        var point = canvas.ToLocal(new Vector3(world, 0));
+        local = new Vector2(point.X, point.Y);
+        return float.IsFinite(local.X) && float.IsFinite(local.Y);
+    }
+
     /// <summary>Makes an empty object to keep others under.</summary>
     public static Transform Create(string name, Transform? parent = null, bool active = true)
     {

@@ -23,4 +23,23 @@ public sealed partial class CallHostFromLua
     public static void PreloadFx(string fxName) => FxManager.instance.PreloadRes(fxName, EFxResPreloadType.EFxResPreload_External);
 
     public static void RemovePreloadFx() => FxManager.instance.RemovePreloadRes();
+
+    // Screen effects: each does nothing, and answers 0, while the screen effects panel is not open.
+
+    /// <param name="needQueue">Waits behind the effects showing, if any.</param>
+    /// <param name="duration">Seconds; 0 or less takes the effect's own.</param>
+    public static void PlayUIScreenFx(string fxName, float offsetX, float offsetY, float angle, bool use_abs_pos, bool needQueue, bool enableSetting, float duration) =>
+        UIScreenFxPanel.PlayUIScreenFx(fxName, offsetX, offsetY, angle, use_abs_pos, needQueue, enableSetting, duration);
+
+    public static void RemoveAcitveUIScreenFx(string fxName) => UIScreenFxPanel.RemoveAcitveUIScreenFx(fxName);
+
+    /// <returns>The effect's runtime id, for its removal.</returns>
+    public static int PlayPermanentUIScreenFx(string fxName, float offsetX, float offsetY, float angle, bool use_abs_pos, bool enableSetting) =>
+        UIScreenFxPanel.PlayPermanentUIScreenFx(fxName, offsetX, offsetY, angle, use_abs_pos, enableSetting);
+
+    public static void RemovePermanentUIScreenFx(string fxName) => UIScreenFxPanel.RemovePermanentUIScreenFx(fxName);
+
+    public static void RemovePermanentUIScreenFxByID(int runtimeId) => UIScreenFxPanel.RemovePermanentUIScreenFx(runtimeId);
+
+    public static void ClearUIScreenFx() => UIScreenFxPanel.ClearUIScreenFx();
 }

@@ -20,6 +20,7 @@ public static class AtlasManager
     {
         m_AtlasGroupConfig = XmlCfgManager.GetInstance().GetXmlConfigByName<CfgAtlasGroupConfig>(ConfigName);
         m_RenderTextureAtlasList = new(StringComparer.Ordinal);
+        UI.Widgets.UIIconAction.s_OnLoadRenderTexAtlasEvent = static group => LoadRenderTextureAtlas(group);
     }
 
     public static void Clear() => ReleaseAllAtlas();

@@ -14,6 +14,7 @@ public sealed class BuildingGraphicInfo
     private Vector3 mPos;
     private Animator? mAnimtor;
     private bool mLevelResActive = true;
+    private SpriteRendererTwinkleEffect? m_Twinkle;
     private bool m_TwinkleEnable;
 
     // Counts loads, so that an object of an earlier template, or one arriving after the level was unloaded, is destroyed.
@@ -78,7 +79,7 @@ public sealed class BuildingGraphicInfo
     {
         m_Load++;
         m_Object.OrNull()?.Destroy();
-        (m_Object, mBuilding, mAnimtor) = (null, null, null);
+        (m_Object, mBuilding, mAnimtor, m_Twinkle) = (null, null, null, null);
     }
 
     public void SetLevelResActive(bool active)
@@ -99,8 +100,13 @@ public sealed class BuildingGraphicInfo
         mBuilding.OrNull()?.SetExtraObjActive(index, active);
     }
 
-    /// <summary>Remembered for the building's flashing.</summary>
-    public void SetTwinkleEnable(bool enable) => m_TwinkleEnable = enable;
+    /// <summary>Switches the building's flashing, and remembers it for an object that arrives later.</summary>
+    public void SetTwinkleEnable(bool enable)
+    {
+        m_TwinkleEnable = enable;
+        if (m_Twinkle.OrNull() is { } twinkle)
+            twinkle.Enabled = enable;
+    }
 
     public void PlayAnim(string animName)
     {
@@ -122,6 +128,7 @@ public sealed class BuildingGraphicInfo
         copy.IsActive = true;
         mBuilding = copy.GetComponent<BuildingBase>();
         mAnimtor = copy.GetComponent<Animator>();
+        m_Twinkle = copy.GetComponent<SpriteRendererTwinkleEffect>();
         if (mBuilding is not null)
         {
             copy.Transform.LocalPosition = mPos;

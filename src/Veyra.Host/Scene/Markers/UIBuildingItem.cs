@@ -27,8 +27,8 @@ public sealed class UIBuildingItem : Component, IPointerDownHandler, IPointerUpH
     private Action? m_DoubleClickFunc;
     private bool m_CameraFollow;
 
-    /// <summary>Makes each marker's action object.</summary>
-    [HostOnly] public static CreateUIBuildingItemInterfaceDelegate? sCreateUIBuildingItemInterface { get; set; } = static () => new UIBuildingItemAction();
+    /// <summary>Makes each marker's action object; set by the start-up wiring, and without it a marker has none.</summary>
+    public static CreateUIBuildingItemInterfaceDelegate? sCreateUIBuildingItemInterface { get; set; }
 
     /// <summary>Seconds within which a second tap is a double tap.</summary>
     public float DoubleClickInternal { get; set; } = 0.3f;
@@ -179,7 +179,7 @@ public sealed class UIBuildingItem : Component, IPointerDownHandler, IPointerUpH
         var d = target - ScreenPosition;
         var angle = d == Vector2.Zero ? 0 : MathF.Acos(Math.Clamp(Vector2.Dot(-Vector2.UnitX, Vector2.Normalize(d)), -1, 1)) * (180 / MathF.PI);
         arrow.LocalAngles = new Vector3(0, 0, d.Y < 0 ? angle : -angle);
-        if (ToCanvas(ScreenPosition, out var from) && ToCanvas(target, out var to))
+        if (RootUtility.ScreenToCanvas(ScreenPosition, out var from) && RootUtility.ScreenToCanvas(target, out var to))
             arrow.SizeDelta = arrow.SizeDelta with { X = Vector2.Distance(from, to) };
     }
 
@@ -188,20 +188,8 @@ public sealed class UIBuildingItem : Component, IPointerDownHandler, IPointerUpH
         if (Camera.Main is not { } camera)
             return;
         ScreenPosition = camera.WorldToScreen(new Vector3(m_BornPos, 0));
-        if (Rect is { } rect && ToCanvas(ScreenPosition, out var local))
+        if (Rect is { } rect && RootUtility.ScreenToCanvas(ScreenPosition, out var local))
             rect.AnchoredPosition = local;
-    }
-
-    /// <summary>A screen point in the canvas's own units, through the UI camera (pixels for a canvas without one).</summary>
-    private static bool ToCanvas(Vector2 screen, out Vector2 local)
-    {
-        local = default;
-        if (RootUtility.canvasRect is not { } canvas)
-            return false;
-        var world = RootUtility.uiCamera is { } camera ? camera.ScreenToWorld(screen) : screen;
-        var point = canvas.ToLocal(new Vector3(world, 0));
-        local = new Vector2(point.X, point.Y);
-        return true;
     }
 
     private bool OnArea(PointerEventData data) => m_DragObj.OrNull() is { } area && data.RawPress.OrNull() is { } pressed && pressed.Transform.IsWithin(area.Transform);

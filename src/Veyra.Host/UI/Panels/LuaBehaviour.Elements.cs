@@ -1,3 +1,5 @@
+using Veyra.Engine.Rendering;
+using Veyra.Engine.Text;
 using Veyra.Engine.Tweens;
 using Veyra.Engine.UI;
 using Veyra.Host.UI.Widgets;
@@ -26,6 +28,12 @@ public partial class LuaBehaviour
     private readonly ElementList<UIProgressbar> m_UIProgressbar = new();
     private readonly ElementList<UISlider> m_UISlider = new();
     private readonly ElementList<UIDoubleDeckSlider> m_UIDoubleDeckSlider = new();
+    private readonly ElementList<UIGradient> m_UIGradient = new();
+    private readonly ElementList<Outline> m_Outlines = new();
+    private readonly ElementList<TextMesh> m_TextMesh = new();
+    private readonly ElementList<SpriteRenderer> m_SpriteRenderer = new();
+    private readonly ElementList<UIVideoRender> m_video = new();
+    private readonly ElementList<UIFxController> m_particleController = new();
 
     /// <summary>The list that a kind's compids index; null for kinds without one.</summary>
     public IElementList? ListOf(int gtype) => (PanelCoreManager.UIControlType)gtype switch
@@ -46,9 +54,18 @@ public partial class LuaBehaviour
         PanelCoreManager.UIControlType.UI_LayoutElement => m_LayoutElement,
         PanelCoreManager.UIControlType.UI_WarpContent => m_warpContent,
         PanelCoreManager.UIControlType.UI_DynamicWarpContent => m_dynamicWarpContent,
+        PanelCoreManager.UIControlType.UI_TabGroup => m_uiTabGroup,
         PanelCoreManager.UIControlType.UI_ProgressBar => m_UIProgressbar,
         PanelCoreManager.UIControlType.UI_NewSlider => m_UISlider,
         PanelCoreManager.UIControlType.UI_DoubleDeckSlider => m_UIDoubleDeckSlider,
+        PanelCoreManager.UIControlType.UI_Gradient => m_UIGradient,
+        PanelCoreManager.UIControlType.UI_Outline => m_Outlines,
+        PanelCoreManager.UIControlType.UI_TextMesh => m_TextMesh,
+        PanelCoreManager.UIControlType.UI_SpriteRenderer => m_SpriteRenderer,
+        PanelCoreManager.UIControlType.UI_Sprite => m_sprite,
+        PanelCoreManager.UIControlType.UI_RawImageController => m_RawImageControllers,
+        PanelCoreManager.UIControlType.UI_Video => m_video,
+        PanelCoreManager.UIControlType.UI_ParticleController => m_particleController,
         _ => null,
     };
 
@@ -70,6 +87,12 @@ public partial class LuaBehaviour
     public UIProgressbar? GetProgressbarById(int id) => m_UIProgressbar.Get(id);
     public UISlider? GetUISliderById(int id) => m_UISlider.Get(id);
     public UIDoubleDeckSlider? GetDoubleDeckSliderById(int id) => m_UIDoubleDeckSlider.Get(id);
+    public UIGradient? GetGradientById(int id) => m_UIGradient.Get(id);
+    public Outline? GetOutlineById(int id) => m_Outlines.Get(id);
+    public TextMesh? GetTextMeshById(int id) => m_TextMesh.Get(id);
+    public SpriteRenderer? GetSpriteRendererById(int id) => m_SpriteRenderer.Get(id);
+    public UIVideoRender? GetVideoById(int id) => m_video.Get(id);
+    public UIFxController? GetParticleControllerById(int id) => m_particleController.Get(id);
 
     public int AddText(Label? text) => m_text.Add(text);
     public int AddImage(Image? image) => m_image.Add(image);
@@ -111,7 +134,8 @@ public partial class LuaBehaviour
     {
         foreach (var list in (IElementList[])[m_text, m_image, m_rawimage, m_button, m_toggle, m_slider, m_scrollbar, m_dropdown,
             m_inputField, m_scrollView, m_tweenAnimation, m_objects, m_RectTransforms, m_ControlLuaBehaviour, m_LayoutElement,
-            m_warpContent, m_dynamicWarpContent, m_UIProgressbar, m_UISlider, m_UIDoubleDeckSlider])
+            m_warpContent, m_dynamicWarpContent, m_uiTabGroup, m_UIProgressbar, m_UISlider, m_UIDoubleDeckSlider,
+            m_sprite, m_RawImageControllers, m_UIGradient, m_Outlines, m_TextMesh, m_SpriteRenderer, m_video, m_particleController])
             list.Clear();
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Veyra.Engine.UI;
+using Veyra.Host.UI.Widgets;
 
 namespace Veyra.Host.UI.Panels;
 
@@ -89,6 +90,7 @@ public sealed partial class PanelCoreManager
             return null;
         return t_lua.ListOf(gtype)?.Find(compid) switch
         {
+            Label and not UIRichText when gtype == (int)UIControlType.UI_RichText => null,
             SceneObject go => go,
             Component component => component.Owner.OrNull(),
             _ => null,

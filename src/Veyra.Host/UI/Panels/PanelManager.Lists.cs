@@ -182,4 +182,38 @@ public sealed partial class PanelManager
         if (func is not null && owner?.GetScrollRectById(compid).OrNull() is { } view)
             view.OnValueChanged.Add(at => func.Call(at.X, at.Y));
     }
+
+    private static UICenterOnChild? Pager(int pid, int compid) => Panel(pid)?.GetScrollRectById(compid).OrNull()?.Owner.GetComponent<UICenterOnChild>().OrNull();
+
+    /// <summary>When a drag begins, dragBegin(); when it ends, center(page index).</summary>
+    public static void InitCenterOnChildScrollView(int pid, int compid, LuaFunction? dragBegin, LuaFunction? center)
+    {
+        if (Pager(pid, compid) is not { } pager)
+            return;
+        pager.SetCenterEvent(center is null ? null : page => Call(center, page));
+        pager.SetDragBeginEvent(dragBegin is null ? null : () => Call(dragBegin));
+    }
+
+    public static void SetCenterOnChildScrollViewIndex(int pid, int compid, int index, bool immediately) => Pager(pid, compid)?.MoveToIndex(index, immediately);
+
+    /// <summary>func(true) when a snap starts, func(false) when it ends.</summary>
+    public static void SetCenterOnChildScrollViewMoveStateListener(int pid, int compid, LuaFunction? func) =>
+        Pager(pid, compid)?.SetMoveStateEvent(func is null ? null : moving => Call(func, moving));
+
+    private static SphereScollView? Drum(int pid, int compid) => Panel(pid)?.GetObjectById(compid).OrNull()?.GetComponent<SphereScollView>().OrNull();
+
+    /// <summary>Each row shown calls item(pid, compid, item subpid, row); the row in front, index(row), from 0 at the start.</summary>
+    public static void InitSphereSrollView(int pid, int compid, int count, LuaFunction? item, LuaFunction? index)
+    {
+        if (Panel(pid) is not { } panel || Drum(pid, compid) is not { } drum)
+            return;
+        drum.OnInitItem(count, (go, row) => panel.ItemShown(go, subpid => item?.Call(pid, compid, subpid, row), drum: true),
+            index is null ? null : row => Call(index, row));
+    }
+
+    public static void MoveSphereSrollView(int pid, int compid, int dataIndex, float offset, float duration) => Drum(pid, compid)?.MoveTo(dataIndex, offset, duration);
+
+    /// <summary>The active level markers under a sub-item's object element, itself included; nil for a bad handle.</summary>
+    public static UILevelItem[]? GetUILevelList(int pid, int subpid, int compid) =>
+        Item(pid, subpid)?.GetObjectById(compid).OrNull()?.GetComponentsInChildren<UILevelItem>().Where(marker => marker.Owner.IsActiveInScene).ToArray();
 }

@@ -86,12 +86,9 @@ public sealed partial class PanelManager
     /// <summary>A world point as the main camera shows it, in the local space of the canvas; 0, 0 when that cannot be had.</summary>
     public static float[]? GetUIAnchoredPositionByWorldPosition(float x, float y)
     {
-        if (Camera.Main is not { } main || RootUtility.canvasRect is not { } canvas)
+        if (Camera.Main is not { } main || RootUtility.canvasRect is null)
             return null;
-        var screen = main.WorldToScreen(new Vector3(x, y, 0));
-        var world = RootUtility.uiCamera is { } ui && canvas.Owner.GetComponent<Engine.UI.Canvas>() is { IsOverlay: false } ? ui.ScreenToWorld(screen) : screen;
-        var local = canvas.ToLocal(new Vector3(world, 0));
-        return float.IsFinite(local.X) && float.IsFinite(local.Y) ? [local.X, local.Y] : [0, 0];
+        return RootUtility.ScreenToCanvas(main.WorldToScreen(new Vector3(x, y, 0)), out var local) ? [local.X, local.Y] : [0, 0];
     }
 
     private static float[]? ScreenToWorld(Camera? camera, float x, float y)

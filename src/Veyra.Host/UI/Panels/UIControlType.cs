@@ -1,3 +1,5 @@
+using Veyra.Engine.Rendering;
+using Veyra.Engine.Text;
 using Veyra.Engine.UI;
 using Veyra.Host.UI.Widgets;
 
@@ -85,9 +87,19 @@ public sealed partial class PanelCoreManager
         UIControlType.UI_LayoutElement => typeof(LayoutElement),
         UIControlType.UI_WarpContent => typeof(UIWarpContent),
         UIControlType.UI_DynamicWarpContent => typeof(UIDynamicWarpContent),
+        UIControlType.UI_TabGroup => typeof(UITabGroup),
         UIControlType.UI_ProgressBar => typeof(UIProgressbar),
         UIControlType.UI_NewSlider => typeof(UISlider),
         UIControlType.UI_DoubleDeckSlider => typeof(UIDoubleDeckSlider),
+        UIControlType.UI_RichText => typeof(UIRichText),
+        UIControlType.UI_Gradient => typeof(UIGradient),
+        UIControlType.UI_Outline => typeof(Outline),
+        UIControlType.UI_TextMesh => typeof(TextMesh),
+        UIControlType.UI_SpriteRenderer => typeof(SpriteRenderer),
+        UIControlType.UI_Sprite => typeof(UISprite),
+        UIControlType.UI_RawImageController => typeof(RawImageController),
+        UIControlType.UI_Video => typeof(UIVideoRender),
+        UIControlType.UI_ParticleController => typeof(UIFxController),
         _ => null,
     };
 

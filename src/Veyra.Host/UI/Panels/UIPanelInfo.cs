@@ -156,6 +156,8 @@ public sealed class UIPanelInfo(string name)
         go.IsActive = m_Active;
         if (m_Active && m_PanelCanvas.Exists())
             m_PanelCanvas.OverrideSorting = true;
+        if (m_Active && openAudio != 0)
+            SoundManager.instance.PlaySound(openAudio, null);
     }
 
     /// <summary>Hides a loaded panel; one still loading is hidden when it arrives.</summary>

@@ -19,7 +19,7 @@ public sealed class UIProgressbar : Component
     /// <summary>The trailing bar, which drains toward the value.</summary>
     [Authored] public Slider? m_lastSlider { get; set; }
 
-    /// <summary>Shows the colour of the bar below the current one.</summary>
+    /// <summary>Shows the colour of the bar below the current one, and nothing on the bottom bar.</summary>
     [Authored] public Image? m_background { get; set; }
 
     /// <summary>Sized with the bars.</summary>
@@ -241,10 +241,11 @@ public sealed class UIProgressbar : Component
             text.Text = bar.ToString(CultureInfo.InvariantCulture);
     }
 
-    // Bar 1 is the bottom one: nothing lies below it.
+    // Bar 1 is the bottom one: nothing lies below it, so the background image, which would show its colour, is hidden too.
     private void ShowBar(SceneObject below, int bar)
     {
         below.IsActive = bar > 1;
+        m_background.OrNull()?.Enabled = bar > 1;
         var n = m_bloodColor.Count;
         if (n == 0)
             return;

@@ -19,7 +19,9 @@ public sealed class UITextOnClick : Component
             return;
         }
         var position = text.Transform.Position;
-        var camera = UICamera.uiCamera.OrNull() ?? text.Canvas?.RootCanvas.EventCamera;
+        // An overlay canvas is laid out in screen pixels already; one that a camera draws is seen through the UI camera.
+        var canvas = text.Canvas?.RootCanvas;
+        var camera = canvas is null || canvas.IsOverlay ? null : UICamera.uiCamera.OrNull() ?? canvas.EventCamera;
         var screen = camera?.WorldToScreen(position) ?? position.AsVector2();
         CallLuaMethodManager.OnClickTextEvent(name, screen.X, screen.Y, position.Z);
     }

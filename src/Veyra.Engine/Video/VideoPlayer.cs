@@ -1,0 +1,209 @@
+using Veyra.Engine.Audio;
+using Veyra.Engine.Devices;
+using Veyra.Engine.Rendering;
+
+namespace Veyra.Engine.Video;
+
+/// <summary>Plays a video into a texture, its sound through the <see cref="Mixer"/>; the picture keeps time by the sound.</summary>
+/// <remarks>
+/// Decoding runs on the platform's threads; each frame the player takes only the frames that are there and due, so the
+/// main thread never waits for the decoder. A video without sound keeps time by the clock. Disabling or destroying the
+/// player ends its decoding.
+/// </remarks>
+public sealed class VideoPlayer : Component
+{
+    /// <summary>Frames a second of every decoded picture, whatever the source's own rate.</summary>
+    public const double FrameRate = 30;
+
+    private VideoSink? m_Sink;
+    private IDisposable? m_Job;
+    private byte[]? m_Next;
+    private long m_NextIndex;
+    private double m_Started;
+    private double m_PausedAt;
+    private double m_DrainedAt;
+    private double m_DrainedClock;
+    private float m_Volume = 1;
+    private string? m_PendingError;
+
+    /// <summary>A local file or an http(s) address.</summary>
+    [Authored] public string Url { get; set; } = "";
+
+    /// <summary>Starts again at the end; each end is a loop point all the same.</summary>
+    [Authored] public bool Loop { get; set; }
+
+    /// <summary>Where the picture goes; its size is the size that the video is decoded at.</summary>
+    public Texture? TargetTexture { get; set; }
+
+    /// <summary>Of the video's own sound, 0 to 1.</summary>
+    public float Volume
+    {
+        get => m_Volume;
+        set
+        {
+            m_Volume = Math.Clamp(float.IsNaN(value) ? 0 : value, 0, 1);
+            m_Sink?.Sound.Volume = m_Volume;
+        }
+    }
+
+    public bool IsPlaying { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>A first frame has been shown.</summary>
+    public bool IsPrepared { get; private set; }
+
+    /// <summary>Frames shown since the video began; a frame that came due while another did is skipped, not shown.</summary>
+    public long FramesShown { get; private set; }
+
+    /// <summary>The decoder is behind: the next frame, or sound for the next tenth of a second, has not come yet.</summary>
+    /// <remarks>The player never waits for it; the picture then lags, or the sound falls silent and the picture with it.</remarks>
+    public bool IsBuffering => m_Sink is { Error: null } sink && !IsPaused
+        && ((m_Next is null && sink.FramesWaiting == 0 && !sink.PictureEnded)
+            || (!sink.Silent && !sink.Sound.Complete && sink.Sound.FramesQueued < Mixer.SampleRate / 10));
+
+    /// <summary>Seconds into the video, by its sound while it has one.</summary>
+    public double Time => m_Sink is null ? 0 : Clock(m_Sink);
+
+    /// <summary>The end of the video, or of each round of a loop.</summary>
+    public event Action<VideoPlayer>? LoopPointReached;
+
+    /// <summary>The video could not be played: the player has stopped, and the message says why, naming it.</summary>
+    public event Action<VideoPlayer, string>? ErrorReceived;
+
+    public void Play()
+    {
+        if (IsPaused && m_Sink is not null)
+        {
+            Resume();
+            return;
+        }
+        Stop();
+        IsPlaying = true;
+        if (!VideoSource.TryParse(Url, out var source, out var error))
+        {
+            Fail(error);
+            return;
+        }
+        if (World.Current.Platform.Video is not { } decoder)
+        {
+            Fail($"Videos cannot be played here, so not {source}.");
+            return;
+        }
+        var texture = TargetTexture.OrNull();
+        m_Sink = new VideoSink(texture?.Width ?? 16, texture?.Height ?? 16, FrameRate);
+        m_Sink.Sound.Volume = m_Volume;
+        m_Sink.Sound.Play();
+        m_Started = World.Current.Clock.UnscaledTime;
+        (m_NextIndex, m_DrainedAt, FramesShown) = (0, -1, 0);
+        m_Job = decoder.Start(source!, m_Sink);
+    }
+
+    /// <summary>Ends the video and its decoding at once; the last frame stays in the texture.</summary>
+    public void Stop()
+    {
+        m_Job?.Dispose();
+        m_Sink?.Sound.Stop();
+        (m_Job, m_Sink, m_Next, m_PendingError) = (null, null, null, null);
+        (IsPlaying, IsPaused, IsPrepared) = (false, false, false);
+    }
+
+    public void Pause()
+    {
+        if (m_Sink is null || IsPaused)
+            return;
+        (IsPaused, m_PausedAt) = (true, World.Current.Clock.UnscaledTime);
+        m_Sink.Sound.Paused = true;
+    }
+
+    public void Resume()
+    {
+        if (m_Sink is null || !IsPaused)
+            return;
+        m_Started += World.Current.Clock.UnscaledTime - m_PausedAt;
+        if (m_DrainedAt >= 0)
+            m_DrainedAt += World.Current.Clock.UnscaledTime - m_PausedAt;
+        IsPaused = false;
+        m_Sink.Sound.Paused = false;
+    }
+
+    protected internal override void OnDisable() => Stop();
+
+    protected internal override void OnDestroy() => Stop();
+
+    protected internal override void LateUpdate()
+    {
+        if (m_Sink is not { } sink || IsPaused)
+        {
+            if (IsPlaying && m_Sink is null && m_PendingError is { } message)
+                Report(message);
+            return;
+        }
+        if (sink.Error is { } error)
+        {
+            Stop();
+            IsPlaying = true;
+            Report(error);
+            return;
+        }
+        ShowDueFrame(sink);
+        if (sink.PictureEnded && m_Next is null && sink.FramesWaiting == 0 && (sink.Silent || sink.Sound.Drained))
+            ReachEnd();
+    }
+
+    // An error found inside Play is told at the next update, as every other outcome of playing is.
+    private void Fail(string message) => m_PendingError = message;
+
+    private void Report(string message)
+    {
+        (m_PendingError, IsPlaying) = (null, false);
+        Log.Error(message);
+        ErrorReceived?.Invoke(this, message);
+    }
+
+    private void ShowDueFrame(VideoSink sink)
+    {
+        var clock = Clock(sink);
+        byte[]? due = null;
+        while ((m_Next is not null || sink.TryTake(out m_Next)) && m_NextIndex / sink.FrameRate <= clock)
+        {
+            if (due is not null)
+                sink.Return(due);
+            (due, m_Next) = (m_Next, null);
+            m_NextIndex++;
+        }
+        if (due is null)
+            return;
+        if (TargetTexture.OrNull() is { Format: PixelFormat.Rgba } texture && texture.Pixels.Length == due.Length)
+        {
+            due.CopyTo(texture.Pixels, 0);
+            texture.MarkChanged();
+        }
+        sink.Return(due);
+        IsPrepared = true;
+        FramesShown++;
+    }
+
+    private double Clock(VideoSink sink)
+    {
+        var now = IsPaused ? m_PausedAt : World.Current.Clock.UnscaledTime;
+        if (sink.Silent)
+            return now - m_Started;
+        if (!sink.Sound.Drained)
+            return sink.Sound.FramesPlayed / (double)Mixer.SampleRate;
+
+        // The sound is over before the picture: the rest keeps time by the clock.
+        if (m_DrainedAt < 0)
+            (m_DrainedAt, m_DrainedClock) = (now, sink.Sound.FramesPlayed / (double)Mixer.SampleRate);
+        return m_DrainedClock + (now - m_DrainedAt);
+    }
+
+    private void ReachEnd()
+    {
+        if (Loop)
+            Play();
+        else
+            Stop();
+        LoopPointReached?.Invoke(this);
+    }
+}

@@ -1,4 +1,0 @@
-namespace Veyra.Host.Scene;
-
-/// <summary>Stand-in: answers at once until its subsystem is built.</summary>
-public sealed class SoundManager : BaseSingle<SoundManager>;

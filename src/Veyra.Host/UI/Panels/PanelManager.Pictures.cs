@@ -1,0 +1,54 @@
+using Veyra.Host.UI.Widgets;
+
+namespace Veyra.Host.UI.Panels;
+
+// Sprites of a sheet and raw images by name.
+public sealed partial class PanelManager
+{
+    public static void SetSprite(int pid, int compid, string? spriteName) => SetSprite(Panel(pid)?.GetSpriteById(compid), spriteName);
+
+    public static void SetSprite(int pid, int subpid, int compid, string? spriteName) => SetSprite(Item(pid, subpid)?.GetSpriteById(compid), spriteName);
+
+    private static void SetSprite(UISprite? sprite, string? spriteName)
+    {
+        if (!string.IsNullOrEmpty(spriteName))
+            sprite.OrNull()?.SetSprite(spriteName);
+    }
+
+    public static void SetSpriteNativeSize(int pid, int compid) => Panel(pid)?.GetSpriteById(compid).OrNull()?.image?.SetNativeSize();
+
+    public static void SetSpriteNativeSize(int pid, int subpid, int compid) => Item(pid, subpid)?.GetSpriteById(compid).OrNull()?.image?.SetNativeSize();
+
+    public static void SetSpriteGray(int pid, int compid, bool state) => Core.SetGraphicGray(Panel(pid)?.GetSpriteById(compid).OrNull()?.image, state);
+
+    public static void SetSpriteGray(int pid, int subpid, int compid, bool state) => Core.SetGraphicGray(Item(pid, subpid)?.GetSpriteById(compid).OrNull()?.image, state);
+
+    public static void SetRawImageRes(int pid, int compid, string? folderName, string? resName) =>
+        Panel(pid)?.GetRawImageControllerById(compid).OrNull()?.SetRawImage(folderName, resName, true);
+
+    public static void SetRawImageRes(int pid, int compid, string? folderName, string? resName, bool isClear) =>
+        Panel(pid)?.GetRawImageControllerById(compid).OrNull()?.SetRawImage(folderName, resName, isClear);
+
+    public static void SetRawImageRes(int pid, int subpid, int compid, string? folderName, string? resName) =>
+        Item(pid, subpid)?.GetRawImageControllerById(compid).OrNull()?.SetRawImage(folderName, resName, true);
+
+    public static void SetRawImageRes(int pid, int subpid, int compid, string? folderName, string? resName, bool isClear) =>
+        Item(pid, subpid)?.GetRawImageControllerById(compid).OrNull()?.SetRawImage(folderName, resName, isClear);
+
+    public static void SetRawImage(int pid, int compid, string? resName, int isClear) =>
+        Panel(pid)?.GetRawImageControllerById(compid).OrNull()?.SetRawImage(resName, isClear > 0, false);
+
+    public static void SetRawImage(int pid, int subpid, int compid, string? resName, int isClear) =>
+        Item(pid, subpid)?.GetRawImageControllerById(compid).OrNull()?.SetRawImage(resName, isClear > 0, false);
+
+    public static void SetRawImageGray(int pid, int compid, bool state) => Panel(pid)?.GetRawImageControllerById(compid).OrNull()?.SetGray(state);
+
+    public static void SetRawImageGray(int pid, int subpid, int compid, bool state) => Item(pid, subpid)?.GetRawImageControllerById(compid).OrNull()?.SetGray(state);
+
+    public static void SetRawImageColor(int pid, int compid, int r, int g, int b, int a) => SetRawImageColor(Panel(pid)?.GetRawImageControllerById(compid), ColorOf(r, g, b, a));
+
+    public static void SetRawImageColor(int pid, int subpid, int compid, int r, int g, int b, int a) =>
+        SetRawImageColor(Item(pid, subpid)?.GetRawImageControllerById(compid), ColorOf(r, g, b, a));
+
+    private static void SetRawImageColor(RawImageController? controller, Color color) => controller.OrNull()?.SetImageColor(color.R, color.G, color.B, color.A);
+}

@@ -1,0 +1,109 @@
+using Veyra.Engine.Audio;
+using Veyra.Engine.Rendering;
+using Veyra.Engine.Video;
+
+namespace Veyra.Tests.Engine;
+
+public sealed class VideoTests : IDisposable
+{
+    private readonly TestWorld m_World = new();
+    private readonly TempFolder m_Files = new();
+
+    public void Dispose()
+    {
+        m_World.Dispose();
+        m_Files.Dispose();
+    }
+
+    private static double Now => Mixer.Current.FramesMixed / (double)Mixer.SampleRate;
+
+    [Fact]
+    public void Frames_appear_in_order_and_in_time_with_the_sound_and_the_decoders_end_with_the_video()
+    {
+        var (player, texture) = Player(m_Files.Write("two.mp4", Videos.RedThenBlue));
+        var ends = 0;
+        player.LoopPointReached += _ => ends++;
+        player.Play();
+        var seen = new List<(double Time, Color32 Color)>();
+        RunUntil(player, () =>
+        {
+            if (player.IsPrepared)
+                seen.Add((Now, texture.Colors[(18 * 64) + 32]));
+            return !player.IsPlaying;
+        });
+        Assert.Equal(1, ends);
+
+        bool IsRed(Color32 c) => c.R > 200 && c.B < 60;
+        bool IsBlue(Color32 c) => c.B > 200 && c.R < 60;
+        Assert.True(IsRed(seen[0].Color));
+        var firstBlue = seen.FindIndex(each => IsBlue(each.Color));
+        Assert.True(firstBlue > 0 && seen.Skip(firstBlue).All(each => IsBlue(each.Color)), "red, then only blue");
+        Assert.All(seen.Take(firstBlue), each => Assert.True(IsRed(each.Color)));
+
+        // The higher tone starts where the blue does, give or take a frame.
+        var start = m_World.Speaker.Onset(0)!.Value;
+        var change = Enumerable.Range(0, 200).Select(i => start + (i * 0.01))
+            .First(t => m_World.Speaker.Level(t, t + 0.02, 660) > m_World.Speaker.Level(t, t + 0.02, 440));
+        Assert.Equal(change, seen[firstBlue].Time, 0.07);
+        Assert.Equal(1, change - start, 0.05);
+        Assert.Empty(Videos.RunningDecoders());
+    }
+
+    [Fact]
+    public void A_video_without_sound_keeps_time_by_the_clock_and_loops()
+    {
+        var (player, texture) = Player(m_Files.Write("green.mp4", Videos.SilentGreen));
+        player.Loop = true;
+        var started = Time.UnscaledNow;
+        var ends = 0;
+        player.LoopPointReached += _ => ends++;
+        player.Play();
+        RunUntil(player, () => ends == 2);
+        Assert.True(player.IsPlaying);
+        Assert.True(texture.Colors[0].G > 100);
+        Assert.InRange(Time.UnscaledNow - started, 2, 2.2);
+        player.Owner.Destroy();
+        m_World.Step();
+        Assert.Empty(Videos.RunningDecoders());
+    }
+
+    [Theory]
+    [InlineData("missing.mp4", "is not there")]
+    [InlineData("damaged.mp4", "Cannot play the video")]
+    [InlineData("ftp://127.0.0.1/a.mp4", "neither a local file nor an http(s) address")]
+    [InlineData("-i", "is not there")]
+    [InlineData("", "No video was named")]
+    public void A_video_that_cannot_be_played_gives_one_error_naming_it(string name, string reason)
+    {
+        m_Files.Write("damaged.mp4", Videos.RedThenBlue[..2000]);
+        var url = name.EndsWith(".mp4", StringComparison.Ordinal) && !name.Contains(':') ? m_Files[name] : name;
+        var (player, _) = Player(url);
+        var errors = new List<string>();
+        player.ErrorReceived += (_, message) => errors.Add(message);
+        player.Play();
+        Assert.Empty(errors); // told at the next update, as every outcome is
+        m_World.RunUntil(() => errors.Count > 0);
+        m_World.Step(3);
+        Assert.Contains(reason, Assert.Single(errors));
+        Assert.Equal(errors, m_World.Errors);
+        Assert.False(player.IsPlaying);
+        if (name.Length > 2)
+            Assert.Contains(Path.GetFileName(name), errors[0]);
+        Assert.Empty(Videos.RunningDecoders());
+    }
+
+    /// <summary>Steps the world, giving the decoder the real time that it needs to keep up with the manual clock.</summary>
+    private void RunUntil(VideoPlayer player, Func<bool> condition) => m_World.RunUntil(() =>
+    {
+        SpinWait.SpinUntil(() => !player.IsBuffering, 5000);
+        return condition();
+    });
+
+    private static (VideoPlayer, Texture) Player(string url)
+    {
+        var player = new SceneObject("video").AddComponent<VideoPlayer>();
+        var texture = new Texture(64, 36);
+        (player.Url, player.TargetTexture) = (url, texture);
+        return (player, texture);
+    }
+}

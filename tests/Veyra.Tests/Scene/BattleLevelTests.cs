@@ -1,0 +1,59 @@
+using Veyra.Engine.Assets;
+using Veyra.Engine.Rendering;
+using Veyra.Host.Resources;
+
+namespace Veyra.Tests.Scene;
+
+/// <summary>The sample's battle, run headless: what a level brings in, leaving it takes away.</summary>
+public sealed class BattleLevelTests : IDisposable
+{
+    private readonly TestGame m_Game = TestGame.Boot(GameSource.Sample);
+
+    public void Dispose() => m_Game.Dispose();
+
+    [Fact]
+    public void Twenty_battles_opened_played_and_left_leave_no_object_texture_or_Lua_reference_behind()
+    {
+        m_Game.Lua("""
+            local Events = require "Logic/Events"
+            Battle = require "Logic/Battle/Battle"
+            started, marched = 0, 0
+            Events.On("BattleStarted", function() started = started + 1 end)
+            Events.On("BattleMarch", function() marched = marched + 1 end)
+            """);
+        // The first two battles fill the marker pool, which keeps one more marker than a battle asks of it.
+        Play(1);
+        Play(2);
+        var first = Counts();
+        for (var level = 3; level <= 20; level++)
+            Play(level);
+        Assert.Equal(first, Counts());
+        Assert.True(m_Game.Eval<int>("marched") >= 40, "both sides marched in every battle");
+        Assert.Empty(m_Game.Errors);
+    }
+
+    /// <summary>Opens the valley, sends the blue keep's troops out, lets the red side answer, and leaves.</summary>
+    private void Play(int level)
+    {
+        m_Game.Lua("Battle.Start()");
+        m_Game.RunUntil($"started == {level}");
+        m_Game.Lua("CallMethodFromHost.OnBattleExpedition(1, 3)");
+        m_Game.Run(8);
+        Assert.NotNull(SceneObject.Find("role_1") ?? SceneObject.Find("building_5"));
+        m_Game.Lua("require('Logic/Events').Raise('BattleLeave')");
+        m_Game.Run(1);
+    }
+
+    private (int Objects, int Textures, int Bundles, int LuaObjects, int LuaReferences) Counts()
+    {
+        // The host's timed pass, at once: what nobody holds goes.
+        ResourceManager.UnloadRes(EUnloadResType.EUnloadRes_UI);
+        var lua = m_Game.State;
+        lua.CollectGarbage();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        lua.CollectGarbage();
+        m_Game.Step();
+        return (m_Game.World.ObjectCount, Texture.LiveCount, Bundle.OpenCount, lua.ObjectCount, lua.ReferenceCount);
+    }
+}

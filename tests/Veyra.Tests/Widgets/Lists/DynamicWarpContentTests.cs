@@ -1,0 +1,170 @@
+using Veyra.Engine.UI;
+using Veyra.Host.UI.Widgets;
+using static Veyra.Tests.Widgets.Lists.ListFixture;
+
+namespace Veyra.Tests.Widgets.Lists;
+
+public sealed class DynamicWarpContentTests : IDisposable
+{
+    private readonly TestWorld m_World = new();
+
+    public void Dispose() => m_World.Dispose();
+
+    private (SceneObject Canvas, UIDynamicWarpContent List) Make(string fields = "")
+    {
+        var canvas = m_World.Instantiate(Json("UIDynamicWarpContent", $$"""
+            "arrangement": "Vertical", "cellWidth": 300, "cellHeight": 100, "cellHeightSpace": 10, "extraViewSize": [0, 20],
+            "goItemTemplateList": ["View/Content/Item0", "View/Content/Item1"] {{fields}}
+            """, templates: 2));
+        var list = canvas.Transform.Find("View")!.Owner.GetComponent<UIDynamicWarpContent>()!;
+        list.onInitializeItem = (go, row, template) => go.GetComponent<Label>()!.Text = $"row {row} t{template}";
+        m_World.Step();
+        return (canvas, list);
+    }
+
+    private static float Y(UIDynamicWarpContent list, int row) => list.LiveItems.Single(item => item.Index == row).Transform.LocalPosition.Y;
+
+    [Fact]
+    public void Rows_take_their_own_sizes_and_templates_and_size_changes_apply_once_in_the_next_frame()
+    {
+        var (canvas, list) = Make();
+        var sizes = new[] { 50f, 80f, 0f };
+        var asked = new List<int>();
+        list.onGetItemSize = row => { asked.Add(row); return sizes[row]; };
+        list.Init([0, 1, 0]);
+
+        Assert.Equal(50 + 80 + 100 + 20 + 20, Content(canvas).Size.Y);
+        Assert.Equal([0f, -60f, -150f], [Y(list, 0), Y(list, 1), Y(list, 2)]);
+        Assert.Equal(["row 0 t0", "row 1 t1", "row 2 t0"], list.LiveItems.OrderBy(item => item.Index).Select(Shows));
+        Assert.Equal([100f, 100f], list.GetTeplateHeightList()!);
+
+        asked.Clear();
+        list.SetItemSizeData(0, 30);
+        list.SetItemSizeData(1, 40);
+        list.SetItemSizeData(1, 40);
+        Assert.Equal(-60, Y(list, 1));
+        m_World.Step();
+        Assert.Equal([-40f, -90f], [Y(list, 1), Y(list, 2)]);
+        Assert.Equal(30 + 40 + 100 + 20 + 20, Content(canvas).Size.Y);
+        Assert.All(asked, row => Assert.Equal(2, row));
+    }
+
+    [Fact]
+    public void New_rows_keep_the_view_at_the_end_when_it_was_there_and_where_it_was_otherwise()
+    {
+        var (canvas, list) = Make();
+        list.Init(10);
+        list.MoveToEnd(immediately: true);
+        m_World.Step();
+        Assert.True(list.IsMoveEnd());
+
+        list.ChangeAllItem(20);
+        m_World.Step();
+        Assert.True(list.IsMoveEnd());
+        Assert.Equal(20 * 110 - 10 + 20 - 400, Content(canvas).AnchoredPosition.Y, 0.5f);
+
+        ScrollTo(m_World, canvas, 500);
+        list.ChangeAllItem(30);
+        m_World.Step();
+        Assert.Equal(500, Content(canvas).AnchoredPosition.Y);
+        Assert.Contains(list.LiveItems, item => item.Index == 4);
+    }
+
+    [Fact]
+    public void A_move_to_a_position_stays_within_the_list_and_an_eased_move_holds_the_users_scrolling()
+    {
+        var (canvas, list) = Make();
+        list.Init(10);
+        var view = View(canvas);
+        list.MoveToPosition(99999, immediately: true);
+        Assert.True(list.IsMoveEnd());
+        list.MoveToPosition(0, immediately: true);
+        Assert.Equal(0, Content(canvas).AnchoredPosition.Y, 0.01f);
+
+        list.MoveTo(9, immediately: false);
+        m_World.Step();
+        Assert.True(list.IsMove);
+        Assert.False(view.Vertical);
+        m_World.Run(3);
+        Assert.False(list.IsMove);
+        Assert.True(view.Vertical);
+        Assert.True(list.IsMoveEnd());
+
+        list.MoveToStart(immediately: false);
+        m_World.Step();
+        list.Enabled = false;
+        Assert.True(view.Vertical);
+
+        list.Init(1);
+        list.MoveTo(0, immediately: true);
+        Assert.Empty(m_World.Errors);
+    }
+
+    [Fact]
+    public void Random_adds_deletes_inserts_size_changes_and_scrolls_show_every_row_with_its_template_and_data()
+    {
+        foreach (var immediately in new[] { true, false })
+        {
+            var (canvas, list) = Make($", \"createImmediately\": {(immediately ? "true" : "false")}");
+            var random = new Random(immediately ? 3 : 5);
+            var rows = Enumerable.Range(0, 40).Select(i => (Id: i, Template: random.Next(2), Size: random.Next(0, 4) * 40)).ToList();
+            var next = 40;
+            list.onGetItemSize = row => { Assert.InRange(row, 0, rows.Count - 1); return rows[row].Size; };
+            list.onInitializeItem = (go, row, template) =>
+            {
+                Assert.InRange(row, 0, rows.Count - 1);
+                go.GetComponent<Label>()!.Text = $"id {rows[row].Id} t{template}";
+            };
+            list.Init([.. rows.Select(row => row.Template)]);
+            for (var step = 0; step < 400; step++)
+            {
+                switch (random.Next(7))
+                {
+                    case 0 when rows.Count > 0:
+                        var at = random.Next(rows.Count);
+                        rows.RemoveAt(at);
+                        list.DelItem(at);
+                        break;
+                    case 1:
+                        var place = random.Next(rows.Count + 1);
+                        rows.Insert(place, (next++, 0, random.Next(0, 4) * 40));
+                        list.InsertItem(place);
+                        break;
+                    case 2 when rows.Count > 0:
+                        var changed = random.Next(rows.Count);
+                        rows[changed] = rows[changed] with { Size = random.Next(1, 4) * 40 };
+                        list.SetItemSizeData(changed, (int)rows[changed].Size);
+                        break;
+                    case 3:
+                        list.MoveTo(random.Next(-2, rows.Count + 2), random.Next(2) == 0);
+                        break;
+                    case 4:
+                        list.MoveToPosition(random.Next(-100, rows.Count * 100), random.Next(2) == 0);
+                        break;
+                    default:
+                        Content(canvas).AnchoredPosition = new Vector2(0, random.Next(-50, Math.Max(1, rows.Count * 100)));
+                        break;
+                }
+                m_World.Step(random.Next(1, 3));
+                Assert.Equal(rows.Count, list.dataCount);
+                var shown = list.LiveItems.Select(item => item.Index).ToList();
+                Assert.Equal(shown.Count, shown.Distinct().Count());
+                var expectedY = 0f;
+                var tops = new float[rows.Count];
+                for (var i = 0; i < rows.Count; i++)
+                {
+                    tops[i] = expectedY;
+                    expectedY -= (rows[i].Size == 0 ? 100 : rows[i].Size) + 10;
+                }
+                foreach (var item in list.LiveItems)
+                {
+                    Assert.Equal($"id {rows[item.Index].Id} t{rows[item.Index].Template}", Shows(item));
+                    Assert.Equal(rows[item.Index].Template, item.uiIndex);
+                    Assert.Equal(tops[item.Index], item.Transform.LocalPosition.Y, 0.01f);
+                }
+            }
+            Assert.Empty(m_World.Errors);
+            canvas.DestroyNow();
+        }
+    }
+}
