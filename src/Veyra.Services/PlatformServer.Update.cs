@@ -21,6 +21,9 @@ public sealed partial class PlatformServer
 
     public string ResourceBase => $"http://127.0.0.1:{Port}/res";
 
+    /// <summary>Whether the client copies the package's bundles into its data folder before it leaves for a new app.</summary>
+    public bool CopyResBeforeApp { get; set; }
+
     /// <summary>MiB above which a download over mobile data asks first.</summary>
     public int DownloadSizeWarn { get; set; } = 50;
 
@@ -69,6 +72,7 @@ public sealed partial class PlatformServer
         return new
         {
             update_type = type,
+            copy_res = CopyResBeforeApp,
             client_version = served,
             client_url = type == 0 ? "" : $"http://127.0.0.1:{Port}/app/{AppPackageName}",
             update_size = (package.Length + 1048575) / 1048576,

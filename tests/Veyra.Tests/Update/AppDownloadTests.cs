@@ -39,6 +39,22 @@ public sealed class AppDownloadTests
     }
 
     [Fact]
+    public async Task Before_leaving_for_the_new_app_the_package_bundles_are_copied_and_every_entry_becomes_persistent()
+    {
+        var (old, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
+        await using var services = LocalServices.Start(old.With("package/client_version.txt", "1.1.0").Packed, ports);
+        services.Primary.CopyResBeforeApp = true;
+        using var game = new TestGame(old.Package);
+        UpdateRoadTests.WaitForDialog(game);
+        game.Click(s_Ok);
+        game.RunUntil(() => game.World.QuitRequested);
+
+        var list = UpdateManager.instance.LoadLocalFileList()!;
+        Assert.All(list.m_FileList!, entry => Assert.False(entry!.stream));
+        UpdateChainTests.AssertInstalledAsListed(game.DataPath, old.Package);
+    }
+
+    [Fact]
     public async Task A_server_that_ignores_the_range_gets_the_file_written_from_the_start()
     {
         var (source, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
