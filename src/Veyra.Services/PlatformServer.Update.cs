@@ -33,6 +33,11 @@ public sealed partial class PlatformServer
     /// <summary>The queries of the update-information requests received, in order.</summary>
     public System.Collections.Concurrent.ConcurrentQueue<string> UpdateQueries { get; } = new();
 
+    private int m_Serving;
+
+    /// <summary>The most requests for resources that the fault held at one time.</summary>
+    public int MostFaultyAtOnce { get; private set; }
+
     /// <summary>The bundle paths asked for, in order.</summary>
     public System.Collections.Concurrent.ConcurrentQueue<string> ResourceRequests { get; } = new();
 
@@ -47,9 +52,19 @@ public sealed partial class PlatformServer
             ResourceRequests.Enqueue(name);
             if (!resources.TryResolve(name, out var path) || !File.Exists(path))
                 return Results.NotFound();
-            return Fault == HttpFault.None || !Applies(context)
-                ? Results.File(path, "application/octet-stream", enableRangeProcessing: true)
-                : await Served(context, await File.ReadAllBytesAsync(path));
+            if (Fault == HttpFault.None || !Applies(context))
+                return Results.File(path, "application/octet-stream", enableRangeProcessing: true);
+            var serving = Interlocked.Increment(ref m_Serving);
+            try
+            {
+                lock (ResourceRequests)
+                    MostFaultyAtOnce = Math.Max(MostFaultyAtOnce, serving);
+                return await Served(context, await File.ReadAllBytesAsync(path));
+            }
+            finally
+            {
+                Interlocked.Decrement(ref m_Serving);
+            }
         });
         m_App.MapGet("/app/{name}", async (string name, HttpContext context) =>
             name == AppPackageName ? await Served(context, m_AppPackage ??= ZipPackage(packageFolder)) : Results.NotFound());

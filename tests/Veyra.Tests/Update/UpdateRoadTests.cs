@@ -71,6 +71,25 @@ public sealed class UpdateRoadTests
     }
 
     [Fact]
+    public async Task No_more_than_four_bundles_download_at_once()
+    {
+        var (old, fresh, ports) = UpdateChainTests.Versions();
+        for (var folder = 0; folder < 10; folder++)
+            fresh = fresh.With($"lua/Logic/Part{folder}/Module.lua", "return 2");
+        await using var services = LocalServices.Start(fresh.Packed, ports);
+        (services.Primary.Fault, services.Primary.FaultPath) = (HttpFault.Slow, "/res/DataAndroid/jit_64");
+        using var game = new TestGame(old.Package);
+        game.RunUntil(() => services.Primary.MostFaultyAtOnce == 4);
+        game.Run(5);
+        services.Primary.Fault = HttpFault.None;
+        game.RunUntil(() => VeyraGame.s_IsLuaReady);
+
+        Assert.Equal(4, services.Primary.MostFaultyAtOnce);
+        Assert.Equal(2, game.Eval<int>("GameVersion"));
+        UpdateChainTests.AssertInstalledAsListed(game.DataPath, old.Package);
+    }
+
+    [Fact]
     public async Task A_dead_primary_starts_the_game_on_what_is_installed()
     {
         var (old, fresh, ports) = UpdateChainTests.Versions();
