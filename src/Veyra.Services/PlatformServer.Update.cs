@@ -24,6 +24,9 @@ public sealed partial class PlatformServer
     /// <summary>Whether the client copies the package's bundles into its data folder before it leaves for a new app.</summary>
     public bool CopyResBeforeApp { get; set; }
 
+    /// <summary>Whether the answer also names the served package as the newest, for a download in the background.</summary>
+    public bool OfferLatestApp { get; set; }
+
     /// <summary>MiB above which a download over mobile data asks first.</summary>
     public int DownloadSizeWarn { get; set; } = 50;
 
@@ -92,6 +95,10 @@ public sealed partial class PlatformServer
             client_url = type == 0 ? "" : $"http://127.0.0.1:{Port}/app/{AppPackageName}",
             update_size = (package.Length + 1048575) / 1048576,
             notice_url = "",
+            enable_update_app = OfferLatestApp,
+            real_latest_version = OfferLatestApp ? served : 0,
+            real_latest_update_size = OfferLatestApp ? (package.Length + 1048575) / 1048576 : 0,
+            real_latest_client_url = OfferLatestApp ? $"http://127.0.0.1:{Port}/app/{AppPackageName}" : "",
         };
     }
 

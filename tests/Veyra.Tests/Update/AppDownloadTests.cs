@@ -39,6 +39,28 @@ public sealed class AppDownloadTests
     }
 
     [Fact]
+    public async Task A_checked_package_downloaded_earlier_is_offered_for_install_and_other_packages_are_deleted()
+    {
+        var (old, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
+        await using var services = LocalServices.Start(old.With("package/client_version.txt", "1.1.0").Packed, ports);
+        services.Primary.OfferLatestApp = true;
+        using var http = new HttpClient();
+        using var data = new TempFolder();
+        var package = data.Write("App/game-1.1.0.apk", await http.GetByteArrayAsync($"http://127.0.0.1:{ports.Platform}/app/game-1.1.0.apk"));
+        var older = data.Write("App/game-1.0.5.apk", "an older package");
+        using var game = new TestGame(old.Package, data.Path);
+        (UpdateAppController.appVersion, UpdateAppController.appSize, UpdateAppController.appCrc) = (10100, (int)new FileInfo(package).Length, FileCRC32.GetStrCrc(package));
+        var dialog = UpdateRoadTests.WaitForDialog(game);
+
+        Assert.Equal(("安装新版本", "新版本 1.1.0 已下载完毕，是否现在安装？", "安装"),
+            (UpdateRoadTests.Text(dialog, "Title"), UpdateRoadTests.Text(dialog, "Content"), UpdateRoadTests.Text(dialog, "Ok/Label")));
+        Assert.False(File.Exists(older));
+        game.Click(s_Ok);
+        game.RunUntil(() => game.World.QuitRequested);
+        Assert.Equal([package], ((DesktopBridge)game.World.Platform.Bridge).Product.HandedOver);
+    }
+
+    [Fact]
     public async Task Before_leaving_for_the_new_app_the_package_bundles_are_copied_and_every_entry_becomes_persistent()
     {
         var (old, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
