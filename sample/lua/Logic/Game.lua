@@ -33,6 +33,7 @@ function Game.OnInitOK()
     require("Logic/Sdk/Publisher").Start()
     require "Logic/Sdk/PublisherPanel"
     require "Logic/Battle/Battle"
+    require "Logic/Talk/Talk"
     require "Logic/UI/Screens"
     require "Logic/Heroes/Heroes"
     PanelManager.ShowPanel("LoginPanel", 1)

@@ -1,6 +1,7 @@
 using Veyra.Engine.Rendering;
 using Veyra.Engine.Text;
 using Veyra.Engine.UI;
+using Veyra.Host.Resources;
 using Veyra.Host.UI.Widgets;
 
 namespace Veyra.Tests.Panels;
@@ -16,6 +17,7 @@ public sealed class WidgetRowTests : IDisposable
           { "name": "Coin", "rect": { "size": [40, 40] }, "components": [{ "type": "UIExpMove", "range": [30, 0] }] },
           { "name": "Title", "rect": {}, "components": [{ "type": "UIRichText", "text": "Emberhold" }, { "type": "UIGradient" }, { "type": "Outline" }] },
           { "name": "Sign", "components": [{ "type": "TextMesh" }, { "type": "SpriteRenderer" }] },
+          { "name": "Sword", "rect": {}, "components": [{ "type": "RawImage" }, { "type": "UIRenderTextureAtlasIcon" }] },
           { "name": "Row", "rect": {}, "children": [
             { "name": "Ghost", "rect": {}, "components": [{ "type": "UIGhostItem", "delayRange": 0, "moveTime": 0.5 }] } ] } ] }
         """);
@@ -72,5 +74,33 @@ public sealed class WidgetRowTests : IDisposable
         Assert.Equal((new Color32(255, 0, 0, 128), default(Color32)), (title.GetComponent<UIGradient>()!.m_TopColor, title.GetComponent<UIGradient>()!.m_BottomColor));
         Assert.Equal("<b>Inn</b>", root.Find("Sign")!.Owner.GetComponent<TextMesh>()!.Text);
         Assert.Equal(7, root.Find("Sign")!.Owner.GetComponent<SpriteRenderer>()!.SortingOrder);
+    }
+
+    [Fact]
+    public void Lua_sets_an_atlas_icon_its_group_and_its_tint()
+    {
+        m_Game.Lua("PanelManager.ShowPanel('LoginPanel', 1)");
+        m_Game.RunUntil("PanelManager.IsPanelVisible('LoginPanel', 1)");
+        var sword = SceneObject.Find("Canvas")!.Transform.Find("Main/LoginPanel/Sword")!.Owner;
+        var image = sword.GetComponent<RawImage>()!;
+        image.Texture = new Texture(4, 4);
+        image.Material = new Material();
+
+        m_Game.Lua("""
+            local pid = LoginPanel.pid
+            local sword = PanelManager.GetPanelComponent(pid, 17, "Sword")
+            PanelManager.SetAtlasGroup(pid, sword, "")
+            assert(sword ~= -1)
+            PanelManager.SetImageIconColor(pid, sword, 255, 0, 0, 255)
+            PanelManager.SetAtlasGroup(pid, sword, "items")
+            PanelManager.ClearImageIcon(pid, sword)
+            PanelManager.SetImageIcon(pid, sword, "sword")
+            """);
+        var icon = sword.GetComponent<UIRenderTextureAtlasIcon>()!;
+        Assert.Equal("items", icon.atlasGroup);
+        Assert.Equal(new Color(1, 0, 0, 1), image.Color);
+        // Without an atlas for the group, asking for an icon only lets go of what the image showed.
+        Assert.Null(image.Material);
+        Assert.Null(image.Texture);
     }
 }

@@ -72,7 +72,8 @@ local function beat(p)
             show_purse(p)
         end
     end
-    if healing then
+    -- Healing goes on while the roster is open: its gauges draw only while they are shown.
+    if healing and PanelManager.IsPanelVisible("HeroesPanel", 1) then
         since_heal = since_heal + Time.deltaTime
         if since_heal >= HealEvery then
             since_heal = 0

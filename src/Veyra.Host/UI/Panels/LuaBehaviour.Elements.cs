@@ -64,6 +64,7 @@ public partial class LuaBehaviour
         PanelCoreManager.UIControlType.UI_SpriteRenderer => m_SpriteRenderer,
         PanelCoreManager.UIControlType.UI_Sprite => m_sprite,
         PanelCoreManager.UIControlType.UI_RawImageController => m_RawImageControllers,
+        PanelCoreManager.UIControlType.UI_RenderTextureAtlasIcon => m_renderTextureAtlasIcon,
         PanelCoreManager.UIControlType.UI_Video => m_video,
         PanelCoreManager.UIControlType.UI_ParticleController => m_particleController,
         _ => null,
@@ -135,7 +136,8 @@ public partial class LuaBehaviour
         foreach (var list in (IElementList[])[m_text, m_image, m_rawimage, m_button, m_toggle, m_slider, m_scrollbar, m_dropdown,
             m_inputField, m_scrollView, m_tweenAnimation, m_objects, m_RectTransforms, m_ControlLuaBehaviour, m_LayoutElement,
             m_warpContent, m_dynamicWarpContent, m_uiTabGroup, m_UIProgressbar, m_UISlider, m_UIDoubleDeckSlider,
-            m_sprite, m_RawImageControllers, m_UIGradient, m_Outlines, m_TextMesh, m_SpriteRenderer, m_video, m_particleController])
+            m_sprite, m_RawImageControllers, m_UIGradient, m_Outlines, m_TextMesh, m_SpriteRenderer, m_video, m_particleController,
+            m_renderTextureAtlasIcon])
             list.Clear();
     }
 }

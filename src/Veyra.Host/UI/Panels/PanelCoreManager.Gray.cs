@@ -1,5 +1,6 @@
 using Veyra.Engine.Rendering;
 using Veyra.Engine.UI;
+using Veyra.Host.UI.Widgets;
 
 namespace Veyra.Host.UI.Panels;
 
@@ -13,7 +14,7 @@ public sealed partial class PanelCoreManager
             return;
         if (graphic.Material is not { } material || !material.HasProperty("PixelSnap"))
         {
-            material = new Material(Shader.Find("UI/Gray")!);
+            material = new Material(GameShaders.Find(GameShaders.Gray)!);
             graphic.Material = material;
         }
         material.SetFloat("PixelSnap", state ? 1 : 0);

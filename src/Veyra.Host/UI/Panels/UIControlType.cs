@@ -98,6 +98,7 @@ public sealed partial class PanelCoreManager
         UIControlType.UI_SpriteRenderer => typeof(SpriteRenderer),
         UIControlType.UI_Sprite => typeof(UISprite),
         UIControlType.UI_RawImageController => typeof(RawImageController),
+        UIControlType.UI_RenderTextureAtlasIcon => typeof(UIRenderTextureAtlasIcon),
         UIControlType.UI_Video => typeof(UIVideoRender),
         UIControlType.UI_ParticleController => typeof(UIFxController),
         _ => null,

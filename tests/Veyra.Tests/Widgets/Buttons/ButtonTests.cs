@@ -14,10 +14,10 @@ public sealed class ButtonTests : IDisposable
 
     private TestWorld World => m_Screen.World;
 
-    private SceneObject ShowButton(string components, string children = "") => m_Screen.Show($$"""
+    private SceneObject ShowButton(string components, string children = "", Dictionary<string, Asset>? assets = null) => m_Screen.Show($$"""
         { "name": "Button", "rect": { "size": [200, 60] }, "components": [{ "type": "Image" }, { "type": "Button" }{{components}}],
           "children": [{{children}}] }
-        """).Transform.Find("Button")!.Owner;
+        """, assets).Transform.Find("Button")!.Owner;
 
     [Fact]
     public void A_cooldown_locks_the_button_counts_down_in_game_seconds_and_gives_the_label_back()
@@ -66,10 +66,7 @@ public sealed class ButtonTests : IDisposable
         var shrink = new AnimationClip { Loop = false, Curves = [new PropertyCurve { Property = AnimatedProperty.ScaleX, Keys = [new(0, 1), new(1, 1)] }] };
         var controller = new AnimatorController { States = [new() { Name = "pointer_up", Clip = shrink }, new() { Name = "pointer_down", Clip = grow }], DefaultState = "pointer_up" };
         var button = ShowButton(""", { "type": "Animator", "controller": "press.controller" }, { "type": "UIButtonScale", "animTrans": "Button" }, { "type": "UIButtonEx", "pressShowObj": "Button/Glow" }""",
-            """{ "name": "Glow", "rect": {}, "components": [{ "type": "Image", "color": "yellow" }] }""");
-        // The template took the controller by path; the test's controller stands in for it.
-        button.GetComponent<Animator>()!.Controller = controller;
-        button.GetComponent<Animator>()!.Rebind();
+            """{ "name": "Glow", "rect": {}, "components": [{ "type": "Image", "color": "yellow" }] }""", new() { ["press.controller"] = controller });
         var glow = button.Transform.Find("Glow")!.Owner;
         Assert.False(glow.IsActive);
 

@@ -110,10 +110,13 @@ public sealed class GaugeTests : IDisposable
         Assert.Equal(0.2f, second.lastValue, 0.0001f);
     }
 
-    [Fact]
-    public void Without_bars_or_colours_nothing_divides_by_zero()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-2)]
+    public void Without_bars_or_colours_nothing_divides_by_zero(int count)
     {
         var gauge = m_Screen.Show(Gauge).GetComponentInChildren<UIProgressbar>()!;
+        gauge.count = count;
         gauge.color_num = 0;
         gauge.value = 0.5f;
         World.Run(1);

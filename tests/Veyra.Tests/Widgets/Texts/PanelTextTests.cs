@@ -43,11 +43,6 @@ public sealed class PanelTextTests : IDisposable
 
     private UIRichText Line() => (UIRichText)PanelCoreManager.GetLuaBehaviourByID(m_Game.Eval<int>("SettingsPanel.pid"))!.GetTextById(m_Game.Eval<int>("line"))!;
 
-    private static Vector2 OnScreen(Graphic graphic, Vector2 local)
-    {
-        var world = graphic.Transform.ToWorld(new Vector3(local, 0));
-        return graphic.Canvas!.RootCanvas.EventCamera?.WorldToScreen(world) ?? world.AsVector2();
-    }
 
     [Fact]
     public void A_link_over_several_lines_reaches_Lua_from_each_line_and_a_web_link_opens_the_browser()
@@ -58,13 +53,13 @@ public sealed class PanelTextTests : IDisposable
         Assert.True(gate.boxes.Count >= 2, "wrapped");
         foreach (var box in gate.boxes)
         {
-            m_Game.Click(OnScreen(line, box.Center));
+            m_Game.Click(ScreenPoint.Of(line, box.Center));
             m_Game.Step();
         }
-        var at = OnScreen(line, Vector2.Zero);
+        var at = ScreenPoint.Of(line, Vector2.Zero);
         Assert.Equal(string.Join("; ", gate.boxes.Select(_ => $"gate {(int)at.X} {(int)at.Y}")), m_Game.Eval<string>("Heard()"));
 
-        m_Game.Click(OnScreen(line, line.hrefInfos[1].boxes[^1].Center));
+        m_Game.Click(ScreenPoint.Of(line, line.hrefInfos[1].boxes[^1].Center));
         Assert.Equal([new Uri("https://example.com/news")], m_Game.Device.OpenedUrls);
         Assert.Equal("", m_Game.Eval<string>("Heard()"));
     }

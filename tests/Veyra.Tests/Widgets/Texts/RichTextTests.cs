@@ -46,13 +46,13 @@ public sealed class RichTextTests : IDisposable
     {
         var rich = Show("a<a href=x>bc</a>d");
 
-        Assert.Equal("a<color=#16e249>bc</color>d", rich.m_OutputTextValue);
+        Assert.Equal("a<color=#16e249>bc</color>d", rich.outputText);
         var link = Assert.Single(rich.hrefInfos);
         Assert.Equal("x", link.name);
-        Assert.Equal("bc", rich.m_OutputTextValue[link.startIndex..link.endIndex]);
+        Assert.Equal("bc", rich.outputText[link.startIndex..link.endIndex]);
         var box = Assert.Single(link.boxes);
         var vertices = rich.Mesh.Vertices;
-        var output = rich.m_OutputTextValue;
+        var output = rich.outputText;
         foreach (var (at, inside) in new[] { (0, false), (link.startIndex, true), (link.startIndex + 1, true), (output.Length - 1, false) })
         {
             var quad = rich.CharToQuad[at];
@@ -125,6 +125,20 @@ public sealed class RichTextTests : IDisposable
         var leaf = s_Centre + pictures[1].vertices.Center;
         Assert.True(picture.Shows("red", (int)heart.X, (int)heart.Y), $"heart: {picture[(int)heart.X, (int)heart.Y]}");
         Assert.True(picture.Shows("lime", (int)leaf.X, (int)leaf.Y), $"leaf: {picture[(int)leaf.X, (int)leaf.Y]}");
+    }
+
+    [Fact]
+    public void A_picture_waits_for_the_typewriter_to_reach_its_place()
+    {
+        var rich = Show("ab<quad=heart,20,1/>c");
+        var limit = rich.Owner.AddComponent<LimitVisibleCharacters>();
+        foreach (var (count, pictures) in new[] { (2, 0), (3, 1), (0, 0), (100, 1) })
+        {
+            limit.visibleCharacterCount = count;
+            m_Screen.World.Step();
+            Assert.Equal(pictures, rich.spriteInfos.Count);
+            Assert.Equal(pictures, rich.m_spriteGraphic!.QuadCount);
+        }
     }
 
     [Theory]

@@ -74,6 +74,28 @@ public sealed class TextWidgetTests : IDisposable
         Assert.InRange(label.Mesh.QuadCount, 0, 1);
     }
 
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(0, false)]
+    public void A_typewriter_plays_a_typing_sound_as_characters_appear_when_it_has_clips(int clips, bool heard)
+    {
+        var label = Show("abc", """, { "type": "LimitVisibleCharacters" }, { "type": "AudioSource" }""");
+        var source = label.GetComponent<Veyra.Engine.Audio.AudioSource>()!;
+        var sounds = Enumerable.Range(0, clips).Select(_ => new Veyra.Engine.Audio.AudioClip(new float[441], 1, 44100)).ToArray();
+        var typewriter = label.Owner.AddComponent<Typewriter>();
+        (typewriter.typeSoundEffects, typewriter.audioSourceForTypeEffect) = (sounds, source);
+
+        var played = 0;
+        for (var frame = 0; frame < 20; frame++)
+        {
+            m_Screen.World.Step();
+            played += source.IsPlaying ? 1 : 0;
+            source.Stop();
+        }
+        Assert.Equal(heard ? 3 : 0, played);
+        Assert.True(heard ? sounds.Contains(source.Clip) : source.Clip is null);
+    }
+
     [Fact]
     public void A_text_without_breaking_spaces_keeps_its_words_on_one_line()
     {

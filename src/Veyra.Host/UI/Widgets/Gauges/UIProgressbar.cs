@@ -194,7 +194,7 @@ public sealed class UIProgressbar : Component
             Settle();
         }
         if (m_lastSlider.OrNull() is { } trailing)
-            trailing.Value = m_StepSize == 0 ? 0 : FilledShare(m_lastValue);
+            trailing.Value = m_Count <= 0 ? 0 : FilledShare(m_lastValue);
     }
 
     private void SetValue(float value)

@@ -1,4 +1,5 @@
 using System.Collections;
+using Veyra.Engine.Audio;
 using Veyra.Engine.UI;
 
 namespace Veyra.Host.UI.Widgets;
@@ -9,6 +10,11 @@ public sealed class Typewriter : Component
 {
     /// <summary>Seconds for each character.</summary>
     [Authored] public float delayBetweenSymbols = 0.1f;
+
+    /// <summary>Typing sounds; one of them, at random, plays in a frame in which characters appear.</summary>
+    [Authored] public AudioClip?[] typeSoundEffects = [];
+
+    [Authored] public AudioSource? audioSourceForTypeEffect;
 
     /// <summary>Called in order once every character shows.</summary>
     [Authored] public List<EventDelegate?> onFinished = [];
@@ -37,6 +43,17 @@ public sealed class Typewriter : Component
         m_Routine = null;
     }
 
+    private void PlayTypeSound()
+    {
+        if (typeSoundEffects.Length == 0 || audioSourceForTypeEffect.OrNull() is not { } source)
+            return;
+        if (typeSoundEffects[Random.Shared.Next(typeSoundEffects.Length)].OrNull() is { } clip)
+        {
+            source.Clip = clip;
+            source.Play();
+        }
+    }
+
     private IEnumerator PlayTypewriter()
     {
         if (_limitVisibleCharactersComponent.OrNull() is not { } limit)
@@ -55,7 +72,11 @@ public sealed class Typewriter : Component
             }
             _timer += Time.Delta;
             // Zero seconds a character shows the whole text at once.
-            limit.visibleCharacterCount = delayBetweenSymbols > 0 ? (int)Math.Min(_timer / delayBetweenSymbols, int.MaxValue) : int.MaxValue;
+            var count = delayBetweenSymbols > 0 ? (int)Math.Min(_timer / delayBetweenSymbols, int.MaxValue) : int.MaxValue;
+            // A sound for a frame in which characters appear, not for the count running past the end.
+            if (count != limit.visibleCharacterCount && limit.visibleCharacterCount < length)
+                PlayTypeSound();
+            limit.visibleCharacterCount = count;
             yield return null;
         }
     }

@@ -47,7 +47,7 @@ public class UIRichText : Label, IPointerClickHandler
     public Signal<string> onHrefClick { get; set; } = new();
 
     /// <summary>The text as it is set: links in the link colour, their tags gone.</summary>
-    public string m_OutputTextValue => Output();
+    public string outputText => Output();
 
     public IReadOnlyList<HrefInfo> hrefInfos
     {
@@ -122,6 +122,8 @@ public class UIRichText : Label, IPointerClickHandler
 
     protected override void OnTextChanged()
     {
+        // Turning rich text off or on changes the output of the same text.
+        m_OutputFor = null;
         if (IsLive)
             AdaptiveShow();
     }
@@ -213,9 +215,11 @@ public class UIRichText : Label, IPointerClickHandler
         m_SpriteQuads.Clear();
         var quads = CharToQuad;
         var sheetSize = new Vector2(sheet.Width, sheet.Height);
+        // A picture that a typewriter has not reached yet waits, as its character does.
+        var visible = GetComponent<LimitVisibleCharacters>() is { IsLive: true } limit ? limit.visibleCharacterCount : int.MaxValue;
         foreach (var tag in m_spriteTagInfoList)
         {
-            if (quads[tag.index] is not (var quad and >= 0) || quad * 4 + 3 >= vertices.Length)
+            if (quads[tag.index] is not (var quad and >= 0) || quad * 4 + 3 >= vertices.Length || PlaceOf(tag.index) >= visible)
                 continue;
             var corner = vertices[quad * 4].Position;
             var area = sheet.m_SpriteList.LastOrDefault(sprite => sprite?.Name == tag.name)?.Area ?? default;
@@ -224,6 +228,18 @@ public class UIRichText : Label, IPointerClickHandler
             m_SpriteQuads.Add(new SpriteGraphic.Quad(Rect.FromCorners(corner, corner + tag.size), uv));
         }
         DrawSprite();
+    }
+
+    /// <summary>The place among the laid-out characters of the one at a source index.</summary>
+    private int PlaceOf(int source)
+    {
+        var chars = Layout.Chars;
+        for (var k = 0; k < chars.Count; k++)
+        {
+            if (chars[k].Source == source)
+                return k;
+        }
+        return int.MaxValue;
     }
 
     private void DrawSprite()
