@@ -23,12 +23,16 @@ public sealed class KillTests
 
         // A whole start, to learn how long the install and the update take on this machine.
         using var whole = new TempFolder();
-        var span = Start(old.Package, Path.Combine(whole.Path, Measured), untilGame: true).Span;
+        var (_, install, update) = Start(old.Package, Path.Combine(whole.Path, Measured), untilGame: true);
+
+        // Half the kills fall into the install, half into the update.
+        var points = Enumerable.Range(0, Kills / 2).Select(kill => install * kill / (Kills / 2))
+            .Concat(Enumerable.Range(0, Kills / 2).Select(kill => install + update * kill / (Kills / 2)));
         var (installedAgain, resumed) = (0, 0);
-        for (var kill = 0; kill < Kills; kill++)
+        foreach (var point in points)
         {
             using var data = new TempFolder();
-            Start(old.Package, data.Path, killAfter: span * kill / (Kills - 1));
+            Start(old.Package, data.Path, killAfter: point);
             var again = Start(old.Package, data.Path, untilGame: true).Lines;
             UpdateChainTests.AssertInstalledAsListed(data.Path, old.Package);
             installedAgain += again.Any(line => line.Contains("Install updateLocalFileList start!", StringComparison.Ordinal)) ? 1 : 0;
@@ -39,29 +43,37 @@ public sealed class KillTests
         Assert.True(installedAgain > 0 && resumed > 0, $"{installedAgain} starts installed again and {resumed} resumed a download");
     }
 
-    /// <summary>Ten script folders, each its own bundle of about 100 KiB, all of which change between the versions.</summary>
+    /// <summary>Sixty script folders, each its own bundle of about 30 KiB, all of which change between the versions.</summary>
     private static GameSource Game(int version)
     {
         var game = GameSource.Minimal.WithEntry($"{Entry} print('running version {version}')");
         var padding = "-- " + new string('x', 1000) + "\n";
-        for (var folder = 0; folder < 10; folder++)
-            game = game.With($"lua/Logic/Part{folder}/Module.lua", $"return {version}\n" + string.Concat(Enumerable.Repeat(padding, 100)));
+        for (var folder = 0; folder < 60; folder++)
+            game = game.With($"lua/Logic/Part{folder}/Module.lua", $"return {version}\n" + string.Concat(Enumerable.Repeat(padding, 30)));
         return game;
     }
 
     /// <summary>Starts the host on the package and kills it a while after the install began, or lets it reach the game.</summary>
-    /// <returns>The lines of its log, and the time from the start of the install to the game.</returns>
-    private static (List<string> Lines, TimeSpan Span) Start(string package, string data, bool untilGame = false, TimeSpan killAfter = default)
+    /// <returns>The lines of its log, the time that the install took and the time from there to the game.</returns>
+    private static (List<string> Lines, TimeSpan Install, TimeSpan Update) Start(string package, string data, bool untilGame = false, TimeSpan killAfter = default)
     {
         using var host = ChildProcess.Veyra(["play", package, "--headless", "--data", data]);
+        var measuring = data.EndsWith(Measured, StringComparison.Ordinal);
+
         // A start after a kill may find the install done.
-        if (!untilGame || data.EndsWith(Measured, StringComparison.Ordinal))
+        if (!untilGame || measuring)
             host.WaitFor("Install updateLocalFileList start!");
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        var install = TimeSpan.Zero;
+        if (measuring)
+        {
+            host.WaitFor("ActionInstallComplete!");
+            install = watch.Elapsed;
+        }
         if (untilGame)
             host.WaitFor("running version 2");
         else
             Thread.Sleep(killAfter); // the host runs on its own clock, so the kill can only be placed in real time
-        return (host.Lines, watch.Elapsed); // disposing kills it
+        return (host.Lines, install, watch.Elapsed - install); // disposing kills it
     }
 }
