@@ -35,6 +35,7 @@ function Game.OnInitOK()
     require "Logic/Battle/Battle"
     require "Logic/Talk/Talk"
     require "Logic/UI/Screens"
+    require "Logic/Lists/Lists"
     require "Logic/Heroes/Heroes"
     PanelManager.ShowPanel("LoginPanel", 1)
     Host.ShowUILoadingPanel(false)

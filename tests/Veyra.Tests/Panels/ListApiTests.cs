@@ -13,7 +13,15 @@ public sealed class ListApiTests : IDisposable
               {{View("Mail", "UIDynamicWarpContent", "\"goItemTemplateList\": [\"Mail/Content/Item0\", \"Mail/Content/Item1\"]")}},
               { "name": "Tabs", "rect": {}, "components": [{ "type": "UITabGroup", "tabs": ["Tabs/A:UITab"] }], "children": [
                 { "name": "A", "rect": {}, "components": [{ "type": "UITab", "selected": true, "redPointObj": "./Red" }], "children": [{ "name": "Red" }] }] },
-              { "name": "TabTemplate", "rect": {}, "components": [{ "type": "UITab", "redPointObj": "./Red" }], "children": [{ "name": "Red" }] } ] }
+              { "name": "TabTemplate", "rect": {}, "components": [{ "type": "UITab", "redPointObj": "./Red" }], "children": [{ "name": "Red" }] },
+              { "name": "Pager", "rect": { "pivot": [0, 0.5], "size": [400, 200] },
+                "components": [{ "type": "UICenterOnChild", "content": "Pager/Content", "vertical": false, "cellSizeX": 400 }],
+                "children": [{ "name": "Content", "rect": { "anchor": [0, 0.5], "size": [1200, 200] }, "children": [{ "name": "A" }, { "name": "B" }, { "name": "C" }] }] },
+              { "name": "Drum", "rect": { "size": [200, 200] },
+                "components": [{ "type": "ScrollView", "content": "Drum/Content", "horizontal": false, "movementType": "Unrestricted" },
+                  { "type": "SphereScollView", "scrollRect": "Drum:ScrollView", "rotRoot": "Drum/Ring", "template": "Drum/Row" }],
+                "children": [{ "name": "Content", "rect": { "anchor": [0.5, 1], "size": [200, 0] } }, { "name": "Ring", "rect": {} },
+                  { "name": "Row", "rect": {}, "children": [{ "name": "Label", "rect": {}, "components": [{ "type": "Label" }] }] }] } ] }
             """)
         .WithEntry("""
             Game = {} PanelManager = Kelvorn.PanelManager
@@ -150,5 +158,30 @@ public sealed class ListApiTests : IDisposable
         Assert.Equal(3, group.Count);
         Assert.True(group.tabs[1]!.redPointObj!.IsActive);
         Assert.False(group.tabs[0]!.redPointObj!.IsActive);
+    }
+
+    [Fact]
+    public void The_pager_and_the_drum_report_to_Lua_and_drum_rows_are_sub_items()
+    {
+        m_Game.Lua("""
+            local pager = PanelManager.GetPanelComponent(pid, 10, "Pager")
+            local drum = PanelManager.GetPanelComponent(pid, 13, "Drum")
+            PanelManager.SetCenterOnChildScrollViewMoveStateListener(pid, pager, function(moving) hear("moving", moving) end)
+            PanelManager.InitCenterOnChildScrollView(pid, pager, function() hear("drag") end, function(page) hear("page", page) end)
+            PanelManager.SetCenterOnChildScrollViewIndex(pid, pager, 2, false)
+            PanelManager.InitSphereSrollView(pid, drum, 10, function(p, c, subpid, row)
+              if row >= 0 then PanelManager.SetTextValue(pid, subpid, PanelManager.GetPanelComponent(pid, subpid, 2, "Label"), "stage " .. row) end
+            end, function(row) hear("front", row) end)
+            PanelManager.MoveSphereSrollView(pid, drum, 5, 90, 0.2)
+            """);
+        Assert.Equal("moving true; front 0", Heard());
+        m_Game.Step(90);
+        var heard = Heard().Split("; ");
+        Assert.Contains("moving false", heard);
+        Assert.Equal("front 4", heard.Last(line => line.StartsWith("front", StringComparison.Ordinal)));
+        var drum = SceneObject.Find("Canvas")!.Transform.Find("Pop/Canvas20/SettingsPanel/Drum")!.Owner.GetComponent<SphereScollView>()!;
+        var front = drum.GetViewItemByIndex(4)!;
+        Assert.Equal("stage 4", front.Transform.Find("Label")!.Owner.GetComponent<Veyra.Engine.UI.Label>()!.Text);
+        Assert.Equal(-800, SceneObject.Find("Canvas")!.Transform.Find("Pop/Canvas20/SettingsPanel/Pager/Content")!.LocalPosition.X, 0.1f);
     }
 }

@@ -98,4 +98,70 @@ public sealed class SampleWindowTests
             line => System.Text.RegularExpressions.Regex.IsMatch(line, $@"^http://127\.0\.0\.1:{ports.Platform}/invite\?role=\d+$"));
         Assert.Empty(game.Errors);
     }
+
+    [Fact]
+    public async Task The_bag_scrolls_and_switches_tabs_and_the_chapters_page_on_a_swipe()
+    {
+        var (source, ports) = ServiceRig.OnFreePorts(GameSource.Sample);
+        await using var services = LocalServices.Start(source.Packed, ports);
+        using var screen = new VirtualScreen();
+        using var game = screen.Play(source.Package);
+        screen.WaitFor(picture => picture.Count("#0e1430", s_LoginField) > 5000);
+        screen.Click(640, 420);
+        screen.Do("type", "--delay", "30", "Ayla");
+        screen.Click(640, 550);
+        screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000 && picture.Count("#0e1430", s_LoginField) == 0);
+
+        // The bag opens on all its items, a sword first; the potions and gems tabs have red points.
+        var firstCell = new Rect(230, 395, 100, 110);
+        var potionsPoint = new Rect(808, 549, 22, 22);
+        screen.Click(1152, 185);
+        var opened = screen.WaitFor(picture => picture.Count("#d9e2f2", firstCell) > 50 && picture.Count("#e5383b", potionsPoint) > 50);
+
+        // A flick moves the grid on, and it comes to rest showing items.
+        var grid = new Rect(230, 100, 820, 410);
+        screen.Do("mousemove", "640", "560", "mousedown", "1");
+        foreach (var y in new[] { 530, 480, 420, 350, 280 })
+            screen.Do("mousemove", "640", $"{y}");
+        screen.Do("mouseup", "1");
+        var moved = screen.WaitFor(picture => Changed(opened, picture, grid) > 5000);
+        for (var (still, shots) = (screen.Screenshot(), 0); Changed(moved, still, grid) > 0 && shots < 100; (still, shots) = (screen.Screenshot(), shots + 1))
+            moved = still;
+        Assert.True(moved.Count("#4a5688", grid) > 2000);
+
+        // The potions tab shows only potions, from the top, and its red point goes.
+        screen.Click(745, 168);
+        var potions = screen.WaitFor(picture => picture.Count("#e5383b", potionsPoint) < 5 && picture.Count("#e5383b", firstCell) > 200);
+        Assert.True(potions.Count("#e5383b", new Rect(950, 395, 100, 110)) > 200);
+        screen.Click(1000, 98);
+        screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000);
+
+        // A swipe to the left turns the chapters to the second, whose dot lights.
+        static bool Lit(Color32 pixel) => pixel.R > 230 && pixel.G is > 160 and < 215 && pixel.B < 120;
+        var secondDot = new Rect(468, 153, 14, 14);
+        screen.Click(980, 309);
+        screen.WaitFor(picture => picture.Count(Lit, new Rect(438, 153, 14, 14)) > 50 && picture.Count(Lit, secondDot) < 5);
+        // Past half a page, so that a slow drag lands there as well as a swipe.
+        screen.Do("mousemove", "700", "320", "mousedown", "1");
+        foreach (var x in new[] { 660, 580, 480, 380, 300 })
+            screen.Do("mousemove", $"{x}", "322");
+        screen.Do("mouseup", "1");
+        screen.WaitFor(picture => picture.Count(Lit, secondDot) > 50);
+        Assert.Empty(game.Errors);
+    }
+
+    /// <summary>Pixels of an area that differ between two pictures.</summary>
+    private static int Changed(Picture before, Picture after, Rect area)
+    {
+        var count = 0;
+        for (var y = (int)area.Y; y < area.Top; y++)
+        {
+            for (var x = (int)area.X; x < area.Right; x++)
+            {
+                if (!Picture.AreClose(before[x, y], after[x, y]))
+                    count++;
+            }
+        }
+        return count;
+    }
 }

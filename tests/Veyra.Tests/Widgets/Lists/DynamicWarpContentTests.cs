@@ -167,4 +167,27 @@ public sealed class DynamicWarpContentTests : IDisposable
             canvas.DestroyNow();
         }
     }
+
+    [Theory]
+    [InlineData("\"maxPerLine\": 0", 5)]
+    [InlineData("\"cellHeight\": 0, \"cellHeightSpace\": 0", 5)]
+    [InlineData("\"arrangement\": \"Horizontal\", \"cellWidth\": 0", 5)]
+    [InlineData("\"viewCount\": 0", 1)]
+    public void Lists_of_degenerate_shapes_place_every_item_at_a_number_and_never_throw(string fields, int rows)
+    {
+        var (canvas, list) = Make($", {fields}");
+        list.Init(rows);
+        foreach (var offset in new[] { 0f, 50, 1e6f, -30 })
+        {
+            ScrollTo(m_World, canvas, offset);
+            list.MoveTo(rows - 1, immediately: false);
+            list.MoveToPosition(offset, immediately: true);
+            list.DelItem(0);
+            list.InsertItem(0);
+            m_World.Step(2);
+        }
+        Assert.All(list.LiveItems, item => Assert.True(float.IsFinite(item.Transform.LocalPosition.Y) && float.IsFinite(item.Transform.LocalPosition.X)));
+        Assert.True(float.IsFinite(View(canvas).VerticalNormalizedPosition) && float.IsFinite(View(canvas).HorizontalNormalizedPosition));
+        Assert.Empty(m_World.Errors);
+    }
 }

@@ -67,10 +67,10 @@ public sealed class ScrollViewTests : IDisposable
     private UICenterOnChild Pager(string listInPage = "")
     {
         var canvas = m_Screen.Show($$"""
-            { "name": "Pager", "rect": { "size": [720, 400] },
+            { "name": "Pager", "rect": { "position": [-360, 0], "pivot": [0, 0.5], "size": [720, 400] },
               "components": [{ "type": "RectMask" }, { "type": "UICenterOnChild", "content": "Pager/Content", "vertical": false, "inertia": false,
                 "movementType": "Unrestricted" }],
-              "children": [{ "name": "Content", "rect": { "position": [-152, 0], "pivot": [0, 0.5], "size": [3072, 400] }, "children": [
+              "children": [{ "name": "Content", "rect": { "anchor": [0, 0.5], "position": [-152, 0], "size": [3072, 400] }, "children": [
                 { "name": "P0", "rect": { "anchor": [0, 0.5], "pivot": [0, 0.5], "size": [1024, 400] }, "components": [{ "type": "Image" }] {{listInPage}} },
                 { "name": "P1", "rect": { "anchor": [0, 0.5], "pivot": [0, 0.5], "position": [1024, 0], "size": [1024, 400] }, "components": [{ "type": "Image" }] },
                 { "name": "P2", "rect": { "anchor": [0, 0.5], "pivot": [0, 0.5], "position": [2048, 0], "size": [1024, 400] }, "components": [{ "type": "Image" }] } ] }] }

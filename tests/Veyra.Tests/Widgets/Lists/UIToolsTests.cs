@@ -91,4 +91,28 @@ public sealed class UIToolsTests : IDisposable
         Assert.Equal(UIMath.ColorToInt(color), UIMath.ColorToInt(UIMath.IntToColor(UIMath.ColorToInt(color))));
         Assert.Equal("00000001 00000010", UIMath.IntToBinary(0x102, 16));
     }
+
+    [Fact]
+    public void A_ui_sound_plays_once_for_a_burst_of_the_same_clip_beside_other_clips_and_not_at_all_when_too_quiet()
+    {
+        m_World.Instantiate("""{ "components": [{ "type": "Camera", "isMain": true }] }""");
+        static Veyra.Engine.Audio.AudioClip Tone() => new([.. Enumerable.Repeat(0.5f, 24000)], 1, 48000);
+        var (click, chime) = (Tone(), Tone());
+        m_World.Step();
+
+        var first = UITools.PlaySound(click);
+        m_World.Step();
+        Assert.Null(UITools.PlaySound(click, 1, 1));
+        var other = UITools.PlaySound(chime, 0.5f, 1);
+        Assert.NotNull(first);
+        Assert.NotSame(first, other);
+        m_World.Step();
+        Assert.True(first.IsPlaying && other!.IsPlaying);
+        Assert.InRange(m_World.Speaker.Peak(0, m_World.Speaker.Length), 0.7f, 0.8f);
+
+        m_World.Run(1);
+        UITools.soundVolume = 0.005f;
+        Assert.Null(UITools.PlaySound(chime));
+        Assert.Equal(0.005f, Veyra.Engine.Storage.Preferences.Current.GetFloat("Sound"));
+    }
 }

@@ -182,4 +182,26 @@ public sealed class WarpContentTests : IDisposable
             canvas.DestroyNow();
         }
     }
+
+    [Theory]
+    [InlineData("\"maxPerLine\": 0", 5)]
+    [InlineData("\"cellHeight\": 0, \"cellHeightSpace\": 0", 5)]
+    [InlineData("\"viewCount\": 0", 5)]
+    [InlineData("\"maxPerLine\": 3", 1)]
+    public void Lists_of_degenerate_shapes_place_every_item_at_a_number_and_never_throw(string fields, int rows)
+    {
+        var (canvas, list) = Make($", \"createImmediately\": true, {fields}");
+        list.Init(rows);
+        foreach (var offset in new[] { 0f, 50, 1e6f, -30 })
+        {
+            ScrollTo(m_World, canvas, offset);
+            list.MoveTo(rows, immediately: false);
+            list.DelItem(0);
+            list.InsertItem(0);
+            m_World.Step(2);
+        }
+        Assert.All(list.LiveItems, item => Assert.True(float.IsFinite(item.Transform.LocalPosition.Y)));
+        Assert.True(float.IsFinite(Content(canvas).AnchoredPosition.Y));
+        Assert.Empty(m_World.Errors);
+    }
 }

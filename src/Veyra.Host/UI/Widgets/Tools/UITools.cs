@@ -1,4 +1,6 @@
 using Veyra.Engine.UI;
+using Veyra.Engine.Audio;
+using Veyra.Engine.Rendering;
 using Veyra.Engine.Storage;
 
 namespace Veyra.Host.UI.Widgets;
@@ -6,8 +8,14 @@ namespace Veyra.Host.UI.Widgets;
 /// <summary>Small helpers of the widgets and the panels: making, layering, finding and destroying UI objects.</summary>
 public static class UITools
 {
+    /// <summary>Seconds within which the same clip is not played again.</summary>
+    private const float SoundRepeatTime = 0.1f;
+
     private static bool mLoaded;
     private static float mGlobalVolume = 1;
+    private static float mLastTimestamp;
+    private static AudioClip? mLastClip;
+    private static SceneObject? mListener;
 
     /// <summary>The volume of UI sounds, 0 to 1, kept in the preferences under "Sound".</summary>
     public static float soundVolume
@@ -28,6 +36,35 @@ public static class UITools
             mGlobalVolume = value;
             Preferences.Current.SetFloat("Sound", value);
         }
+    }
+
+    /// <summary>
+    /// Plays a UI sound once, at the UI volume times this one, from the main camera. The same clip within a
+    /// tenth of a second of the last plays nothing, so that a burst of clicks sounds once; so does a volume of 0.01 or less.
+    /// </summary>
+    /// <returns>The source that plays it; null when nothing plays.</returns>
+    public static AudioSource? PlaySound(AudioClip? clip, float volume = 1, float pitch = 1)
+    {
+        var now = Time.UnscaledNow;
+        if (clip is not null && clip == mLastClip && now - mLastTimestamp < SoundRepeatTime)
+            return null;
+        (mLastClip, mLastTimestamp) = (clip, now);
+        volume *= soundVolume;
+        if (!clip.Exists() || volume <= 0.01f || Listener() is not { } listener)
+            return null;
+        // A source that is still playing keeps its sound: sounds overlap as clicks do.
+        var source = listener.GetComponents<AudioSource>().Find(static source => !source.IsPlaying) ?? listener.AddComponent<AudioSource>();
+        (source.Clip, source.Volume, source.Pitch, source.Loop) = (clip, volume, pitch, false);
+        source.Play();
+        return source;
+    }
+
+    /// <summary>Where UI sounds play: the object kept while it is live, else the main camera's.</summary>
+    private static SceneObject? Listener()
+    {
+        if (mListener.Exists() && mListener.IsActiveInScene)
+            return mListener;
+        return mListener = Camera.Main?.Owner;
     }
 
     /// <summary>Empties the parent at once; the children are destroyed at the frame's end.</summary>
