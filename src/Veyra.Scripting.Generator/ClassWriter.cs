@@ -13,7 +13,7 @@ internal sealed class ClassWriter(AttributeData attribute, StringBuilder output)
     {
         var name = Option("Name")?.Value as string ?? m_Type.Name;
         var module = Option("Module")?.Value as string ?? "";
-        output.Append($"        state.Define(new LuaClass(typeof({Conversion.FullName(m_Type)}), {Quote(module)}, {Quote(name)})");
+        output.Append($"        state.Define(new LuaClass(typeof({Conversion.FullName(m_Type)}), {Quote(module)}, {Quote(name)}) {{ Summary = {Quote(Summary.Of(m_Type))} }}");
 
         var members = m_Type.GetMembers().Where(IsForLua).ToList();
         foreach (var overloads in members.OfType<IMethodSymbol>().GroupBy(LuaNameOf).Where(group => group.Key is not null))
@@ -52,7 +52,7 @@ internal sealed class ClassWriter(AttributeData attribute, StringBuilder output)
         var signature = string.Join("\n", forms.Select(form => form.Signature));
         var arraysAsTables = Option("ArraysAsTables")?.Value is true;
         var choices = forms.Select(form => $"\n                if ({form.Condition(forms)}) {{ {form.Body(arraysAsTables)} }}");
-        WriteMember("Function", name, signature, forms[0].IsRaw
+        WriteMember("Function", name, signature, forms.Select(form => form.Summary).FirstOrDefault(text => text.Length > 0) ?? "", forms[0].IsRaw
             ? forms[0].Body(arraysAsTables)
             : $"var count = call.Count;{string.Concat(choices)}\n                throw call.NoSuchForm({Quote(signature)});");
     }
@@ -63,12 +63,13 @@ internal sealed class ClassWriter(AttributeData attribute, StringBuilder output)
             return;
         var owner = Conversion.FullName(m_Type);
         var (prefix, variable) = member.IsStatic ? ("Static", $"{owner}.@{member.Name}") : ("", $"call.GetSelf<{owner}>().@{member.Name}");
+        var summary = Summary.Of(member);
         if (canRead)
-            WriteMember(prefix + "Getter", member.Name, Form.Describe(type), $"return call.Return({Conversion.ToLua(type, variable)});");
+            WriteMember(prefix + "Getter", member.Name, Form.Describe(type), summary, $"return call.Return({Conversion.ToLua(type, variable)});");
         if (canWrite)
-            WriteMember(prefix + "Setter", member.Name, Form.Describe(type), $"{variable} = {conversion.Read(member.IsStatic ? 1 : 3)}; return 0;");
+            WriteMember(prefix + "Setter", member.Name, Form.Describe(type), summary, $"{variable} = {conversion.Read(member.IsStatic ? 1 : 3)}; return 0;");
     }
 
-    private void WriteMember(string kind, string name, string signature, string body) =>
-        output.Append($"\n            .Add(LuaMemberKind.{kind}, {Quote(name)}, {Quote(signature)}, static call => {{ {body} }})");
+    private void WriteMember(string kind, string name, string signature, string summary, string body) =>
+        output.Append($"\n            .Add(LuaMemberKind.{kind}, {Quote(name)}, {Quote(signature)}, static call => {{ {body} }}, {Quote(summary)})");
 }

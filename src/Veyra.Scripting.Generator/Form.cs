@@ -12,6 +12,9 @@ internal sealed class Form(IMethodSymbol method)
     private readonly IParameterSymbol[] m_Inputs = [.. method.Parameters.Where(parameter => parameter.RefKind != RefKind.Out)];
     private readonly int m_First = method.IsStatic || method.MethodKind == MethodKind.Constructor ? 1 : 2;
 
+    /// <summary>For people: the first sentence of the method's documentation.</summary>
+    public string Summary => Generator.Summary.Of(method);
+
     /// <summary>The method reads the stack itself.</summary>
     public bool IsRaw => method.Parameters.Length == 1 && method.Parameters[0].Type.Name == "LuaCall";
 

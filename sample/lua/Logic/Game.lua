@@ -37,6 +37,7 @@ function Game.OnInitOK()
     require "Logic/UI/Screens"
     require "Logic/Lists/Lists"
     require "Logic/Heroes/Heroes"
+    require "Logic/Effects/Gallery"
     PanelManager.ShowPanel("LoginPanel", 1)
     Host.ShowUILoadingPanel(false)
 end

@@ -10,7 +10,6 @@ namespace Veyra.Engine.Particles;
 public sealed class ParticleSystemRenderer : Renderer
 {
     private ParticleSystem? m_System;
-    private Vertex[] m_Quads = [];
 
     [Authored] public Material? Material { get; set; }
 
@@ -33,23 +32,20 @@ public sealed class ParticleSystemRenderer : Renderer
         if (System is not { ParticleCount: > 0 } system)
             return;
         var particles = system.Particles;
-        if (m_Quads.Length < particles.Length * 4)
-            m_Quads = new Vertex[Math.Max(system.MaxParticles, particles.Length) * 4];
+        if (MaskInteraction == MaskInteraction.VisibleInsideMask && ClipAbove() is { } clip)
+            list.Masking = list.Masking with { Clip = list.Masking.Clip is { } outer ? outer.Intersect(clip) : clip };
 
+        // Written straight into the list, then placed in the world: the particles are copied once.
         var sprite = Sprite is { CanBeDrawn: true } drawn ? drawn : null;
         var uv = sprite?.Uv ?? new Rect(0, 0, 1, 1);
-        var quads = m_Quads.AsSpan(0, particles.Length * 4);
+        var quads = list.BeginQuads(Material, sprite?.Texture, particles.Length * 4, out var slot);
         for (var i = 0; i < particles.Length; i++)
         {
             ref readonly var particle = ref particles[i];
             var (size, color) = system.Shade(particle);
             Write(quads.Slice(i * 4, 4), particle.Position, size * 0.5f, particle.Rotation, uv, color);
         }
-
-        if (MaskInteraction == MaskInteraction.VisibleInsideMask && ClipAbove() is { } clip)
-            list.Masking = list.Masking with { Clip = list.Masking.Clip is { } outer ? outer.Intersect(clip) : clip };
-        var toWorld = system.Space == ParticleSpace.World ? Matrix4x4.Identity : Transform.LocalToWorld;
-        list.AddQuads(Material, sprite?.Texture, quads, toWorld);
+        DrawList.EndQuads(quads, slot, system.Space == ParticleSpace.World ? Matrix4x4.Identity : Transform.LocalToWorld);
     }
 
     private static void Write(Span<Vertex> quad, Vector2 at, float half, float degrees, Rect uv, Color32 color)

@@ -42,6 +42,15 @@ public sealed class DrawList
         return added;
     }
 
+    /// <summary>Room for quads that the caller writes in place, in its own space; <see cref="EndQuads"/> then puts them in the world.</summary>
+    internal Span<Vertex> BeginQuads(Material? material, Texture? texture, int vertexCount, out int slot)
+    {
+        slot = 0;
+        return vertexCount == 0 ? [] : Reserve(material, texture, vertexCount, out slot);
+    }
+
+    internal static void EndQuads(Span<Vertex> written, int slot, in Matrix4x4 toWorld) => Place(written, slot, toWorld);
+
     private static void Place(Span<Vertex> vertices, int slot, in Matrix4x4 toWorld)
     {
         Vector2 right = new(toWorld.M11, toWorld.M12), up = new(toWorld.M21, toWorld.M22), origin = new(toWorld.M41, toWorld.M42);

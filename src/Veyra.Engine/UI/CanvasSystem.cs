@@ -1,3 +1,4 @@
+using Veyra.Engine.Rendering;
 using Veyra.Engine.Text;
 
 namespace Veyra.Engine.UI;
@@ -63,8 +64,7 @@ public sealed class CanvasSystem : WorldSystem
                 overlays.Add(canvas);
         }
         World.Current.Pipeline.CollectOverlays(overlays);
-        // Within one sorting order a canvas comes first, so that what stands in it is drawn over it.
-        overlays.Sort(static (a, b) => (a.SortingOrder, a is Canvas ? 0 : 1, a.InstanceId).CompareTo((b.SortingOrder, b is Canvas ? 0 : 1, b.InstanceId)));
+        SortOverlays(overlays);
 
         Layout.Run();
         if (GlyphAtlas.Current.Generation != m_AtlasGeneration)
@@ -85,6 +85,22 @@ public sealed class CanvasSystem : WorldSystem
         }
         // Overlays are over everything the cameras draw, so pointers hit them first.
         m_Canvases.Sort(static (a, b) => (b.IsOverlay, b.SortingOrder).CompareTo((a.IsOverlay, a.SortingOrder)));
+    }
+
+    /// <summary>By sorting order, keeping the order of equals; within one order canvases first, so that what stands in them is drawn over them.</summary>
+    private static void SortOverlays(List<Renderer> overlays)
+    {
+        for (var i = 1; i < overlays.Count; i++)
+        {
+            var moving = overlays[i];
+            var j = i - 1;
+            for (; j >= 0 && Before(moving, overlays[j]); j--)
+                overlays[j + 1] = overlays[j];
+            overlays[j + 1] = moving;
+        }
+
+        static bool Before(Renderer a, Renderer b) =>
+            a.SortingOrder < b.SortingOrder || (a.SortingOrder == b.SortingOrder && a is Canvas && b is not Canvas);
     }
 
     private void Fit(Canvas canvas)

@@ -10,17 +10,24 @@ public sealed class InterfaceManager : SingletonBase<InterfaceManager>
 {
     public void Init()
     {
+        UIFxController.sGetFxInstance = GetFxInstanceInterface;
         UIRenderTextureAtlasIcon.sCreateIconInterface = CreateIconInterface;
         UIBuildingItem.sCreateUIBuildingItemInterface = CreateUIBuildingItemInterface;
-        UIFxController.sGetFxInstance = GetFxInstanceInterface;
+        UIModelItem.sCreateFSMInterface = CreateAniFSMInterface;
         ClientEventTrigger.ClickTriggerCallBack = static (eventText, press) =>
             Guard.Run(() => CallLuaMethodManager.Notify("CustomClickEvent", eventText, press.X, press.Y));
+        AnimationEvent.AnimationEventCallBack = static text => Guard.Run(() => CallLuaMethodManager.Notify("ExecuteEvent", text));
+        UIModelItem.LoadUIModelCallBack = static (name, loaded) => UIResManager.instance.LoadUITemplate(
+            EBundleType.EBundle_Template, SceneResManager.GetSceneResPath(ESceneResType.Hero, name), (key, copy) => loaded(key, copy), isPanel: false);
         TouchMoveHandler.OnTouchMoveCallBack = static direction =>
             ClientEventManager.instance.PushEventToLua(ClientEventId.TouchMove, true, 0, [direction]);
         RawImageController.OnRemoveRawImage = static name => UIResManager.instance.RemoveRawImageResRef(name);
         RawImageController.OnLoadTexture = static (name, callback, isLoading) => UIResManager.instance.LoadTexture(name, callback, isLoading);
         UIPlaySound.onPlayUISound = static audioId => SoundManager.instance.PlaySound(audioId, null);
     }
+
+    /// <summary>The animation state machine of a sheet id; null when the sheet has no such record.</summary>
+    public AniFsmInterface? CreateAniFSMInterface(int id, Veyra.Engine.Skeletons.Armature? armature) => AniFSMManager.Init(id, armature);
 
     /// <summary>A new implementation for each atlas icon widget.</summary>
     public UIIconInterface CreateIconInterface() => new UIIconAction();

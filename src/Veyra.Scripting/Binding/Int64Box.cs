@@ -6,7 +6,11 @@ internal static class Int64Box
     private const long LargestExact = 1L << 53;
 
     public static LuaClass Class => new LuaClass(typeof(long), "", "int64")
-        .Add(LuaMemberKind.Function, "new", "(string digits) -> int64", static call => call.Return(ValueOf(call.GetInt128(1))))
+    {
+        Summary = "The integers that a Lua number cannot hold exactly; they take part in arithmetic, comparison and concatenation.",
+    }
+        .Add(LuaMemberKind.Function, "new", "(string digits) -> int64", static call => call.Return(ValueOf(call.GetInt128(1))),
+            "The integer that the decimal digits write.")
         .Add(LuaMemberKind.Metamethod, "__add", "", Arithmetic(static (a, b) => a + b))
         .Add(LuaMemberKind.Metamethod, "__sub", "", Arithmetic(static (a, b) => a - b))
         .Add(LuaMemberKind.Metamethod, "__mul", "", Arithmetic(static (a, b) => a * b))

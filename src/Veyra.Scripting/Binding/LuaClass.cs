@@ -12,7 +12,8 @@ public enum LuaMemberKind
 }
 
 /// <param name="Signature">For people: one line for each form.</param>
-public sealed record LuaMember(LuaMemberKind Kind, string Name, string Signature, LuaCallback Body);
+/// <param name="Summary">For people: the first sentence of the member's documentation, or "".</param>
+public sealed record LuaMember(LuaMemberKind Kind, string Name, string Signature, LuaCallback Body, string Summary = "");
 
 /// <summary>A host type as Lua sees it. Made by the code that <see cref="BindAttribute"/> generates.</summary>
 /// <param name="Module">"" for a global; null for a class that Lua only meets through its instances.</param>
@@ -20,9 +21,12 @@ public sealed record LuaClass(Type Type, string? Module, string Name)
 {
     public List<LuaMember> Members { get; } = [];
 
-    public LuaClass Add(LuaMemberKind kind, string name, string signature, LuaCallback body)
+    /// <summary>For people: the first sentence of the type's documentation, or "".</summary>
+    public string Summary { get; init; } = "";
+
+    public LuaClass Add(LuaMemberKind kind, string name, string signature, LuaCallback body, string summary = "")
     {
-        Members.Add(new LuaMember(kind, name, signature, body));
+        Members.Add(new LuaMember(kind, name, signature, body, summary));
         return this;
     }
 }

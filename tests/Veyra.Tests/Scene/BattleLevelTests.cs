@@ -1,6 +1,7 @@
 using Veyra.Engine.Assets;
 using Veyra.Engine.Rendering;
 using Veyra.Host.Resources;
+using Veyra.Host.Scene;
 
 namespace Veyra.Tests.Scene;
 
@@ -32,13 +33,38 @@ public sealed class BattleLevelTests : IDisposable
         Assert.Empty(m_Game.Errors);
     }
 
+    [Fact]
+    public void Troops_take_the_first_foreign_building_on_their_road_and_a_taken_tower_shoots_the_red_side_that_comes()
+    {
+        m_Game.Lua("""
+            local Events = require "Logic/Events"
+            Buildings = require "Logic/Battle/Buildings"
+            started, fell, shots = false, 0, {}
+            Events.On("BattleStarted", function() started = true end)
+            Events.On("BattleSoldierFell", function(s) fell = fell + (s.owner == "red" and 1 or 0) end)
+            Events.On("BattleShot", function(tower, foe, straight) shots[straight and "arrow" or "stone"] = true end)
+            Events.On("BattleMarch", function(owner, from, to, count) sent = sent or { to = to.id, count = count } end)
+            require("Logic/Battle/Battle").Start()
+            """);
+        m_Game.RunUntil("started");
+        // The road to the red keep leads through the grey tower: half the keep goes there; its 10 defenders fall, the next soldier takes it and the rest join him.
+        m_Game.Lua("CallMethodFromHost.OnBattleExpedition(1, 2)");
+        m_Game.Run(7);
+        Assert.Equal(5, m_Game.Eval<int>("sent.to"));
+        Assert.Equal("blue true red", m_Game.Eval<string>("Buildings.Get(5).owner .. ' ' .. tostring(Buildings.Get(5).troops == sent.count - 10) .. ' ' .. Buildings.Get(2).owner"));
+
+        // The red side goes for the weakest building in reach, the tower, and the tower strikes its soldiers down on the road.
+        m_Game.RunUntil("fell >= 3 and shots.arrow and shots.stone");
+        Assert.Equal("tower_blue", MapGraphicManager.instance.buildings[5].res);
+    }
+
     /// <summary>Opens the valley, sends the blue keep's troops out, lets the red side answer, and leaves.</summary>
     private void Play(int level)
     {
         m_Game.Lua("Battle.Start()");
         m_Game.RunUntil($"started == {level}");
         m_Game.Lua("CallMethodFromHost.OnBattleExpedition(1, 3)");
-        m_Game.Run(8);
+        m_Game.Run(14);
         Assert.NotNull(SceneObject.Find("role_1") ?? SceneObject.Find("building_5"));
         m_Game.Lua("require('Logic/Events').Raise('BattleLeave')");
         m_Game.Run(1);

@@ -50,14 +50,7 @@ public sealed class CustomerChatTests
         else
             Assert.Empty(sdk.Pages);
 
-        string[] secrets = [settings.ChargeSign, settings.CustomerKey, settings.CrashReportAppId, settings.TalkingDataAppId, sdk.Token!];
-        var data = Directory.EnumerateFiles(game.World.Platform.DataPath, "*", SearchOption.AllDirectories).Select(File.ReadAllText).ToList();
-        Assert.NotEmpty(data);
-        foreach (var secret in secrets)
-        {
-            Assert.DoesNotContain(game.Log, line => line.Contains(secret, StringComparison.OrdinalIgnoreCase));
-            Assert.DoesNotContain(data, text => text.Contains(secret, StringComparison.OrdinalIgnoreCase));
-        }
+        Secrets.AssertNoneLeft(game, sdk);
         if (server != "down")
             await services.DisposeAsync();
     }

@@ -119,6 +119,19 @@ public sealed class SamplePublisherTests
     }
 
     [Fact]
+    public async Task After_every_road_of_the_lobby_no_secret_is_in_the_log_or_the_data_folder()
+    {
+        await using var lobby = new Lobby();
+        foreach (var mode in new[] { "shop", "ad", "support" })
+            Assert.False(lobby.Run(mode).Failed);
+        lobby.Game.RunUntil(() => lobby.Sdk.Pages.Count == 1 && !lobby.Services.Primary.Charges.IsEmpty);
+        lobby.Game.Lua("PublisherPanel.Show('share')");
+        lobby.Game.RunUntil("PublisherPanel.status == 'picture_ready'");
+
+        Secrets.AssertNoneLeft(lobby.Game, lobby.Sdk);
+    }
+
+    [Fact]
     public async Task Share_shows_the_players_invitation_whose_code_scans_back_to_its_address()
     {
         await using var lobby = new Lobby();

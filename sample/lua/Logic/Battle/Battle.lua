@@ -26,7 +26,7 @@ Texts.Add {
         battle = "Battle", battle_title = "The Valley", battle_leave = "Retreat", battle_back = "Back to the lobby",
         battle_hint = "Drag from a blue building to another to send troops; double-tap to upgrade",
         battle_won = "Victory!", battle_won_body = "The valley is yours.", battle_lost = "Defeat", battle_lost_body = "Red banners fly over the valley.",
-        battle_keep = "Keep", battle_tower = "Tower", battle_level = "%s · %d", battle_side_blue = "Blue %d", battle_side_red = "%d Red",
+        battle_keep = "Keep", battle_tower = "Tower", battle_level = "%s · Lv %d", battle_side_blue = "Blue %d", battle_side_red = "%d Red",
     },
 }
 
@@ -123,6 +123,9 @@ function Battle.Leave()
 end
 
 Events.On("BattleLeave", Battle.Leave)
+
+-- A lost connection takes the player back to the login screen, which the battle must not stay under.
+Events.On("LoginLost", Battle.Leave)
 
 Events.On("GetCanExpeditionBuilding", function(x, y, range)
     local b = state and Buildings.Near(x, y, range)

@@ -8,7 +8,7 @@ local Troops = require "Logic/Battle/Troops"
 local Opponent = { side = "red" }
 
 -- Logic frames before the first move, and between two moves.
-local PATIENCE, PACE = 60, 30
+local PATIENCE, PACE = 100, 40
 
 local function distance(a, b) return math.sqrt((a.x - b.x) ^ 2 + (a.y - b.y) ^ 2) end
 

@@ -15,7 +15,7 @@ local Rules = {
     max_level = 3,
     -- Towers: reach in map units, logic frames between shots by level, and the reach below which they shoot straight.
     tower_range = 240,
-    tower_reload = { 9, 7, 5 },
+    tower_reload = { 6, 5, 4 },
     straight_range = 140,
     -- Logic frames an arrow takes per 45 map units, and that a stone takes whatever the distance.
     arrow_pace = 45,

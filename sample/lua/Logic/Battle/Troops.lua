@@ -45,10 +45,23 @@ local function along(points, walked, lane)
     end
 end
 
--- Sends `count` soldiers of `owner` from one building to another; false when no road leads there.
+-- Soldiers fight the first building on their way that their side does not hold: the road ends there.
+local function stop_at_foe(owner, points)
+    for i = 2, #points - 1 do
+        local b = Buildings.Near(points[i].x, points[i].y, 1)
+        if b and b.owner ~= owner then
+            for j = #points, i + 1, -1 do points[j] = nil end
+            return b
+        end
+    end
+end
+
+-- Sends `count` soldiers of `owner` from one building to another, or to the first foreign building on the way; false when
+-- no road leads there.
 function Troops.March(owner, from, to, count)
     local points = count > 0 and road(from, to)
     if not points then return false end
+    to = stop_at_foe(owner, points) or to
     departures[#departures + 1] = { owner = owner, target = to, left = count, points = points, sent = 0 }
     Events.Raise("BattleMarch", owner, from, to, count)
     return true

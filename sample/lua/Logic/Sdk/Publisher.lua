@@ -105,8 +105,10 @@ local function listen()
     Events.On("LoginEntered", Publisher.MakeSharePicture)
 end
 
--- Asks the charge server for a bill of the shop's gems, then pays it.
+-- Asks the charge server for a bill of the shop's gems, then pays it. One bill at a time: a click while one is asked
+-- for does nothing.
 function Publisher.Buy(report)
+    if waiting.bill then return end
     local game_id, account_id, role_id, gateway_id = player()
     Host.SetChargeUrl(charge_server())
     wait_for("bill", report)
@@ -114,8 +116,9 @@ function Publisher.Buy(report)
     Util.ChargeReadyRequest(game_id, account_id, GEMS.charge_id, GEMS.product_id, GEMS.price, 1, gateway_id, role_id, LEVEL, "")
 end
 
--- Asks the charge server for an ad order, then plays the reward ad.
+-- Asks the charge server for an ad order, then plays the reward ad; one order at a time, as bills.
 function Publisher.WatchAd(report)
+    if waiting.ad then return end
     local game_id, account_id, role_id, gateway_id = player()
     Host.SetChargeUrl(charge_server())
     wait_for("ad", report)

@@ -111,6 +111,7 @@ function PublisherPanel.Show(mode)
     Panels.Open("PublisherPanel")
 end
 
-for _, entry in ipairs({ { "Shop", "shop" }, { "Ad", "ad" }, { "Support", "support" }, { "Share", "share" } }) do
-    Lobby.Entry(entry[1], "lobby_" .. entry[2], function() PublisherPanel.Show(entry[2]) end)
-end
+Lobby.Entry("Shop", "lobby_shop", function() PublisherPanel.Show("shop") end)
+Lobby.Entry("Ad", "lobby_ad", function() PublisherPanel.Show("ad") end)
+Lobby.Entry("Support", "lobby_support", function() PublisherPanel.Show("support") end)
+Lobby.Entry("Share", "lobby_share", function() PublisherPanel.Show("share") end)

@@ -34,6 +34,7 @@ public partial class LuaBehaviour
     private readonly ElementList<SpriteRenderer> m_SpriteRenderer = new();
     private readonly ElementList<UIVideoRender> m_video = new();
     private readonly ElementList<UIFxController> m_particleController = new();
+    private readonly ElementList<UIModelItem> m_uiModel = new();
 
     /// <summary>The list that a kind's compids index; null for kinds without one.</summary>
     public IElementList? ListOf(int gtype) => (PanelCoreManager.UIControlType)gtype switch
@@ -67,6 +68,7 @@ public partial class LuaBehaviour
         PanelCoreManager.UIControlType.UI_RenderTextureAtlasIcon => m_renderTextureAtlasIcon,
         PanelCoreManager.UIControlType.UI_Video => m_video,
         PanelCoreManager.UIControlType.UI_ParticleController => m_particleController,
+        PanelCoreManager.UIControlType.UI_Model => m_uiModel,
         _ => null,
     };
 
@@ -94,6 +96,7 @@ public partial class LuaBehaviour
     public SpriteRenderer? GetSpriteRendererById(int id) => m_SpriteRenderer.Get(id);
     public UIVideoRender? GetVideoById(int id) => m_video.Get(id);
     public UIFxController? GetParticleControllerById(int id) => m_particleController.Get(id);
+    public UIModelItem? GetUIModelById(int id) => m_uiModel.Get(id);
 
     public int AddText(Label? text) => m_text.Add(text);
     public int AddImage(Image? image) => m_image.Add(image);

@@ -101,6 +101,7 @@ public sealed partial class PanelCoreManager
         UIControlType.UI_RenderTextureAtlasIcon => typeof(UIRenderTextureAtlasIcon),
         UIControlType.UI_Video => typeof(UIVideoRender),
         UIControlType.UI_ParticleController => typeof(UIFxController),
+        UIControlType.UI_Model => typeof(UIModelItem),
         _ => null,
     };
 
