@@ -7,8 +7,8 @@ namespace Veyra.Testing;
 /// <remarks>Times are seconds of sound since the mixer began, which is when anything first played.</remarks>
 public sealed class AudioCapture : IAudioOutput
 {
-    /// <summary>Enough for any test, and no more: 120 s of stereo.</summary>
-    private const int Limit = 120 * Mixer.SampleRate * 2;
+    /// <summary>Enough for any test that listens, and little for the many that do not: 40 s of stereo.</summary>
+    private const int Limit = 40 * Mixer.SampleRate * 2;
 
     private readonly List<float> m_Samples = [];
 

@@ -21,6 +21,17 @@ public static class ServiceRig
     }
 
     /// <summary>
+    /// Boots a game on local services of its own, as <c>./run</c> plays it, so that its start-up finds every address that it
+    /// asks for. Dispose the services after the game.
+    /// </summary>
+    public static TestGame BootServed(GameSource source, out LocalServices services)
+    {
+        var (moved, ports) = OnFreePorts(source);
+        services = LocalServices.Start(moved.Packed, ports);
+        return TestGame.Boot(moved);
+    }
+
+    /// <summary>
     /// A port that nothing listens on, below the range from which the system gives outgoing connections theirs, so that no
     /// client of another test takes it before the service binds it. No two calls in a run give the same port.
     /// </summary>

@@ -38,7 +38,8 @@ function Game.OnInitOK()
     require "Logic/Lists/Lists"
     require "Logic/Heroes/Heroes"
     require "Logic/Effects/Gallery"
-    PanelManager.ShowPanel("LoginPanel", 1)
+    require "Logic/Sound/Sound"
+    require("Logic/Sound/Intro").Play(function() PanelManager.ShowPanel("LoginPanel", 1) end)
     Host.ShowUILoadingPanel(false)
 end
 

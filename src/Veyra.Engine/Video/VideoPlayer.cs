@@ -133,19 +133,15 @@ public sealed class VideoPlayer : Component
 
     protected internal override void LateUpdate()
     {
-        if (m_Sink is not { } sink || IsPaused)
-        {
-            if (IsPlaying && m_Sink is null && m_PendingError is { } message)
-                Report(message);
-            return;
-        }
-        if (sink.Error is { } error)
+        if ((m_PendingError ?? m_Sink?.Error) is { } error)
         {
             Stop();
-            IsPlaying = true;
-            Report(error);
+            Log.Error(error);
+            ErrorReceived?.Invoke(this, error);
             return;
         }
+        if (m_Sink is not { } sink || IsPaused)
+            return;
         ShowDueFrame(sink);
         if (sink.PictureEnded && m_Next is null && sink.FramesWaiting == 0 && (sink.Silent || sink.Sound.Drained))
             ReachEnd();
@@ -153,13 +149,6 @@ public sealed class VideoPlayer : Component
 
     // An error found inside Play is told at the next update, as every other outcome of playing is.
     private void Fail(string message) => m_PendingError = message;
-
-    private void Report(string message)
-    {
-        (m_PendingError, IsPlaying) = (null, false);
-        Log.Error(message);
-        ErrorReceived?.Invoke(this, message);
-    }
 
     private void ShowDueFrame(VideoSink sink)
     {

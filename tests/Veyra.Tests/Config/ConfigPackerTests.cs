@@ -42,7 +42,7 @@ public sealed class ConfigPackerTests : IDisposable
             }
         }
 
-        Assert.Equal(2 * (6 + 3 + 3 + 3), decoded.Count);
+        Assert.Equal(2 * (6 + 6 + 3 + 3), decoded.Count);
         Assert.Contains(decoded, body => body.Contains("2: \"Welcome back to Emberhold, my lord!\""));
         Assert.Contains("1: 1002\n2: \"fx_hit\"\n4: 0x42480000\n5: 400\n6: 0x42c80000\n12: 0", decoded);
     }
@@ -77,7 +77,7 @@ public sealed class ConfigPackerTests : IDisposable
         Assert.Equal(rows, named.GetXmlConfigByName<CfgUIPanelConfig>("panel_config")!.panel_list!.panel_info.Count);
         Assert.Equal(RecordClasses.Encode(audio!), RecordClasses.Encode(sheets.GetSheetConfigByID<CfgAudioSheet>(3)!));
         Assert.Equal(RecordClasses.Encode(audio!), sheets.GetSheetBytesByID(GameConfigConst.IntSheetNameStr, 1, 3));
-        Assert.Null(sheets.GetSheetConfigByID<CfgAudioSheet>(4));
+        Assert.Null(sheets.GetSheetConfigByID<CfgAudioSheet>(99));
     }
 
     [Fact]

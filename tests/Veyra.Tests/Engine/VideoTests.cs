@@ -67,6 +67,20 @@ public sealed class VideoTests : IDisposable
         Assert.Empty(Videos.RunningDecoders());
     }
 
+    [Fact]
+    public void A_game_that_ends_in_the_middle_of_a_video_leaves_no_decoder_running()
+    {
+        var path = m_Files.Write("two.mp4", Videos.RedThenBlue);
+        var game = new TestWorld();
+        var player = new SceneObject("video").AddComponent<VideoPlayer>();
+        (player.Url, player.TargetTexture) = (path, new Texture(64, 36));
+        player.Play();
+        game.RunUntil(() => player.IsPrepared);
+        Assert.NotEmpty(Videos.RunningDecoders());
+        game.Dispose();
+        Assert.Empty(Videos.RunningDecoders());
+    }
+
     [Theory]
     [InlineData("missing.mp4", "is not there")]
     [InlineData("damaged.mp4", "Cannot play the video")]

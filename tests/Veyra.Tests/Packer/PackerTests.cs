@@ -31,6 +31,18 @@ public sealed class PackerTests
     }
 
     [Theory]
+    [InlineData("assets/prefab/audio/beep/beep.wav", "RIFF\0\0\0\0WAVEfmt \x10\0\0\0", "the chunk \"fmt \" runs past the end of the file")]
+    [InlineData("assets/prefab/audio/beep/beep.ogg", "ID3\x04", "neither a WAV nor an Ogg Vorbis file")]
+    [InlineData("video/intro.mp4", "RIFF\0\0\0\0AVI ", "it is not an MP4 file")]
+    [InlineData("video/intro.mov", "\0\0\0\x14ftypqt  ", "a video is an \".mp4\" file")]
+    public void A_damaged_sound_or_video_is_named(string path, string content, string expected)
+    {
+        var error = Assert.Throws<PackException>(GameSource.Minimal.With(path, System.Text.Encoding.Latin1.GetBytes(content)).PackAnew);
+        Assert.Contains(Path.GetFileName(path), error.Message);
+        Assert.Contains(expected, error.Message);
+    }
+
+    [Theory]
     [InlineData("""{ "encryptKey": "short" }""", "\"encryptKey\" needs at least 8 ASCII characters")]
     [InlineData("""{ "resEncryptionKey": "" }""", "\"resEncryptionKey\" needs at least 1 ASCII character")]
     [InlineData("""{ "encryptKey": 12345678 }""", "one text for each key")]

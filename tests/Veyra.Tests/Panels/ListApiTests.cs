@@ -1,4 +1,6 @@
 using Veyra.Host.UI.Widgets;
+using Veyra.Services;
+using Veyra.Tests.Net;
 
 namespace Veyra.Tests.Panels;
 
@@ -42,10 +44,12 @@ public sealed class ListApiTests : IDisposable
             { "name": "Item1", "rect": { "anchor": [0, 1], "size": [300, 60] }, "children": [{ "name": "Name", "rect": {}, "components": [{ "type": "Label" }] }] } ] }] }
         """;
 
-    private readonly TestGame m_Game = TestGame.Boot(s_Source);
+    private readonly LocalServices m_Services;
+    private readonly TestGame m_Game;
 
     public ListApiTests()
     {
+        m_Game = ServiceRig.BootServed(s_Source, out m_Services);
         m_Game.Lua("PanelManager.ShowPanel('SettingsPanel', 1)");
         m_Game.RunUntil("SettingsPanel.pid ~= nil and PanelManager.IsPanelVisible('SettingsPanel', 1)");
         m_Game.Lua("""
@@ -57,7 +61,11 @@ public sealed class ListApiTests : IDisposable
             """);
     }
 
-    public void Dispose() => m_Game.Dispose();
+    public void Dispose()
+    {
+        m_Game.Dispose();
+        m_Services.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
 
     private string Heard() => m_Game.Eval<string>("Heard()")!;
 

@@ -2,19 +2,29 @@ using Veyra.Engine.Assets;
 using Veyra.Engine.Rendering;
 using Veyra.Host.Resources;
 using Veyra.Host.Scene;
+using Veyra.Services;
+using Veyra.Tests.Net;
 
 namespace Veyra.Tests.Scene;
 
 /// <summary>The sample's battle, run headless: what a level brings in, leaving it takes away.</summary>
 public sealed class BattleLevelTests : IDisposable
 {
-    private readonly TestGame m_Game = TestGame.Boot(GameSource.Sample);
+    private readonly LocalServices m_Services;
+    private readonly TestGame m_Game;
 
-    public void Dispose() => m_Game.Dispose();
+    public BattleLevelTests() => m_Game = ServiceRig.BootServed(GameSource.Sample, out m_Services);
+
+    public void Dispose()
+    {
+        m_Game.Dispose();
+        m_Services.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
 
     [Fact]
     public void Twenty_battles_opened_played_and_left_leave_no_object_texture_or_Lua_reference_behind()
     {
+        m_Game.RunUntil("not require('Logic/Sound/Intro').playing and LoginPanel and LoginPanel.pid"); // the sample's start is over
         m_Game.Lua("""
             local Events = require "Logic/Events"
             Battle = require "Logic/Battle/Battle"

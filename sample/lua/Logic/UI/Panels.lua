@@ -42,7 +42,13 @@ function Panels.SetTexts(panel, keys)
     for path, key in pairs(keys) do Panels.SetText(panel, path, Texts.Get(key)) end
 end
 
-function Panels.OnClick(panel, path, action) PanelManager.AddButtonClick(panel.pid, Panels.Find(panel, K.Button, path), action) end
+-- A click is heard by "ButtonClicked" listeners first, such as the click sound.
+function Panels.OnClick(panel, path, action)
+    PanelManager.AddButtonClick(panel.pid, Panels.Find(panel, K.Button, path), function(...)
+        Events.Raise("ButtonClicked", panel.name, path)
+        return action(...)
+    end)
+end
 
 function Panels.Open(name) PanelManager.ShowPanel(name, 1) end
 

@@ -90,7 +90,10 @@ end, function(p)
 end)
 
 Panels.Define("SettingsPanel", function(p)
-    PanelManager.OnChangeValue(p.pid, Panels.Find(p, K.Slider, "Window/Volume"), K.Slider, function(value) Screens.volume = value end)
+    PanelManager.OnChangeValue(p.pid, Panels.Find(p, K.Slider, "Window/Volume"), K.Slider, function(value)
+        Screens.volume = value
+        Events.Raise("VolumeChanged", value)
+    end)
     Panels.OnClick(p, "Window/Language", function()
         Texts.Switch()
         Panels.RefreshAll()

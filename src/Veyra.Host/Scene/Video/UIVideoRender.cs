@@ -56,17 +56,11 @@ public sealed class UIVideoRender : Component
 
     public void Resume() { }
 
-    public void OnLoopPointReached(VideoPlayer player)
-    {
-        if (callBack is { } callback && !Guard.Run(callback))
-            Log.Error("The end action of the video failed.");
-    }
+    /// <summary>Calls back at every loop point; a failure of the callback is logged and ends nothing else.</summary>
+    public void OnLoopPointReached(VideoPlayer player) => Guard.Run(callBack);
 
-    public void OnErrorEventHandler(VideoPlayer player, string message)
-    {
-        Log.Error($"{message}");
-        Stop();
-    }
+    /// <summary>The player has logged the message already, naming the video.</summary>
+    public void OnErrorEventHandler(VideoPlayer player, string message) => Stop();
 
     protected override void OnWake()
     {

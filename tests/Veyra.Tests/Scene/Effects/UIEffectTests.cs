@@ -2,6 +2,8 @@ using Veyra.Common;
 using Veyra.Engine.Particles;
 using Veyra.Host.Resources;
 using Veyra.Host.Scene;
+using Veyra.Services;
+using Veyra.Tests.Net;
 
 namespace Veyra.Tests.Scene.Effects;
 
@@ -30,9 +32,16 @@ public sealed class UIEffectTests : IDisposable
             SettingsPanel = { OnStart = function(pid) end }
             """);
 
-    private readonly TestGame m_Game = TestGame.Boot(s_Source);
+    private readonly LocalServices m_Services;
+    private readonly TestGame m_Game;
 
-    public void Dispose() => m_Game.Dispose();
+    public UIEffectTests() => m_Game = ServiceRig.BootServed(s_Source, out m_Services);
+
+    public void Dispose()
+    {
+        m_Game.Dispose();
+        m_Services.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
 
     [Fact]
     public void A_panel_effect_is_drawn_above_its_panel_below_a_higher_one_and_cut_by_the_mask_of_its_list()

@@ -125,6 +125,29 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
+    public void A_fade_out_cancels_a_fade_in_and_a_delayed_stop_lets_the_play_end()
+    {
+        var loaded = false;
+        AudioResManager.instance.LoadRes("music", (_, clip) => loaded = clip is not null);
+        m_Game.RunUntil(() => loaded);
+        m_Game.Lua("Host.PlaySound(10)");
+        m_Game.Step(3);
+        var fading = Now;
+        m_Game.Lua("Host.StopSceneMusic(1)");
+        m_Game.Run(1.2f);
+        Assert.True(Speaker.Peak(fading + 0.2, fading + 1) < 0.05f, "it fades from where the fade-in was, and the fade-in rises no more");
+        Assert.Equal(0, Speaker.Level(fading + 1.05, Now, SoundGame.Music), 0.01f);
+
+        var id = m_Game.Eval<int>("Host.PlaySound(8, Ends('delayed stop'))");
+        m_Game.Run(0.5f);
+        SoundManager.instance.DelayStopSound(id);
+        m_Game.Run(1.3f);
+        Assert.Null(m_Game.Eval<int?>("ended['delayed stop']"));
+        m_Game.Run(0.4f);
+        Assert.Equal(1, m_Game.Eval<int>("ended['delayed stop']"));
+    }
+
+    [Fact]
     public void An_exclusive_sound_stops_those_of_its_priority_and_below_and_refuses_lower_ones_while_held()
     {
         m_Game.Lua("Host.PlaySound(6, Ends('five')) Host.PlaySound(7, Ends('eight')) Host.PlaySound(10, Ends('music'))");

@@ -76,9 +76,10 @@ public sealed class VideoRenderTests : IDisposable
         Assert.False(m_Player.IsPlaying);
         Assert.Contains("\"nowhere\"", Assert.Single(m_Game.Errors));
 
+        m_Game.ClearLog();
         m_Game.Lua("Play('gopher://127.0.0.1/x.mp4', false)");
         Run(0.2f);
-        Assert.Contains("neither a local file nor an http(s) address", m_Game.Errors[^1]);
+        Assert.Contains("\"gopher://127.0.0.1/x.mp4\" is neither a local file nor an http(s) address", Assert.Single(m_Game.Errors));
         Assert.False(m_Player.IsPlaying);
         Assert.Equal(0, m_Game.Eval<int>("ends"));
         Assert.Empty(Videos.RunningDecoders());

@@ -13,6 +13,7 @@ public sealed class SampleTalkTests : IDisposable
 
     private void Open(string panel)
     {
+        m_Game.RunUntil("not require('Logic/Sound/Intro').playing"); // the sample's intro covers the screen first
         m_Game.Lua($"require('Logic/UI/Panels').Open('{panel}')");
         m_Game.RunUntil($"PanelManager.IsPanelVisible('{panel}', 1)");
         m_Game.Run(0.5f);
