@@ -21,6 +21,12 @@ public sealed partial class PlatformServer
 
     public string ResourceBase => $"http://127.0.0.1:{Port}/res";
 
+    /// <summary>Whether the client copies the package's bundles into its data folder before it leaves for a new app.</summary>
+    public bool CopyResBeforeApp { get; set; }
+
+    /// <summary>Whether the answer also names the served package as the newest, for a download in the background.</summary>
+    public bool OfferLatestApp { get; set; }
+
     /// <summary>MiB above which a download over mobile data asks first.</summary>
     public int DownloadSizeWarn { get; set; } = 50;
 
@@ -29,6 +35,11 @@ public sealed partial class PlatformServer
 
     /// <summary>The queries of the update-information requests received, in order.</summary>
     public System.Collections.Concurrent.ConcurrentQueue<string> UpdateQueries { get; } = new();
+
+    private int m_Serving;
+
+    /// <summary>The most requests for resources that the fault held at one time.</summary>
+    public int MostFaultyAtOnce { get; private set; }
 
     /// <summary>The bundle paths asked for, in order.</summary>
     public System.Collections.Concurrent.ConcurrentQueue<string> ResourceRequests { get; } = new();
@@ -44,9 +55,19 @@ public sealed partial class PlatformServer
             ResourceRequests.Enqueue(name);
             if (!resources.TryResolve(name, out var path) || !File.Exists(path))
                 return Results.NotFound();
-            return Fault == HttpFault.None || !Applies(context)
-                ? Results.File(path, "application/octet-stream", enableRangeProcessing: true)
-                : await Served(context, await File.ReadAllBytesAsync(path));
+            if (Fault == HttpFault.None || !Applies(context))
+                return Results.File(path, "application/octet-stream", enableRangeProcessing: true);
+            var serving = Interlocked.Increment(ref m_Serving);
+            try
+            {
+                lock (ResourceRequests)
+                    MostFaultyAtOnce = Math.Max(MostFaultyAtOnce, serving);
+                return await Served(context, await File.ReadAllBytesAsync(path));
+            }
+            finally
+            {
+                Interlocked.Decrement(ref m_Serving);
+            }
         });
         m_App.MapGet("/app/{name}", async (string name, HttpContext context) =>
             name == AppPackageName ? await Served(context, m_AppPackage ??= ZipPackage(packageFolder)) : Results.NotFound());
@@ -69,10 +90,15 @@ public sealed partial class PlatformServer
         return new
         {
             update_type = type,
+            copy_res = CopyResBeforeApp,
             client_version = served,
             client_url = type == 0 ? "" : $"http://127.0.0.1:{Port}/app/{AppPackageName}",
             update_size = (package.Length + 1048575) / 1048576,
             notice_url = "",
+            enable_update_app = OfferLatestApp,
+            real_latest_version = OfferLatestApp ? served : 0,
+            real_latest_update_size = OfferLatestApp ? (package.Length + 1048575) / 1048576 : 0,
+            real_latest_client_url = OfferLatestApp ? $"http://127.0.0.1:{Port}/app/{AppPackageName}" : "",
         };
     }
 

@@ -14,6 +14,9 @@ public static class Time
 
     public static float UnscaledDelta => Clock.UnscaledDelta;
 
+    /// <summary>Unscaled time at the start of this frame, in full precision, for differences that a float would round.</summary>
+    public static double UnscaledSeconds => Clock.UnscaledTime;
+
     /// <summary>Time since the start, read at this instant and not at the start of the frame.</summary>
     public static float Real => (float)Clock.RealTime;
 

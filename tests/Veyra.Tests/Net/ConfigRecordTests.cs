@@ -53,7 +53,8 @@ public sealed class ConfigRecordTests
     [InlineData("1.x.3", -1)]
     public void The_packaged_app_version(string text, int expected)
     {
-        using var game = TestGame.Boot(GameSource.Minimal.With("package/client_version.txt", text));
+        // On ports where nothing listens: an update service would offer an app update to a package of no version.
+        using var game = TestGame.Boot(ServiceRig.OnFreePorts(GameSource.Minimal).Item1.With("package/client_version.txt", text));
         Assert.Equal(expected, ServerManager.m_ResVersion.AppVersionInt());
     }
 

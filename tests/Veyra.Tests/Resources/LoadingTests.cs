@@ -174,7 +174,7 @@ public sealed class StartUpWithoutManifestTests
     [Fact]
     public void Without_a_manifest_the_game_starts_all_the_same_and_bundles_load_alone()
     {
-        var packed = ResourceGame.Source.PackAnew();
+        var packed = ServiceRig.OnFreePorts(ResourceGame.Source).Item1.PackAnew();
         File.Delete(Path.Combine(packed, "package/DataAndroid/DataAndroid"));
         using var game = new TestGame(Path.Combine(packed, "package"));
 

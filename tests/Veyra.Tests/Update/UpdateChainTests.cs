@@ -1,8 +1,8 @@
 using System.Text.Json;
+using Veyra.Common.Config;
 using Veyra.Host.Core;
 using Veyra.Host.Update;
 using Veyra.Services;
-using Veyra.Tests.Net;
 
 namespace Veyra.Tests.Update;
 
@@ -13,10 +13,16 @@ public sealed class UpdateChainTests
 
     internal static (GameSource Old, GameSource New, ServicePorts Ports) Versions()
     {
-        var (old, ports) = ServiceRig.OnFreePorts(GameSource.Minimal.WithEntry(Entry + "1").With("lua/Logic/Extra/Other.lua", "return 1"));
-        var fresh = old.WithEntry(Entry + "2").With("package/res_version.xml", "<ResVersion><Major>1</Major><Resource>2</Resource></ResVersion>");
+        var (old, ports) = ServiceRig.OnFreePorts(GameSource.Minimal.WithEntry(Entry + "1").With("lua/Logic/Extra/Other.lua", "return 1").With(Settings, Setting(3))
+            .With("config/detail_config.xml", $"<ConfigGroups><XmlConfigGroup group=\"config_dat/xml_config.dat\"><XmlConfig xml_type=\"Veyra.Common.Config.CfgClientSettingConfig\" path=\"{Settings}\" /></XmlConfigGroup></ConfigGroups>"));
+        var fresh = old.WithEntry(Entry + "2").With(Settings, Setting(7))
+            .With("package/res_version.xml", "<ResVersion><Major>1</Major><Resource>2</Resource></ResVersion>");
         return (old, fresh, ports);
     }
+
+    private const string Settings = "config/xml/client_setting_config.xml";
+
+    private static string Setting(int retries) => $"<CfgClientSettingConfig><update_app_setting retry_times=\"{retries}\" /></CfgClientSettingConfig>";
 
     [Fact]
     public async Task Only_the_changed_bundles_are_fetched_and_the_new_scripts_run_in_the_same_start()
@@ -26,9 +32,10 @@ public sealed class UpdateChainTests
         using var data = new TempFolder();
         using (var game = TestGame.Boot(old, data.Path))
         {
-            Assert.Equal(2, game.Eval<int>("GameVersion"));
+            Assert.Equal((2, 7), (game.Eval<int>("GameVersion"), ClientSettingManager.GetInstance().updateAppRetryTimes));
             Assert.Equal(10000002, ClientVersion.resVersion);
-            Assert.Equal(["DataAndroid/filelist", "DataAndroid/jit/logic.bundle", "DataAndroid/jit_64/logic.bundle"], services.Primary.ResourceRequests.Order());
+            Assert.Equal(["DataAndroid/config_dat/xml_config_dat.zip", "DataAndroid/filelist", "DataAndroid/jit/logic.bundle", "DataAndroid/jit_64/logic.bundle"],
+                services.Primary.ResourceRequests.Order());
             AssertInstalledAsListed(game.DataPath, old.Package);
         }
 

@@ -52,6 +52,44 @@ public sealed class UpdateRoadTests
     }
 
     [Fact]
+    public async Task A_listed_name_that_would_leave_the_bundle_folder_is_never_fetched_nor_written()
+    {
+        var (old, fresh, ports) = UpdateChainTests.Versions();
+        var packed = fresh.PackAnew();
+        var listPath = Path.Combine(packed, "server/DataAndroid/filelist");
+        var list = FileList.Parse(File.ReadAllText(listPath + ".txt"))!;
+        list.AddBundleInfo("../../escape.bundle", 1, 1, "");
+        File.WriteAllBytes(listPath, BundleFile.Write([new BundleEntry("FileList.txt", AssetKind.ForFile("FileList.txt"), System.Text.Encoding.UTF8.GetBytes(list.ToJson()))]));
+        await using var services = LocalServices.Start(packed, ports);
+        using var game = new TestGame(old.Package);
+        var dialog = WaitForDialog(game);
+
+        Assert.StartsWith("部分资源下载失败", Text(dialog, "Content"), StringComparison.Ordinal);
+        Assert.DoesNotContain(services.Primary.ResourceRequests.Concat(services.Standby.ResourceRequests), path => path.Contains("escape", StringComparison.Ordinal));
+        Assert.False(File.Exists(Path.GetFullPath(Path.Combine(game.DataPath, "DataAndroid/../../escape.bundle"))));
+        UpdateChainTests.AssertInstalledAsListed(game.DataPath, old.Package);
+    }
+
+    [Fact]
+    public async Task No_more_than_four_bundles_download_at_once()
+    {
+        var (old, fresh, ports) = UpdateChainTests.Versions();
+        for (var folder = 0; folder < 10; folder++)
+            fresh = fresh.With($"lua/Logic/Part{folder}/Module.lua", "return 2");
+        await using var services = LocalServices.Start(fresh.Packed, ports);
+        (services.Primary.Fault, services.Primary.FaultPath) = (HttpFault.Slow, "/res/DataAndroid/jit_64");
+        using var game = new TestGame(old.Package);
+        game.RunUntil(() => services.Primary.MostFaultyAtOnce == 4);
+        game.Run(5);
+        services.Primary.Fault = HttpFault.None;
+        game.RunUntil(() => VeyraGame.s_IsLuaReady);
+
+        Assert.Equal(4, services.Primary.MostFaultyAtOnce);
+        Assert.Equal(2, game.Eval<int>("GameVersion"));
+        UpdateChainTests.AssertInstalledAsListed(game.DataPath, old.Package);
+    }
+
+    [Fact]
     public async Task A_dead_primary_starts_the_game_on_what_is_installed()
     {
         var (old, fresh, ports) = UpdateChainTests.Versions();

@@ -15,7 +15,7 @@ public sealed class ExpressionManager : BaseSingle<ExpressionManager>
     private float m_FpsNextPeriod;
 
     // Unscaled seconds of the previous announcement; 0 while there was none.
-    private float m_LastLogicFrameTime;
+    private double m_LastLogicFrameTime;
 
     /// <summary>"EFlip_None", "EFlip_All", "EFlip_Vertical" or "EFlip_Horizontal", matched exactly; any other text mirrors nothing.</summary>
     public string m_FlipType { get; set; } = "";
@@ -39,8 +39,9 @@ public sealed class ExpressionManager : BaseSingle<ExpressionManager>
     public void OnStartFrame(int frame)
     {
         logicFrame = frame;
-        logicDeltaTime = frame != 0 && m_LastLogicFrameTime != 0 ? Time.UnscaledNow - m_LastLogicFrameTime : 0;
-        m_LastLogicFrameTime = Time.UnscaledNow;
+        // Differences of full-precision times: a float clock rounds a tenth of a second to either side after a while.
+        logicDeltaTime = frame != 0 && m_LastLogicFrameTime != 0 ? (float)(Time.UnscaledSeconds - m_LastLogicFrameTime) : 0;
+        m_LastLogicFrameTime = Time.UnscaledSeconds;
     }
 
     public void OnFrameUpdate()

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Veyra.Services;
 
-namespace Veyra.Tests.Net;
+namespace Veyra.Testing;
 
 /// <summary>Games whose package points at local services on free ports.</summary>
 public static class ServiceRig

@@ -1,0 +1,113 @@
+using Veyra.Desktop.Phone;
+using Veyra.Host.Core;
+using Veyra.Host.Net;
+using Veyra.Host.Update;
+using Veyra.Services;
+
+namespace Veyra.Tests.Update;
+
+/// <summary>A newer app on the server: the offer, the download with resume, the check and the hand-over to the installer.</summary>
+public sealed class AppDownloadTests
+{
+    private static readonly Vector2 s_Ok = new(770, 250);
+
+    [Fact]
+    public async Task Accepting_the_offer_downloads_the_package_resuming_a_partial_one_and_hands_it_to_the_installer()
+    {
+        var (old, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
+        await using var services = LocalServices.Start(old.With("package/client_version.txt", "1.1.0").Packed, ports);
+        using var http = new HttpClient();
+        var whole = await http.GetByteArrayAsync($"http://127.0.0.1:{ports.Platform}/app/game-1.1.0.apk");
+        using var data = new TempFolder();
+
+        // A partial package from an earlier run, longer than the offset stored for it. Its bytes are marked, so that the
+        // result shows that only the rest was asked for.
+        var kept = Enumerable.Repeat((byte)0x77, 1000).ToArray();
+        data.Write("App/game-1.1.0.apk", [.. kept, 1, 2, 3]);
+        using var game = new TestGame(old.Package, data.Path);
+        Veyra.Engine.Storage.Preferences.Current.SetInt("DownloadAppPos_com.veyra.desktop", 1000);
+        var dialog = UpdateRoadTests.WaitForDialog(game);
+        Assert.Equal(("新版本", "发现新版本 1.1.0，是否现在更新？\n安装包大小：1 MB"), (UpdateRoadTests.Text(dialog, "Title"), UpdateRoadTests.Text(dialog, "Content")));
+        game.Click(s_Ok);
+        game.RunUntil(() => game.World.QuitRequested);
+
+        var package = Path.Combine(data.Path, "App/game-1.1.0.apk");
+        Assert.Equal([.. kept, .. whole.AsSpan(1000)], File.ReadAllBytes(package));
+        Assert.Equal([package], ((DesktopBridge)game.World.Platform.Bridge).Product.HandedOver);
+        Assert.Equal((whole.Length, FileCRC32.GetStrCrc(package), 10100), (UpdateAppController.appSize, UpdateAppController.appCrc, UpdateAppController.appVersion));
+        Assert.False(VeyraGame.s_IsLuaReady);
+    }
+
+    [Fact]
+    public async Task A_checked_package_downloaded_earlier_is_offered_for_install_and_other_packages_are_deleted()
+    {
+        var (old, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
+        await using var services = LocalServices.Start(old.With("package/client_version.txt", "1.1.0").Packed, ports);
+        services.Primary.OfferLatestApp = true;
+        using var http = new HttpClient();
+        using var data = new TempFolder();
+        var package = data.Write("App/game-1.1.0.apk", await http.GetByteArrayAsync($"http://127.0.0.1:{ports.Platform}/app/game-1.1.0.apk"));
+        var older = data.Write("App/game-1.0.5.apk", "an older package");
+        using var game = new TestGame(old.Package, data.Path);
+        (UpdateAppController.appVersion, UpdateAppController.appSize, UpdateAppController.appCrc) = (10100, (int)new FileInfo(package).Length, FileCRC32.GetStrCrc(package));
+        var dialog = UpdateRoadTests.WaitForDialog(game);
+
+        Assert.Equal(("安装新版本", "新版本 1.1.0 已下载完毕，是否现在安装？", "安装"),
+            (UpdateRoadTests.Text(dialog, "Title"), UpdateRoadTests.Text(dialog, "Content"), UpdateRoadTests.Text(dialog, "Ok/Label")));
+        Assert.False(File.Exists(older));
+        game.Click(s_Ok);
+        game.RunUntil(() => game.World.QuitRequested);
+        Assert.Equal([package], ((DesktopBridge)game.World.Platform.Bridge).Product.HandedOver);
+    }
+
+    [Fact]
+    public async Task Before_leaving_for_the_new_app_the_package_bundles_are_copied_and_every_entry_becomes_persistent()
+    {
+        var (old, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
+        await using var services = LocalServices.Start(old.With("package/client_version.txt", "1.1.0").Packed, ports);
+        services.Primary.CopyResBeforeApp = true;
+        using var game = new TestGame(old.Package);
+        UpdateRoadTests.WaitForDialog(game);
+        game.Click(s_Ok);
+        game.RunUntil(() => game.World.QuitRequested);
+
+        var list = UpdateManager.instance.LoadLocalFileList()!;
+        Assert.All(list.m_FileList!, entry => Assert.False(entry!.stream));
+        UpdateChainTests.AssertInstalledAsListed(game.DataPath, old.Package);
+    }
+
+    [Fact]
+    public async Task A_server_that_ignores_the_range_gets_the_file_written_from_the_start()
+    {
+        var (source, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
+        await using var services = LocalServices.Start(source.Packed, ports);
+        using var world = new TestWorld();
+        using var folder = new TempFolder();
+        var path = folder.Write("file", "stale bytes that must go");
+
+        // The platform files are served whole, without ranges.
+        var download = FileDownload.Start($"http://127.0.0.1:{ports.Platform}/platform/ad_id.xml", path, 5, new FetchProgress(), default);
+        world.RunUntil(() => download.IsDone);
+
+        Assert.Equal((null, 0L), (download.Result!.Error, download.Result.Start));
+        Assert.Equal(File.ReadAllBytes(Path.Combine(source.Package, "ad_id.xml")), File.ReadAllBytes(path));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("ftp://127.0.0.1/game.apk")]
+    [InlineData("http://127.0.0.1:1/..%2F..%2Fescape.apk")]
+    public void An_address_that_cannot_be_used_ends_in_the_failure_dialog(string url)
+    {
+        using var game = TestGame.Boot();
+        UpdateManager.instance.m_UpdateAppUrl = url;
+        UpdateController.instance.OpenUpdateURL();
+        game.Step(2);
+
+        var dialog = SceneObject.Find("Canvas")!.Transform.Find("Top/LoadingPanel/Dialog")!.Owner;
+        Assert.True(dialog.IsActiveInScene);
+        Assert.Equal(("重试", "退出"), (UpdateRoadTests.Text(dialog, "Ok/Label"), UpdateRoadTests.Text(dialog, "Cancel/Label")));
+        Assert.Empty(game.Device.OpenedUrls);
+        Assert.False(Directory.Exists(Path.Combine(game.DataPath, "..", "escape.apk")));
+    }
+}
