@@ -52,6 +52,6 @@ public sealed class SampleHeroesTests : IDisposable
 
         Click("Window/Side/AutoHeal/Switch");
         m_Game.Run(2.1f);
-        Assert.Equal(afterOne + 0.1f, knight.value, 0.001f);
+        Assert.Equal(Math.Min(1, afterOne + 0.1f), knight.value, 0.001f); // a gauge holds at full
     }
 }
