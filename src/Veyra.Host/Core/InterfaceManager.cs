@@ -5,7 +5,6 @@ using Veyra.Host.UI.Widgets;
 namespace Veyra.Host.Core;
 
 /// <summary>Fills the static hooks through which widgets reach the host's services, once initialisation has ended.</summary>
-/// <remarks>Widgets of the scene runtime (effects, models, markers) get theirs with those widgets.</remarks>
 public sealed class InterfaceManager : SingletonBase<InterfaceManager>
 {
     public void Init()

@@ -17,8 +17,8 @@ end
 
 function Buildings.Load(level)
     Buildings.list, by_id = {}, {}
-    for _, spec in ipairs(level.buildings) do
-        local b = { id = spec.id, kind = spec.kind, owner = spec.owner, troops = spec.troops, level = spec.level, x = spec.x, y = spec.y,
+    for _, placed in ipairs(level.buildings) do
+        local b = { id = placed.id, kind = placed.kind, owner = placed.owner, troops = placed.troops, level = placed.level, x = placed.x, y = placed.y,
             grown = 0, flash = 0, reload = 0 }
         Buildings.list[#Buildings.list + 1] = b
         by_id[b.id] = b
