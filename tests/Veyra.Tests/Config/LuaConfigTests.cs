@@ -30,6 +30,10 @@ public sealed class LuaConfigTests
             assert(not pcall(Store.GetXMLData) and not pcall(Store.GetISheetData, "x", 1, nil) and not pcall(Store.New, 1))
             assert(tostring(Kelvorn.LuaHelper.GetGameConfigManager()):find("GameConfigManager"))
             """);
+
+        // The packer encodes the records by the .proto file and the scripts decode them by their own copy of it.
+        var packed = File.ReadAllLines(Path.Combine(GameSource.Repository, "sample/config/proto/emberhold.proto")).Where(line => !line.StartsWith("//"));
+        Assert.Equal(string.Join('\n', packed).Trim(), game.Eval<string>("require 'Logic/Config/Schema'")!.Trim());
     }
 
     [Theory]

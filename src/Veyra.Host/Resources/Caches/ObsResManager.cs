@@ -1,9 +1,10 @@
 using System.Collections;
 using Veyra.Engine.Storage;
+using Veyra.Host.Net;
 
 namespace Veyra.Host.Resources;
 
-/// <summary>Reads the bytes of a path-map file "obs/&lt;name&gt;.obs", the writable copy before the package's, off the main thread.</summary>
+/// <summary>Reads the bytes of a path-map file "obs/&lt;name&gt;.obs", the writable copy before the package's, by a GET of its address.</summary>
 public sealed class ObsResManager
 {
     private static ObsResManager? sInst;
@@ -37,17 +38,25 @@ public sealed class ObsResManager
             yield break;
         }
         var relative = $"{ResourceConst.ObsFolder}/{file}{ResourceConst.ObsExtensions}";
+        // The name comes from a script: one that would leave the bundle folder is refused before it becomes an address.
         if (!new ConfinedFolder(ResourcePath.persistentBundlePath).TryResolve(relative, out var local)
-            || !new ConfinedFolder(ResourcePath.streamingBundlePath).TryResolve(relative, out var packaged))
+            || !new ConfinedFolder(ResourcePath.streamingBundlePath).TryResolve(relative, out _))
         {
             ActionLoadResult(file, null, callback);
             yield break;
         }
-        var read = Pending.Run(() => File.ReadAllBytes(File.Exists(local) ? local : packaged));
-        yield return read;
-        if (read.Result is null)
-            Log.Error($"{relative} cannot be read");
-        ActionLoadResult(file, read.Result, callback);
+        var url = File.Exists(local)
+            ? $"{ResourcePath.fetchPersistentDataPath}{ResourceConst.PkgBundleFolder}/{relative}"
+            : ResourcePath.fetchStreamingBundlePath + relative;
+        var request = WebFetch.Start(url, TimeSpan.FromSeconds(NewWebRequest.REQUEST_TIMEOUT));
+        yield return request;
+        if (request.Result is not { Succeeded: true } result)
+        {
+            Log.Error($"{relative} {request.Result?.Error}");
+            ActionLoadResult(file, null, callback);
+            yield break;
+        }
+        ActionLoadResult(file, result.Body, callback);
     }
 
     /// <summary>Development mode: the file in the configuration sources beside the data folder.</summary>

@@ -1,6 +1,6 @@
-using System.Collections;
 using Veyra.Engine.Rendering;
 using Veyra.Engine.Storage;
+using Veyra.Host.Net;
 
 namespace Veyra.Host.Resources;
 
@@ -62,6 +62,7 @@ public static class ResourceManager
 
     /// <summary>The texture of a file key: at once when held, else null and a callback in a later frame.</summary>
     /// <param name="is_streamingAssets">From the app package; else from the data folder.</param>
+    /// <remarks>Each call for a key not yet held starts its own download; the first to arrive serves every requester.</remarks>
     public static Texture? LoadTexture(string? key, bool is_streamingAssets, TextureCallback? call_back)
     {
         if (key is not null && s_TextureMaps.TryGetValue(key, out var held) && held.Exists())
@@ -69,9 +70,11 @@ public static class ResourceManager
         if (string.IsNullOrEmpty(key))
             return null;
         RegisterTextureCallBack(key, call_back);
-        var folder = new ConfinedFolder(is_streamingAssets ? ResourcePath.streamingAssetsPath : ResourcePath.persistentDataPath);
-        if (folder.TryResolve(key, out var file))
-            RoutineManager.Instance.StartRoutine(Download(key, file));
+        // The key comes from a script: one that would leave its folder is refused before it becomes an address.
+        if (!new ConfinedFolder(is_streamingAssets ? ResourcePath.streamingAssetsPath : ResourcePath.persistentDataPath).TryResolve(key, out _))
+            return null;
+        var url = (is_streamingAssets ? ResourcePath.fetchStreamingAssetsPath : ResourcePath.fetchPersistentDataPath) + key;
+        NewWebRequest.Instance.GetTexture(url, texture => OnDownloaded(key, texture));
         return null;
     }
 
@@ -102,15 +105,12 @@ public static class ResourceManager
     public static Texture BuildNewTexture(Texture src_texture) =>
         src_texture is RenderTexture || !src_texture.Exists() ? src_texture : new Texture(src_texture.Width, src_texture.Height, src_texture.Pixels.ToArray()) { Name = src_texture.Name };
 
-    /// <summary>Reads and decodes the file off the main thread, as a download of its "file://" address would.</summary>
-    private static IEnumerator Download(string key, string file)
+    private static void OnDownloaded(string key, Texture? texture)
     {
-        var download = Pending.Run(() => Texture.Decode(File.ReadAllBytes(file)));
-        yield return download;
-        if (download.Result is not { } texture)
+        if (texture is null)
         {
             Log.Warning($"The texture {key} did not load.");
-            yield break;
+            return;
         }
         texture.Name = key;
         TextureLoaded(key, texture);
