@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using Veyra.Common;
 using Veyra.Common.Config;
+using Veyra.Host.Core;
 
 namespace Veyra.Packer.Config;
 
@@ -20,6 +21,7 @@ internal static class ConfigPacker
     public static void Pack(GameFolder game, PackedGame output)
     {
         var description = game.Find(ConfigPathUtility.DETAIL_CONFIG)?.Read(ReadDescription) ?? new ConfigGroups();
+        WarnOfUnnamedRecords(game);
         var reader = new RecordReader(new ProtoRecords(game));
         foreach (var language in ConfigSources.Languages(game).Prepend(null))
         {
@@ -31,6 +33,15 @@ internal static class ConfigPacker
             Add(output, GameConfigConst.XmlConfigFileName, language, Named(sources.ReadNamed(description)));
             Add(output, GameConfigConst.SheetConfigFileName, language, Sheets(sources, description));
         }
+    }
+
+    /// <summary>Records written without a list that names them would be left out without a word.</summary>
+    private static void WarnOfUnnamedRecords(GameFolder game)
+    {
+        if (game.Find(ConfigPathUtility.DETAIL_CONFIG) is not null || game.Find(ConfigPathUtility.SHEET_CONFIG) is not null)
+            return;
+        if (game.Files("config").FirstOrDefault(file => file.Path.EndsWith(".xml", StringComparison.OrdinalIgnoreCase)) is { } record)
+            Log.Warning($"{record.FullPath}: neither {ConfigPathUtility.DETAIL_CONFIG} nor {ConfigPathUtility.SHEET_CONFIG} names it, so it is not packed.");
     }
 
     private static ConfigGroups ReadDescription(byte[] bytes)

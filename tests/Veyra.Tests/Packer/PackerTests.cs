@@ -54,6 +54,14 @@ public sealed class PackerTests
     }
 
     [Fact]
+    public void A_record_that_no_list_names_is_warned_of()
+    {
+        using var world = new TestWorld();
+        GameSource.Minimal.With("config/xml/panel_config.xml", "<CfgUIPanelConfig />").PackAnew();
+        Assert.Contains(world.Warnings, line => line.Contains("config/xml/panel_config.xml: neither config/detail_config.xml nor"));
+    }
+
+    [Fact]
     public void Templates_use_parts_and_sprites_of_other_bundles()
     {
         var package = GameSource.Minimal
