@@ -38,10 +38,10 @@ public sealed class VirtualScreen : IDisposable
         return new Picture(Texture.Decode(File.ReadAllBytes(m_Folder["screen.png"])));
     }
 
-    /// <summary>Takes screenshots until one is as wanted.</summary>
+    /// <summary>Takes screenshots until one is as wanted, for up to a minute: a loaded machine draws slowly.</summary>
     public Picture WaitFor(Func<Picture, bool> condition)
     {
-        for (var watch = Stopwatch.StartNew(); watch.Elapsed.TotalSeconds < 30;)
+        for (var watch = Stopwatch.StartNew(); watch.Elapsed.TotalSeconds < 60;)
         {
             if (Screenshot() is var picture && condition(picture))
                 return picture;
