@@ -49,8 +49,6 @@ public sealed partial class LuaState : IDisposable
     /// <summary>How many host objects Lua keeps alive.</summary>
     public int ObjectCount => Objects.Count;
 
-    public int KilobytesInUse => lua_gc(m_Main, GcCount, 0);
-
     /// <summary>Values on the stack; 0 whenever no call is under way.</summary>
     public int StackDepth => lua_gettop(m_Thread);
 

@@ -13,7 +13,6 @@ internal static unsafe partial class LuaApi
     public const int RegistryIndex = -10000;
     public const int FirstUpvalueIndex = -10003;
     public const int AllResults = -1;
-    public const int GcCount = 3;
 
     private const string Library = "libluajit-5.1.so.2";
 
@@ -28,7 +27,6 @@ internal static unsafe partial class LuaApi
     [LibraryImport(Library)] public static partial nint luaL_newstate();
     [LibraryImport(Library)] public static partial void luaL_openlibs(nint l);
     [LibraryImport(Library)] public static partial void lua_close(nint l);
-    [LibraryImport(Library)] public static partial int lua_gc(nint l, int what, int data);
     [LibraryImport(Library)] public static partial int lua_pcall(nint l, int arguments, int results, int handler);
     [LibraryImport(Library)] public static partial int luaL_ref(nint l, int table);
     [LibraryImport(Library)] public static partial void luaL_unref(nint l, int table, int reference);

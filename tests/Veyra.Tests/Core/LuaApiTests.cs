@@ -1,5 +1,6 @@
 using Veyra.Host.Core;
 using Veyra.Host.Lua;
+using Veyra.Host.UI.Panels;
 using Veyra.Host.Update;
 
 namespace Veyra.Tests.Core;
@@ -22,6 +23,7 @@ public sealed class LuaApiTests : IDisposable
         for _, name in ipairs { "", "abc-123", "a b", "abc\n" } do assert(not Util.CheckAcountRight(name)) end
         assert(Util.StringFormat("{1}-{0}", { "a", 2 }) == "2-a" and Util.StringFormat("{0}{1}", 1, "b") == "1b")
         assert(tostring(Kelvorn.LuaHelper.GetType("Kelvorn.Util")):find("Util") and not Kelvorn.LuaHelper.GetType("Nope"))
+        assert(Kelvorn.LuaHelper.GetPanelManager() == Kelvorn.LuaHelper.GetPanelManager() and Kelvorn.LuaHelper.GetPanelManager().IsShowMainRoot)
         assert(Kelvorn.LuaHelper.GetCallHostManager().GetScreenSize()[1] == 720 and Kelvorn.AppConst.GameFrameRate == 30)
         assert(rawequal(Kelvorn.LuaHelper.GetTAManagerToLua(), BaseSingle_TAManagerToLua.instance) and TAManagerToLua.GetInstance() == TAManagerToLua.instance)
         assert(tostring(Kelvorn.LuaHelper.GetTalkingDataManagerToLua()):find("TalkingDataManagerToLua") and Kelvorn.TalkingDataManagerToLua)
@@ -39,6 +41,12 @@ public sealed class LuaApiTests : IDisposable
             assert(Host.REQUEST_TIMEOUT == 10000)
             Util.StartLoadServiceConf(function(list) servers = list end)
             assert(type(servers) == "string" and #servers > 0)
+            assert(Host.GetClientVersionStr() == "1.0.0" and Host.GetResVersionStr() == "1.0.0.1" and Host.GetNoticeURL() == "")
+            local reference = Host.GetRefrenceResolution()
+            assert(reference.Length == 2 and reference[0] == 1280 and reference[1] == 720)
+            Host.SendToClipboard("copied") Host.SendToClipboard("")
+            assert(Host.GetClipboard() == "copied" and Host.GetMobilePhoneMode() ~= "")
+            Host.SetLiuHaiPingOffset(40)
             Host.SendPlatEvent("LuaStep")
             Host.Vibrate()
             Host.QuitGame()
@@ -46,6 +54,7 @@ public sealed class LuaApiTests : IDisposable
 
         Assert.Contains(m_Game.Log, line => line.StartsWith("StartWebRequest http://127.0.0.1:18080/push?action_id%3dnewLuaStep", StringComparison.Ordinal));
         Assert.Equal((1, true), (m_Game.Device.Vibrations, m_Game.World.QuitRequested));
+        Assert.Equal(("copied", 40), (m_Game.Display.Clipboard, ScreenAdapterManager.instance.liuHaiPingOffset));
     }
 
     [Fact]

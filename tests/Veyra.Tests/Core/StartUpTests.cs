@@ -1,6 +1,10 @@
 using Veyra.Engine.Devices;
 using Veyra.Host.Core;
 using Veyra.Host.Lua;
+using Veyra.Host.Net;
+using Veyra.Host.Resources;
+using Veyra.Host.Scene;
+using Veyra.Host.UI.Widgets;
 
 namespace Veyra.Tests.Core;
 
@@ -82,6 +86,55 @@ public sealed class StartUpTests
         Assert.Equal(open, Bundle.OpenCount);
         Assert.Contains("../outside", Assert.Single(game.Errors));
     }
+
+    [Fact]
+    public void The_widget_hooks_wait_for_the_end_of_initialisation_and_then_reach_lua()
+    {
+        using (var early = new TestGame(s_Tracing.Package))
+        {
+            early.Step();
+            Assert.True(TouchMoveHandler.OnTouchMoveCallBack is null && ClientEventTrigger.ClickTriggerCallBack is null);
+            Assert.True(UIRenderTextureAtlasIcon.sCreateIconInterface is null && UIFxController.sGetFxInstance is null);
+        }
+
+        using var game = TestGame.Boot(s_Tracing);
+        game.Lua("""
+            CallMethodFromHost.CustomClickEvent = function(text, x, y) calls[#calls + 1] = text .. x .. ',' .. y end
+            CallMethodFromHost.PushClientEvent = function(id, now, lock, args) calls[#calls + 1] = id .. tostring(now) .. lock .. args[0] .. args.Length end
+            calls = {}
+            """);
+        TouchMoveHandler.OnTouchMoveCallBack!("left");
+        ClientEventTrigger.ClickTriggerCallBack!("tap", new Vector2(3, 4));
+
+        Assert.Equal("11100true0left1 tap3,4", game.Eval<string>("table.concat(calls, ' ')"));
+        Assert.NotSame(UIRenderTextureAtlasIcon.sCreateIconInterface!(), UIRenderTextureAtlasIcon.sCreateIconInterface!());
+        Assert.Null(UIFxController.sGetFxInstance!(""));
+    }
+
+    [Fact]
+    public void Start_up_steps_wait_for_the_telemetry_address_and_then_go_out_in_order()
+    {
+        using var game = TestGame.Boot();
+        var address = ServerManager.s_ADIDConfig.QQ_pushUrl;
+        ServerManager.s_ADIDConfig.QQ_pushUrl = "";
+        StartUpLogUtil.AddLog("A");
+        StartUpLogUtil.AddLog("B");
+        Assert.Contains("StartUpLogUtil Push Cache newB ", game.Log);
+
+        ServerManager.s_ADIDConfig.QQ_pushUrl = address;
+        StartUpLogUtil.AddLog("C");
+
+        var pushed = game.Log.Where(line => line.StartsWith("StartWebRequest", StringComparison.Ordinal) && line.Contains("action_id%3dnew") && !line.Contains("s_useWebRequest")).ToList();
+        Assert.Equal(["A", "B", "C"], pushed[^3..].Select(line => line.Split("action_id%3dnew")[1][..1]));
+    }
+
+    [Theory]
+    [InlineData("Logic/Game", "logic", "Game.lua.bytes")]
+    [InlineData("Logic/UI/Bag", "logic_ui", "Bag.lua.bytes")]
+    [InlineData("Main.lua", "root", "Main.lua.bytes")]
+    [InlineData("/Main", "root", "/Main.lua.bytes")]
+    public void A_script_name_gives_its_bundle_and_asset(string name, string bundle, string asset) =>
+        Assert.Equal((bundle, asset), LuaLoader.Locate(name));
 
     private sealed class BrokenManager : SingleManager
     {

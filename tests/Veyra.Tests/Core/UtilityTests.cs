@@ -90,6 +90,20 @@ public sealed class UtilityTests : IDisposable
         Assert.Null(ObjectCommonUtils.GetChild(root, "x/y"));
     }
 
+    [Fact]
+    public void A_counter_refuses_repeats_destroys_beyond_its_limit_and_forgets_an_emptied_key()
+    {
+        var (counter, objects) = (new CommonCounter<int, SceneObject> { maxLimitCnt = 2 }, Enumerable.Range(0, 4).Select(i => new SceneObject($"o{i}")).ToArray());
+
+        Assert.Equal([1, 1, 2, 3, 3], new[] { counter.AddCountRef(1, objects[0], true, true), counter.AddCountRef(1, objects[0], true, true),
+            counter.AddCountRef(1, objects[1]), counter.AddCountRef(1, objects[2]), counter.AddCountRef(1, objects[3], autoDestory: true) });
+        Assert.Equal((false, true), (objects[3].Exists(), objects[2].Exists()));
+
+        Assert.Equal([objects[2], objects[1]], new[] { counter.PopValue(1), counter.PopValue(1) });
+        Assert.Equal((0, 1), (counter.RemoveValue(1, objects[0]), counter.GetAllKeys().Count + 1));
+        Assert.Null(counter.PopValue(1));
+    }
+
     [Theory]
     [InlineData(1023, "1023B")]
     [InlineData(1600, "2KB")]

@@ -75,6 +75,20 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
+    public void The_return_to_the_login_screen_closes_the_open_panels()
+    {
+        OpenLogin();
+        Open("Settings");
+        m_Game.RunUntil("PanelManager.IsPanelVisible('SettingsPanel', 1)");
+        Heard();
+
+        m_Game.Lua("Host.Return2Login()");
+
+        Assert.Equal("close LoginPanel true; close SettingsPanel true", Heard());
+        Assert.False(m_Game.Eval<bool>("PanelManager.IsPanelVisible('LoginPanel') or PanelManager.IsPanelVisible('SettingsPanel')"));
+    }
+
+    [Fact]
     public void A_closed_panel_is_destroyed_after_its_delay_and_comes_back_with_its_pid()
     {
         OpenLogin();

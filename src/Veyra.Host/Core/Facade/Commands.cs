@@ -22,13 +22,3 @@ public sealed class StartUpCommand : ControllerCommand
         AppFacade.Instance.AddManager<VeyraGame>(ManagerName.Game);
     }
 }
-
-/// <summary>Hands a keyed byte buffer to Lua's "Network.OnSocket".</summary>
-public sealed class SocketCommand : ControllerCommand
-{
-    public override void Execute(IMessage message)
-    {
-        if (message.Body is KeyValuePair<int, byte[]>(var key, var buffer))
-            Util.Call("Network", "OnSocket", key, buffer);
-    }
-}

@@ -17,6 +17,14 @@ public sealed partial class CallHostFromLua
     /// <summary>Silent: no disconnect function is called.</summary>
     public static void DisConnect() => NetManager.instance.DisConnect(0, true);
 
+    /// <summary>Back to the login screen: drops the connection silently, closes every panel but the top layer's and forgets the timed setters' tweens.</summary>
+    public static void Return2Login()
+    {
+        DisConnect();
+        PanelCoreManager.instance.CloseAllUI();
+        PanelManager.ClearAll();
+    }
+
     public static void OnAuth(long accountId, string accountName, int gameId)
     {
         var account = AccountManager.instance;

@@ -14,6 +14,16 @@ public sealed partial class CallHostFromLua
     /// <summary>Width and height of the UI canvas; 0, 0 without one.</summary>
     public static float[] GetCanvasSize() => RootUtility.canvasRect is { } canvas ? [canvas.Rect.Width, canvas.Rect.Height] : [0, 0];
 
+    /// <summary>The UI scaler's reference resolution, whole pixels; 720, 1280 without a scaler.</summary>
+    public static int[] GetRefrenceResolution() =>
+        AutoUIScale.instance?.reference_resolution is { } size ? [(int)size.X, (int)size.Y] : [720, 1280];
+
+    /// <summary>The phone's model, as its plugin reports it.</summary>
+    public static string GetMobilePhoneMode() => PluginTool.instance.GetMobilePhoneMode();
+
+    /// <param name="offset">Pixels that the notch takes from the top of the screen; 0 for none.</param>
+    public static void SetLiuHaiPingOffset(int offset) => ScreenAdapterManager.instance.SetLiuHaiPingInfo(offset);
+
     /// <summary>A phone's notch is not simulated here: 0, with the orientation 0.</summary>
     public static int IsOpenEditorLiuHaiPing(out int orientation)
     {

@@ -9,6 +9,8 @@ public static class LuaHelper
 
     public static CallHostFromLua GetCallHostManager() => CallHostFromLua.instance;
 
+    public static PanelManager GetPanelManager() => PanelManager.instance;
+
     public static NetManagerToLua GetNetManager() => NetManagerToLua.instance;
 
     public static GameConfigManager GetGameConfigManager() => GameConfigManager.GetInstance();
