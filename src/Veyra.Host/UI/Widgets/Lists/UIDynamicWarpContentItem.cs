@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Veyra.Host.UI.Widgets;
 
 /// <summary>An item object of a list of several templates: its template, and the data row it shows (-1 while pooled).</summary>
-public sealed class UIDynamicWarpContentItem : Component
+public sealed class UIDynamicWarpContentItem : Component, IWarpItem
 {
     private int index = -1;
     private UIDynamicWarpContent? warpContent;

@@ -5,7 +5,7 @@ using Veyra.Engine.UI;
 namespace Veyra.Host.UI.Widgets;
 
 /// <summary>An item object of a recycled list: the data row it shows, -1 while pooled, and its look while selected.</summary>
-public sealed class UIWarpContentItem : Component
+public sealed class UIWarpContentItem : Component, IWarpItem
 {
     private int index;
     private UIWarpContent? warpContent;
