@@ -1,4 +1,3 @@
-using System.Globalization;
 using Veyra.Engine.Rendering;
 using Veyra.Engine.UI;
 
@@ -29,7 +28,7 @@ public sealed class UIWarpContentItem : Component, IWarpItem
             if (warpContent is null)
                 return;
             Transform.LocalPosition = warpContent.GetLocalPositionByIndex(index);
-            Owner.Name = index is >= 0 and <= 9 ? "0" + index.ToString(CultureInfo.InvariantCulture) : index.ToString(CultureInfo.InvariantCulture);
+            Owner.Name = WarpWindow.ItemName(index);
             if (m_TargetGraphic.Exists() && m_BgSprites.Count > 0 && index >= 0)
                 m_TargetGraphic.Sprite = m_BgSprites[index % m_BgSprites.Count];
             if (index >= 0)

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Veyra.Host.UI.Widgets;
 
 /// <summary>An item object of a recycled list, as its window sees it: the data row it shows, -1 while pooled.</summary>
@@ -158,4 +160,8 @@ internal static class WarpWindow
         }
         return UITools.AddChild(parent, template);
     }
+
+    /// <summary>An item's name for its row: "07" for row 7, "12" for row 12, "-1" while it is pooled.</summary>
+    public static string ItemName(int index) =>
+        index is >= 0 and <= 9 ? "0" + index.ToString(CultureInfo.InvariantCulture) : index.ToString(CultureInfo.InvariantCulture);
 }
