@@ -40,7 +40,9 @@ public sealed class ListApiTests : IDisposable
             { "type": "{{type}}", "arrangement": "Vertical", "createImmediately": true, "cellWidth": 300, "cellHeight": 100, "cellHeightSpace": 10,
               "scrollRect": "{{name}}:ScrollView", "content": "{{name}}/Content", {{template}} }],
           "children": [{ "name": "Content", "rect": { "anchor": [0, 1], "size": [300, 0] }, "children": [
-            { "name": "Item0", "rect": { "anchor": [0, 1], "size": [300, 100] }, "children": [{ "name": "Name", "rect": {}, "components": [{ "type": "Label" }] }] },
+            { "name": "Item0", "rect": { "anchor": [0, 1], "size": [300, 100] }, "children": [{ "name": "Name", "rect": {}, "components": [{ "type": "Label" }] },
+              { "name": "Levels", "rect": {}, "children": [{ "name": "L1", "components": [{ "type": "UILevelItem", "levelID": 7 }] },
+                { "name": "L2", "components": [{ "type": "UILevelItem", "levelID": 8 }] }] }] },
             { "name": "Item1", "rect": { "anchor": [0, 1], "size": [300, 60] }, "children": [{ "name": "Name", "rect": {}, "components": [{ "type": "Label" }] }] } ] }] }
         """;
 
@@ -95,6 +97,26 @@ public sealed class ListApiTests : IDisposable
         m_Game.Lua("PanelManager.MoveToEnd(pid, bag)");
         Assert.True(m_Game.Eval<bool>("PanelManager.IsMoveEnd(pid, bag)"));
         Assert.Empty(m_Game.Errors);
+    }
+
+    [Fact]
+    public void Lua_reads_and_writes_the_level_markers_of_an_item_and_a_missing_one_raises_a_named_error()
+    {
+        m_Game.Lua("""
+            PanelManager.InitWarpContent(pid, bag, 30, function(p, c, subpid, row) if row == 0 then first = subpid end end)
+            local levels = PanelManager.GetPanelComponent(pid, first, 13, "Levels")
+            markers = PanelManager.GetUILevelList(pid, first, levels)
+            assert(#markers == 2 and markers[1].levelID == 7 and markers[2]:GetObjName() == "L2")
+            markers[2].levelID = 9
+            again = PanelManager.GetUILevelList(pid, first, levels)
+            assert(again[2] == markers[2] and again[1] ~= again[2] and again[2].levelID == 9)
+            assert(PanelManager.GetUILevelList(pid, first, 999) == nil)
+            """);
+        var level = Host.UI.Panels.PanelCoreManager.GetLuaBehaviourByID(m_Game.Eval<int>("pid"))!.GetWarpContentById(0)!.LiveItems.Single(item => item.Index == 0)
+            .Owner.Transform.Find("Levels/L2")!.Owner;
+        level.DestroyNow();
+        Assert.Contains("attempt to index levelID on a nil value", m_Game.Eval<string>("select(2, pcall(function() return again[2].levelID end))"));
+        Assert.Contains("attempt to index levelID on a nil value", m_Game.Eval<string>("select(2, pcall(function() again[2].levelID = 3 end))"));
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Veyra.Host.UI.Widgets;
+
 namespace Veyra.Host.Core;
 
 /// <summary>Finding, adding and removing below a scene object. Null objects and empty names are taken calmly.</summary>
@@ -30,13 +32,14 @@ public static class ObjectCommonUtils
     /// <summary>Detaches and hides all descendants now, and destroys them at the end of the frame.</summary>
     public static void DestoryChildren(SceneObject? go)
     {
-        foreach (var child in go.OrNull()?.Transform.Children.ToArray() ?? [])
+        if (!go.Exists())
+            return;
+        foreach (var child in go.Transform.Children.ToArray())
         {
             DestoryChildren(child.Owner);
             child.Owner.IsActive = false;
-            child.SetParent(null);
-            child.Owner.Destroy();
         }
+        UITools.DestroyChildren(go.Transform);
     }
 
     public static bool IsChild(Transform? child, Transform? parent) => parent is not null && child?.Parent?.IsWithin(parent) == true;

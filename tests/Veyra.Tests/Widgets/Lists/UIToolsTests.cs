@@ -1,4 +1,5 @@
 using Veyra.Engine.UI;
+using Veyra.Host.Core;
 using Veyra.Host.UI.Widgets;
 
 namespace Veyra.Tests.Widgets.Lists;
@@ -21,6 +22,24 @@ public sealed class UIToolsTests : IDisposable
         Assert.All(children, child => Assert.True(child.Exists()));
         m_World.Step();
         Assert.All(children, child => Assert.False(child.Exists()));
+    }
+
+    [Fact]
+    public void The_deep_form_empties_and_hides_every_descendant_at_once_and_keeps_the_object_itself()
+    {
+        var parent = m_World.Instantiate("""{ "name": "P", "children": [{ "name": "A", "children": [{ "name": "A1" }] }, { "name": "B" }] }""");
+        var a = parent.Transform.Find("A")!.Owner;
+        var a1 = a.Transform.Find("A1")!.Owner;
+
+        ObjectCommonUtils.DestoryChildren(parent);
+
+        Assert.Equal(0, parent.Transform.ChildCount);
+        Assert.Equal(0, a.Transform.ChildCount);
+        Assert.False(a.IsActive || a1.IsActive);
+        Assert.True(a1.Exists());
+        m_World.Step();
+        Assert.False(a.Exists() || a1.Exists());
+        Assert.True(parent.Exists());
     }
 
     [Fact]

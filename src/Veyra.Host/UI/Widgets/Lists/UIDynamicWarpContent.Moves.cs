@@ -42,13 +42,7 @@ public sealed partial class UIDynamicWarpContent
             SetMoveState(true);
             return;
         }
-        if (m_NeedUpdateContentSize)
-        {
-            m_NeedUpdateContentSize = false;
-            SetUpdateContentSize();
-            foreach (var item in listItem)
-                item.UpdatePosition();
-        }
+        ApplyPendingSizes();
         SetNormalized(target);
         SetMoveState(false);
         RefillIfMoved();

@@ -13,28 +13,18 @@ public sealed partial class UIDynamicWarpContent
         if (m_DataList is not null && dataIndex < m_DataList.Count)
             m_DataList.RemoveAt(dataIndex);
         SetDataCount(rows - 1);
-        for (var i = listItem.Count - 1; i >= 0; i--)
+        m_Window.RowRemoved(dataIndex, item =>
         {
-            var item = listItem[i];
-            if (item.Index == dataIndex)
+            if (live < rows)
             {
-                listItem.RemoveAt(i);
-                if (live < rows)
-                {
-                    Pool(item);
-                }
-                else
-                {
-                    item.Clear();
-                    item.Owner.Destroy();
-                }
+                Pool(item);
             }
-            else if (item.Index > dataIndex)
+            else
             {
-                item.Index--;
+                item.Clear();
+                item.Owner.Destroy();
             }
-        }
-        Shift(waitCreateList, dataIndex, -1);
+        });
         var line = curScrollPerLineIndex;
         if (line > 0 && lineCount < line + viewCount)
             line--;
@@ -52,24 +42,7 @@ public sealed partial class UIDynamicWarpContent
         if (m_DataList is not null && dataIndex <= m_DataList.Count)
             m_DataList.Insert(dataIndex, 0);
         SetDataCount(dataCount + 1);
-        foreach (var item in listItem.ToArray())
-        {
-            if (item.Index >= dataIndex)
-                item.Index++;
-        }
-        Shift(waitCreateList, dataIndex - 1, +1);
+        m_Window.RowInserted(dataIndex);
         SetUpdateRectItem(Math.Max(0, curScrollPerLineIndex));
-    }
-
-    /// <summary>Moves the waiting rows after a row along with the data; one row that a deletion took is dropped.</summary>
-    private static void Shift(List<int> rows, int after, int by)
-    {
-        if (by < 0)
-            rows.Remove(after);
-        for (var i = 0; i < rows.Count; i++)
-        {
-            if (rows[i] > after)
-                rows[i] += by;
-        }
     }
 }

@@ -5,24 +5,8 @@ public sealed partial class UIDynamicWarpContent
 {
     public void OnValueChanged(Vector2 position)
     {
-        var line = GetCurScrollPerLineIndex();
-        var vertical = arrangement == Arrangement.Vertical;
-        var startEdge = vertical ? position.Y >= 1 : position.X <= 0;
-        var endEdge = vertical ? position.Y <= 0 : position.X >= 1;
-        if (startEdge || endEdge)
-        {
-            if (!m_MoveTopOrEnd)
-            {
-                (startEdge ? onDragToScrollViewTop : onDragToScrollViewEnd)?.Invoke();
-                m_MoveTopOrEnd = true;
-            }
-            if (startEdge)
-                line = 0;
-        }
-        else
-        {
-            m_MoveTopOrEnd = false;
-        }
+        var line = m_Window.Scrolled(position, arrangement == Arrangement.Vertical, GetCurScrollPerLineIndex(), onDragToScrollViewTop, onDragToScrollViewEnd, out var notice);
+        notice?.Invoke();
         if (line != curScrollPerLineIndex)
             SetUpdateRectItem(line);
         onScrollValueChange?.Invoke(position);
@@ -33,33 +17,10 @@ public sealed partial class UIDynamicWarpContent
         if (line < 0)
             return;
         curScrollPerLineIndex = line;
-        var (first, end) = (line * PerLine, (line + viewCount) * PerLine);
-        for (var i = listItem.Count - 1; i >= 0; i--)
-        {
-            var item = listItem[i];
-            if (item.Index >= first && item.Index < end)
-                continue;
-            listItem.RemoveAt(i);
-            Pool(item);
-        }
-        if (!createImmediately)
-            waitCreateList.RemoveAll(index => index < first || index >= end);
-        for (var index = first; index < end && index < dataCount; index++)
-        {
-            if (!IsExistDataByDataIndex(index))
-                CreateItem(index);
-        }
+        m_Window.Refill(line * PerLine, (line + viewCount) * PerLine, dataCount, createImmediately);
     }
 
-    public bool IsExistDataByDataIndex(int index)
-    {
-        foreach (var item in listItem)
-        {
-            if (item.Index == index)
-                return true;
-        }
-        return !createImmediately && waitCreateList.Contains(index);
-    }
+    public bool IsExistDataByDataIndex(int index) => m_Window.Shows(index, createImmediately);
 
     private void CreateItem(int index)
     {
@@ -90,6 +51,13 @@ public sealed partial class UIDynamicWarpContent
         return item;
     }
 
+    /// <summary>The throttled path: a fresh item, none for a row whose template is missing.</summary>
+    private void CreateWaitingItem(int index)
+    {
+        if (NewItem(GetTemplateIndex(index), logMissing: false) is { } item)
+            Bind(item, index);
+    }
+
     private void Bind(UIDynamicWarpContentItem item, int index)
     {
         item.Owner.IsActive = true;
@@ -101,24 +69,19 @@ public sealed partial class UIDynamicWarpContent
     protected override void Update()
     {
         if (!createImmediately)
-        {
-            m_CreateCountTmp = 0;
-            while (waitCreateList.Count > 0 && (s_create_count_frame < 1 || m_CreateCountTmp < s_create_count_frame))
-            {
-                var index = waitCreateList[0];
-                waitCreateList.RemoveAt(0);
-                if (index < dataCount && NewItem(GetTemplateIndex(index), logMissing: false) is { } item)
-                    Bind(item, index);
-                m_CreateCountTmp++;
-            }
-        }
-        if (m_NeedUpdateContentSize)
-        {
-            m_NeedUpdateContentSize = false;
-            SetUpdateContentSize();
-            foreach (var item in listItem)
-                item.UpdatePosition();
-        }
+            m_Window.MakeWaiting(s_create_count_frame, dataCount);
+        ApplyPendingSizes();
         StepMove();
+    }
+
+    /// <summary>Row sizes changed since the last frame: the content and every live item follow, once for any number of changes.</summary>
+    private void ApplyPendingSizes()
+    {
+        if (!m_NeedUpdateContentSize)
+            return;
+        m_NeedUpdateContentSize = false;
+        SetUpdateContentSize();
+        foreach (var item in listItem)
+            item.UpdatePosition();
     }
 }

@@ -69,20 +69,23 @@ public sealed partial class UIDynamicWarpContent : Component
     private bool m_IsMove;
     private float m_MoveTargetPos;
     private bool m_NeedUpdateContentSize;
-    private bool m_MoveTopOrEnd;
-    private int m_CreateCountTmp;
     private List<int>? m_DataList;
 
-    private readonly List<UIDynamicWarpContentItem> listItem = [];
+    private readonly WarpWindow<UIDynamicWarpContentItem> m_Window;
     private readonly Dictionary<int, Queue<UIDynamicWarpContentItem>> unUseItem = [];
     private readonly List<float> m_ItemSizeList = [];
-    private readonly List<int> waitCreateList = [];
 
     // m_Offsets[i] is the distance from the list's start to row i: the sizes and gaps of the rows before it. Entries up to
     // m_OffsetsValid are right for the sizes and the gap they were summed with.
     private readonly List<double> m_Offsets = [0];
     private int m_OffsetsValid = 1;
     private (float Cell, float Gap) m_OffsetsFor;
+
+    public UIDynamicWarpContent() => m_Window = new(Pool, CreateItem, CreateWaitingItem);
+
+    private List<UIDynamicWarpContentItem> listItem => m_Window.listItem;
+
+    private List<int> waitCreateList => m_Window.waitCreateList;
 
     private int PerLine => Math.Max(1, maxPerLine);
 
@@ -302,13 +305,5 @@ public sealed partial class UIDynamicWarpContent : Component
         uiIndex < 0 || goItemTemplateList is null || uiIndex >= goItemTemplateList.Count ? null : goItemTemplateList[uiIndex].OrNull();
 
     /// <summary>A copy of the template under the parent, with the parent's layer.</summary>
-    public SceneObject? AddChild(SceneObject? template, SceneObject? parent)
-    {
-        if (!template.Exists() || !parent.Exists())
-        {
-            Log.Error("异常。UIWarpContent addChild(goTemplate = null  || parent = null)");
-            return null;
-        }
-        return UITools.AddChild(parent, template);
-    }
+    public SceneObject? AddChild(SceneObject? template, SceneObject? parent) => WarpWindow.AddChild(template, parent);
 }

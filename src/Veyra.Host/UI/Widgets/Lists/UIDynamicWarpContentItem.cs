@@ -1,9 +1,7 @@
-using System.Globalization;
-
 namespace Veyra.Host.UI.Widgets;
 
 /// <summary>An item object of a list of several templates: its template, and the data row it shows (-1 while pooled).</summary>
-public sealed class UIDynamicWarpContentItem : Component
+public sealed class UIDynamicWarpContentItem : Component, IWarpItem
 {
     private int index = -1;
     private UIDynamicWarpContent? warpContent;
@@ -21,7 +19,7 @@ public sealed class UIDynamicWarpContentItem : Component
             if (warpContent is null)
                 return;
             UpdatePosition();
-            Owner.Name = index is >= 0 and <= 9 ? "0" + index.ToString(CultureInfo.InvariantCulture) : index.ToString(CultureInfo.InvariantCulture);
+            Owner.Name = WarpWindow.ItemName(index);
             if (index >= 0)
                 warpContent.onInitializeItem?.Invoke(Owner, index, uiIndex);
         }

@@ -13,34 +13,19 @@ public sealed partial class UIWarpContent
             return;
         var (live, rows) = (listItem.Count, dataCount);
         SetDataCount(rows - 1);
-        for (var i = listItem.Count - 1; i >= 0; i--)
+        m_Window.RowRemoved(dataIndex, item =>
         {
-            var item = listItem[i];
-            if (item.Index == dataIndex)
+            KeepFrame(item);
+            if (live < rows)
             {
-                listItem.RemoveAt(i);
-                KeepFrame(item);
-                if (live < rows)
-                {
-                    Pool(item);
-                }
-                else
-                {
-                    item.Clear();
-                    item.Owner.Destroy();
-                }
+                Pool(item);
             }
-            else if (item.Index > dataIndex)
+            else
             {
-                item.Index--;
+                item.Clear();
+                item.Owner.Destroy();
             }
-        }
-        waitCreateList.Remove(dataIndex);
-        for (var i = 0; i < waitCreateList.Count; i++)
-        {
-            if (waitCreateList[i] > dataIndex)
-                waitCreateList[i]--;
-        }
+        });
         if (m_CurSelIndex == dataIndex)
             SetSelectByIndex(dataIndex < dataCount ? dataIndex : -1);
         else if (m_CurSelIndex > dataIndex)
@@ -69,16 +54,7 @@ public sealed partial class UIWarpContent
         SetDataCount(dataCount + 1);
         if (atEnd)
         {
-            foreach (var item in listItem.ToArray())
-            {
-                if (item.Index >= dataIndex)
-                    item.Index++;
-            }
-            for (var i = 0; i < waitCreateList.Count; i++)
-            {
-                if (waitCreateList[i] >= dataIndex)
-                    waitCreateList[i]++;
-            }
+            m_Window.RowInserted(dataIndex);
             if (m_CurSelIndex >= dataIndex)
                 m_CurSelIndex++;
             SetUpdateRectItem(curScrollPerLineIndex);

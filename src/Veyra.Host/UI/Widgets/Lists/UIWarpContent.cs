@@ -70,16 +70,19 @@ public sealed partial class UIWarpContent : Component
     public int curScrollPerLineIndex = -1;
 
     private int m_CurSelIndex = -1;
-    private int m_CreateCountTmp;
     private bool m_IsMove;
     private float m_MoveTargetPos;
-    private bool m_MoveTopOrEnd;
     private bool m_ScrollRectMoving;
     private RectTransform? mRectTran;
 
-    private readonly List<UIWarpContentItem> listItem = [];
+    private readonly WarpWindow<UIWarpContentItem> m_Window;
     private readonly Queue<UIWarpContentItem> unUseItem = new();
-    private readonly List<int> waitCreateList = [];
+
+    public UIWarpContent() => m_Window = new(Leave, CreateItem, CreateItemObj);
+
+    private List<UIWarpContentItem> listItem => m_Window.listItem;
+
+    private List<int> waitCreateList => m_Window.waitCreateList;
 
     /// <summary>The list's own rectangle; along the list it is the size of the view.</summary>
     public RectTransform? rectTran => mRectTran ??= Transform as RectTransform;
@@ -229,29 +232,14 @@ public sealed partial class UIWarpContent : Component
     /// <summary>The scroll view's listener: edge notices, and a new window when the first line changed.</summary>
     public void OnValueChanged(Vector2 position)
     {
-        var line = GetCurScrollPerLineIndex();
-        var (value, startEdge) = arrangement switch
+        bool? vertical = arrangement switch
         {
-            Arrangement.Horizontal => (position.X, position.X <= 0),
-            Arrangement.Vertical => (position.Y, position.Y >= 1),
-            _ => (0.5f, false),
+            Arrangement.Vertical => true,
+            Arrangement.Horizontal => false,
+            _ => null,
         };
-        var endEdge = arrangement == Arrangement.Horizontal ? value >= 1 : arrangement == Arrangement.Vertical && value <= 0;
-        if (startEdge || endEdge)
-        {
-            // One latch serves both edges: a notice goes once, until the view has been between them again.
-            if (!m_MoveTopOrEnd)
-            {
-                (startEdge ? onDragToScrollViewTop : onDragToScrollViewEnd)?.Invoke();
-                m_MoveTopOrEnd = true;
-            }
-            if (startEdge)
-                line = 0;
-        }
-        else
-        {
-            m_MoveTopOrEnd = false;
-        }
+        var line = m_Window.Scrolled(position, vertical, GetCurScrollPerLineIndex(), onDragToScrollViewTop, onDragToScrollViewEnd, out var notice);
+        notice?.Invoke();
         if (line != curScrollPerLineIndex)
             SetUpdateRectItem(line);
     }
@@ -262,36 +250,19 @@ public sealed partial class UIWarpContent : Component
         if (line < 0)
             return;
         curScrollPerLineIndex = line;
-        var (first, end) = (line * PerLine, (line + viewCount) * PerLine);
-        for (var i = listItem.Count - 1; i >= 0; i--)
-        {
-            var item = listItem[i];
-            if (item.Index >= first && item.Index < end)
-                continue;
-            if (item.Index == m_CurSelIndex && selFrame.Exists())
-                selFrame.IsActive = false;
-            listItem.RemoveAt(i);
-            Pool(item);
-        }
-        if (!createImmediately)
-            waitCreateList.RemoveAll(index => index < first || index >= end);
-        for (var index = first; index < end && index < dataCount; index++)
-        {
-            if (!IsExistDataByDataIndex(index))
-                CreateItem(index);
-        }
+        m_Window.Refill(line * PerLine, (line + viewCount) * PerLine, dataCount, createImmediately);
+    }
+
+    /// <summary>A row left the window: the selection frame goes with a selected row, and the item to the pool.</summary>
+    private void Leave(UIWarpContentItem item)
+    {
+        if (item.Index == m_CurSelIndex && selFrame.Exists())
+            selFrame.IsActive = false;
+        Pool(item);
     }
 
     /// <summary>Whether a live item shows the row, or (when items are made over frames) the row waits for one.</summary>
-    public bool IsExistDataByDataIndex(int index)
-    {
-        foreach (var item in listItem)
-        {
-            if (item.Index == index)
-                return true;
-        }
-        return !createImmediately && waitCreateList.Contains(index);
-    }
+    public bool IsExistDataByDataIndex(int index) => m_Window.Shows(index, createImmediately);
 
     public void CreateItem(int index)
     {
@@ -350,15 +321,7 @@ public sealed partial class UIWarpContent : Component
     }
 
     /// <summary>A copy of the template under the parent, with the parent's layer.</summary>
-    public SceneObject? AddChild(SceneObject? template, SceneObject? parent)
-    {
-        if (!template.Exists() || !parent.Exists())
-        {
-            Log.Error("异常。UIWarpContent addChild(goTemplate = null  || parent = null)");
-            return null;
-        }
-        return UITools.AddChild(parent, template);
-    }
+    public SceneObject? AddChild(SceneObject? template, SceneObject? parent) => WarpWindow.AddChild(template, parent);
 
     public void SetSelectByIndex(int index)
     {
@@ -381,18 +344,7 @@ public sealed partial class UIWarpContent : Component
     protected override void Update()
     {
         if (!createImmediately)
-        {
-            m_CreateCountTmp = 0;
-            while (waitCreateList.Count > 0 && (s_create_count_frame < 1 || m_CreateCountTmp < s_create_count_frame))
-            {
-                var index = waitCreateList[0];
-                waitCreateList.RemoveAt(0);
-                // A row that a deletion took away gets no item.
-                if (index < dataCount)
-                    CreateItemObj(index);
-                m_CreateCountTmp++;
-            }
-        }
+            m_Window.MakeWaiting(s_create_count_frame, dataCount);
         StepMove();
         if (scrollRect.Exists())
         {

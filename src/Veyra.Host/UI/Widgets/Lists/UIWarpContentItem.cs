@@ -1,11 +1,10 @@
-using System.Globalization;
 using Veyra.Engine.Rendering;
 using Veyra.Engine.UI;
 
 namespace Veyra.Host.UI.Widgets;
 
 /// <summary>An item object of a recycled list: the data row it shows, -1 while pooled, and its look while selected.</summary>
-public sealed class UIWarpContentItem : Component
+public sealed class UIWarpContentItem : Component, IWarpItem
 {
     private int index;
     private UIWarpContent? warpContent;
@@ -29,7 +28,7 @@ public sealed class UIWarpContentItem : Component
             if (warpContent is null)
                 return;
             Transform.LocalPosition = warpContent.GetLocalPositionByIndex(index);
-            Owner.Name = index is >= 0 and <= 9 ? "0" + index.ToString(CultureInfo.InvariantCulture) : index.ToString(CultureInfo.InvariantCulture);
+            Owner.Name = WarpWindow.ItemName(index);
             if (m_TargetGraphic.Exists() && m_BgSprites.Count > 0 && index >= 0)
                 m_TargetGraphic.Sprite = m_BgSprites[index % m_BgSprites.Count];
             if (index >= 0)

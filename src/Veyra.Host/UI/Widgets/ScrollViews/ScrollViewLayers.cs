@@ -21,17 +21,21 @@ public sealed class ScrollViewLayers : Component, IBeginDragHandler, IDragHandle
     private Arrangement m_DragType;
     private bool m_Dragging;
 
-    protected override void OnWake()
+    protected override void OnWake() => (m_VerScrollView, m_HorScrollView) = ByAxis(GetComponent<ScrollView>(), m_ParentScrollRect, (m_VerScrollView, m_HorScrollView));
+
+    /// <summary>Of two scroll views, the last one that scrolls vertically and the last that scrolls horizontally; the earlier pair where none does.</summary>
+    internal static (ScrollView? Vertical, ScrollView? Horizontal) ByAxis(ScrollView? first, ScrollView? second, (ScrollView? Vertical, ScrollView? Horizontal) earlier)
     {
-        foreach (var view in (ScrollView?[])[GetComponent<ScrollView>(), m_ParentScrollRect])
+        foreach (var view in (ScrollView?[])[first, second])
         {
             if (!view.Exists())
                 continue;
             if (view.Vertical)
-                m_VerScrollView = view;
+                earlier.Vertical = view;
             else if (view.Horizontal)
-                m_HorScrollView = view;
+                earlier.Horizontal = view;
         }
+        return earlier;
     }
 
     private ScrollView? Chosen => m_DragType switch

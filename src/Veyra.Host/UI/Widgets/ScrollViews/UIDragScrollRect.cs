@@ -49,15 +49,7 @@ public sealed class UIDragScrollRect : Component, IInitializePotentialDragHandle
         }
         if (parentScrollRect is null && scrollRect.Exists())
             parentScrollRect = scrollRect.Transform.Parent?.Owner.GetComponentInParents<ScrollView>();
-        foreach (var view in (ScrollView?[])[scrollRect, parentScrollRect])
-        {
-            if (!view.Exists())
-                continue;
-            if (view.Vertical)
-                m_VerScrollView = view;
-            else if (view.Horizontal)
-                m_HorScrollView = view;
-        }
+        (m_VerScrollView, m_HorScrollView) = ScrollViewLayers.ByAxis(scrollRect, parentScrollRect, (m_VerScrollView, m_HorScrollView));
     }
 
     private bool Active => IsLive;

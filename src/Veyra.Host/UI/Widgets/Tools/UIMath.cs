@@ -3,7 +3,7 @@ using Veyra.Engine.UI;
 
 namespace Veyra.Host.UI.Widgets;
 
-/// <summary>Small numeric helpers of the UI: indices, angles, hexadecimal colours and springs. Times are seconds.</summary>
+/// <summary>Small numeric functions of the UI: indices, angles, hexadecimal colours and springs. Times are seconds.</summary>
 public static class UIMath
 {
     public static float Lerp(float from, float to, float factor) => to * factor + (1 - factor) * from;

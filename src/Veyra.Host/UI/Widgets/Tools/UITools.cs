@@ -5,7 +5,7 @@ using Veyra.Engine.Storage;
 
 namespace Veyra.Host.UI.Widgets;
 
-/// <summary>Small helpers of the widgets and the panels: making, layering, finding and destroying UI objects.</summary>
+/// <summary>Small tools of the widgets and the panels: making, layering, finding and destroying UI objects.</summary>
 public static class UITools
 {
     /// <summary>Seconds within which the same clip is not played again.</summary>
