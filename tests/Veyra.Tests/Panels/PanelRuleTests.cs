@@ -1,5 +1,6 @@
 using Veyra.Engine.UI;
 using Veyra.Host.UI.Panels;
+using Veyra.Host.Resources;
 
 namespace Veyra.Tests.Panels;
 
@@ -28,7 +29,7 @@ public sealed class PanelRuleTests : IDisposable
             <?xml version="1.0" encoding="utf-8"?>
             <CfgUIPanelConfig update_frame="10" unload_fixed="30">
               <panel_list>{string.Concat(Panels.Select(panel => $"""<panel_info name="{panel.Name}" {panel.Attributes}/>"""))}</panel_list>
-              <layer_list><layer_info layer="20" sortingOrder="300" /></layer_list>
+              <layer_list><layer_info layer="20" sortingOrder="300" enable_unload="true" /></layer_list>
             </CfgUIPanelConfig>
             """);
         foreach (var (name, _) in Panels)
@@ -151,5 +152,25 @@ public sealed class PanelRuleTests : IDisposable
         Open("MainPanel", "MidPanel", "SpecialPanel", "TopPanel");
         PanelCoreManager.instance.CloseAllUI();
         Assert.Equal([false, false, false, true], new[] { "MainPanel", "MidPanel", "SpecialPanel", "TopPanel" }.Select(Visible));
+    }
+
+    [Fact]
+    public void Showing_a_panel_of_a_layer_that_asks_for_it_schedules_one_UI_unload_in_ten_seconds_after_the_unload_delay()
+    {
+        m_Game.Run(11 - Time.Now);
+        Open("LowPanel");
+        Open("MidPanel");
+        var shown = Time.Now;
+        m_Game.Run(3);
+        Open("OtherMidPanel");
+
+        // The unload of the first show runs after "unload_fixed" and moves the timed pass a minute on; the second asked too soon.
+        m_Game.Run(shown + 30 - Time.Now - 0.5f);
+        Assert.Equal(120, ResourceManager.s_NextUnloadTime);
+        m_Game.Run(1);
+        var next = ResourceManager.s_NextUnloadTime;
+        Assert.Equal(shown + 90, next, 0.5);
+        m_Game.Run(10);
+        Assert.Equal(next, ResourceManager.s_NextUnloadTime);
     }
 }
