@@ -14,6 +14,7 @@ internal static class PanelGame
               { "name": "Sound", "rect": {}, "components": [{ "type": "Image" }, { "type": "Toggle" }] },
               { "name": "Item", "rect": {}, "children": [{ "name": "Name", "rect": {}, "components": [{ "type": "Label" }] }] },
               { "name": "Follower", "rect": {}, "components": [{ "type": "TransformFollow", "offset": [0, 30, 0] }] },
+              { "name": "Photo", "rect": {}, "components": [{ "type": "RawImage", "enabled": false }] },
               { "name": "Intro", "rect": {}, "components": [{ "type": "TweenAnimation", "id": "open", "kind": "Scale", "endValueV3": [1, 1, 1], "duration": 0.2 }] } ] }
             """)
         .With("assets/prefab/ui/panel/settingspanel/SettingsPanel.json", """{ "name": "SettingsPanel", "rect": {} }""")

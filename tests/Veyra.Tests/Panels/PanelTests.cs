@@ -155,6 +155,32 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
+    public void A_texture_file_shows_in_a_raw_image_once_it_has_loaded_and_at_once_while_it_is_held()
+    {
+        var picture = new Veyra.Engine.Rendering.Texture(3, 2);
+        File.WriteAllBytes(Path.Combine(m_Game.DataPath, "photo.png"), picture.EncodePng());
+        picture.DestroyNow();
+        OpenLogin();
+        var photo = SceneObject.Find("Canvas")!.Transform.Find("Main/LoginPanel/Photo")!.Owner.GetComponent<RawImage>()!;
+        void Show(string key) => m_Game.Lua($"PanelManager.SetLocalRawImage(LoginPanel.pid, PanelManager.GetPanelComponent(LoginPanel.pid, 4, 'Photo'), '{key}', false)");
+
+        Show("photo.png");
+        Assert.False(photo.Enabled);
+        m_Game.Step(3);
+        Assert.True(photo.Enabled);
+        Assert.Equal(new Vector2(3, 2), photo.Texture!.Size);
+
+        (photo.Enabled, photo.Texture) = (false, null);
+        Show("photo.png");
+        Assert.True(photo.Enabled && photo.Texture is not null, "a held texture shows within the call");
+
+        (photo.Enabled, photo.Texture) = (false, null);
+        Show("../photo.png");
+        m_Game.Step(3);
+        Assert.False(photo.Enabled || photo.Texture is not null, "a key that leaves its folder loads nothing");
+    }
+
+    [Fact]
     public void Building_markers_come_from_a_pool_that_hands_out_its_oldest_once_two_wait_and_each_has_an_action()
     {
         OpenLogin();

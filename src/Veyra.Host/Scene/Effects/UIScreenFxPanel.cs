@@ -156,7 +156,11 @@ public sealed class UIScreenFxPanel : UIPanelBase
         return m_InternalSerialID = next < 0 ? 1 : next;
     }
 
-    protected override void OnWake() => s_Instance = this;
+    protected override void OnWake()
+    {
+        base.OnWake();
+        s_Instance = this;
+    }
 
     protected override void OnPanelStart() => m_Parent = ObjectCommonUtils.GetChild(Owner, "ui_effect")?.Transform;
 

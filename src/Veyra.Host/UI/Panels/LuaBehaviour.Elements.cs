@@ -6,8 +6,8 @@ using Veyra.Host.UI.Widgets;
 
 namespace Veyra.Host.UI.Panels;
 
-// The typed element lists: a compid is an index into the list of its kind. Widgets that this host does not have yet
-// have no list, and their kinds find nothing.
+// The typed element lists: a compid is an index into the list of its kind. The kinds that register nothing (none,
+// panel, avatar) have no list, and find nothing.
 public partial class LuaBehaviour
 {
     private readonly ElementList<Label> m_text = new();
@@ -32,9 +32,9 @@ public partial class LuaBehaviour
     private readonly ElementList<Outline> m_Outlines = new();
     private readonly ElementList<TextMesh> m_TextMesh = new();
     private readonly ElementList<SpriteRenderer> m_SpriteRenderer = new();
-    private readonly ElementList<UIVideoRender> m_video = new();
-    private readonly ElementList<UIFxController> m_particleController = new();
-    private readonly ElementList<UIModelItem> m_uiModel = new();
+    private readonly ElementList<UIVideoRender> m_Video = new();
+    private readonly ElementList<UIFxController> m_UIParticleControllers = new();
+    private readonly ElementList<UIModelItem> m_Model = new();
 
     /// <summary>The list that a kind's compids index; null for kinds without one.</summary>
     public IElementList? ListOf(int gtype) => (PanelCoreManager.UIControlType)gtype switch
@@ -66,9 +66,9 @@ public partial class LuaBehaviour
         PanelCoreManager.UIControlType.UI_Sprite => m_sprite,
         PanelCoreManager.UIControlType.UI_RawImageController => m_RawImageControllers,
         PanelCoreManager.UIControlType.UI_RenderTextureAtlasIcon => m_renderTextureAtlasIcon,
-        PanelCoreManager.UIControlType.UI_Video => m_video,
-        PanelCoreManager.UIControlType.UI_ParticleController => m_particleController,
-        PanelCoreManager.UIControlType.UI_Model => m_uiModel,
+        PanelCoreManager.UIControlType.UI_Video => m_Video,
+        PanelCoreManager.UIControlType.UI_ParticleController => m_UIParticleControllers,
+        PanelCoreManager.UIControlType.UI_Model => m_Model,
         _ => null,
     };
 
@@ -87,16 +87,16 @@ public partial class LuaBehaviour
     public RectTransform? GetRectTransformById(int id) => m_RectTransforms.Get(id);
     public ControlLuaBehaviour? GetControlLuaBehaviourByID(int id) => m_ControlLuaBehaviour.Get(id);
     public LayoutElement? GetLayoutElementById(int id) => m_LayoutElement.Get(id);
-    public UIProgressbar? GetProgressbarById(int id) => m_UIProgressbar.Get(id);
+    public UIProgressbar? GetUIProgressbarById(int id) => m_UIProgressbar.Get(id);
     public UISlider? GetUISliderById(int id) => m_UISlider.Get(id);
-    public UIDoubleDeckSlider? GetDoubleDeckSliderById(int id) => m_UIDoubleDeckSlider.Get(id);
-    public UIGradient? GetGradientById(int id) => m_UIGradient.Get(id);
-    public Outline? GetOutlineById(int id) => m_Outlines.Get(id);
-    public TextMesh? GetTextMeshById(int id) => m_TextMesh.Get(id);
-    public SpriteRenderer? GetSpriteRendererById(int id) => m_SpriteRenderer.Get(id);
-    public UIVideoRender? GetVideoById(int id) => m_video.Get(id);
-    public UIFxController? GetParticleControllerById(int id) => m_particleController.Get(id);
-    public UIModelItem? GetUIModelById(int id) => m_uiModel.Get(id);
+    public UIDoubleDeckSlider? GetUIDoubleDeckSliderById(int id) => m_UIDoubleDeckSlider.Get(id);
+    public UIGradient? GetUIGradientById(int id) => m_UIGradient.Get(id);
+    public Outline? GetOutlineByID(int id) => m_Outlines.Get(id);
+    public TextMesh? GetTextMeshByID(int id) => m_TextMesh.Get(id);
+    public SpriteRenderer? GetSpriteRendererByID(int id) => m_SpriteRenderer.Get(id);
+    public UIVideoRender? GetVideoById(int id) => m_Video.Get(id);
+    public UIFxController? GetUIParticleControllerById(int id) => m_UIParticleControllers.Get(id);
+    public UIModelItem? GetModelByID(int id) => m_Model.Get(id);
 
     public int AddText(Label? text) => m_text.Add(text);
     public int AddImage(Image? image) => m_image.Add(image);
@@ -113,6 +113,16 @@ public partial class LuaBehaviour
     public int AddRectTransform(RectTransform? rect) => m_RectTransforms.Add(rect);
     public int AddControlLuaBehaviour(ControlLuaBehaviour? item) => m_ControlLuaBehaviour.Add(item);
     public int AddLayoutElement(LayoutElement? element) => m_LayoutElement.Add(element);
+    public int AddUIProgressbar(UIProgressbar? bar) => m_UIProgressbar.Add(bar);
+    public int AddUISlider(UISlider? slider) => m_UISlider.Add(slider);
+    public int AddUIDoubleDeckSlider(UIDoubleDeckSlider? slider) => m_UIDoubleDeckSlider.Add(slider);
+    public int AddUIGradient(UIGradient? gradient) => m_UIGradient.Add(gradient);
+    public int AddOutline(Outline? outline) => m_Outlines.Add(outline);
+    public int AddTextMesh(TextMesh? text) => m_TextMesh.Add(text);
+    public int AddSpriteRenderer(SpriteRenderer? renderer) => m_SpriteRenderer.Add(renderer);
+    public int AddVideo(UIVideoRender? video) => m_Video.Add(video);
+    public int AddUIParticleController(UIFxController? controller) => m_UIParticleControllers.Add(controller);
+    public int AddModel(UIModelItem? model) => m_Model.Add(model);
 
     /// <summary>The dropdown's options become the texts; an index within them also sets its caption and selection.</summary>
     public void InitDropdownView(int compid, IReadOnlyList<string?>? showNames, int index)
@@ -133,14 +143,11 @@ public partial class LuaBehaviour
             dropdown.Interactable = enable;
     }
 
-    /// <summary>Empties every element list; their compids then find nothing.</summary>
+    /// <summary>Empties every element list, the tween components' too; their compids then find nothing.</summary>
     public void PanelClear()
     {
-        foreach (var list in (IElementList[])[m_text, m_image, m_rawimage, m_button, m_toggle, m_slider, m_scrollbar, m_dropdown,
-            m_inputField, m_scrollView, m_tweenAnimation, m_objects, m_RectTransforms, m_ControlLuaBehaviour, m_LayoutElement,
-            m_warpContent, m_dynamicWarpContent, m_uiTabGroup, m_UIProgressbar, m_UISlider, m_UIDoubleDeckSlider,
-            m_sprite, m_RawImageControllers, m_UIGradient, m_Outlines, m_TextMesh, m_SpriteRenderer, m_video, m_particleController,
-            m_renderTextureAtlasIcon])
-            list.Clear();
+        m_tweenAnimation.Clear();
+        for (var gtype = 0; gtype <= (int)PanelCoreManager.UIControlType.UI_LayoutElement; gtype++)
+            ListOf(gtype)?.Clear();
     }
 }

@@ -6,4 +6,6 @@ public partial class LuaBehaviour
     private readonly ElementList<UIRenderTextureAtlasIcon> m_renderTextureAtlasIcon = new();
 
     public UIRenderTextureAtlasIcon? GetRenderTextureAtlasIconById(int id) => m_renderTextureAtlasIcon.Get(id);
+
+    public int AddRenderTextureAtlasIcon(UIRenderTextureAtlasIcon? icon) => m_renderTextureAtlasIcon.Add(icon);
 }

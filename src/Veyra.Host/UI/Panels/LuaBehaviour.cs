@@ -7,7 +7,7 @@ namespace Veyra.Host.UI.Panels;
 /// The panel's Lua table is the global named after the panel object. "OnStart"(pid) runs once the component is registered,
 /// "PanelOnShow" and "PanelOnClose" of <c>CallMethodFromHost</c> follow the object's activity, "OnRemove" its end.
 /// </remarks>
-public partial class LuaBehaviour : Component
+public partial class LuaBehaviour : View
 {
     protected int m_PanelIndex = -1;
     private bool m_Inited;

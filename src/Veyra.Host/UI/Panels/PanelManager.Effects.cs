@@ -39,5 +39,5 @@ public sealed partial class PanelManager
             controller.Play(name);
     }
 
-    private static UIFxController? Controller(LuaBehaviour? owner, int compid) => owner?.GetParticleControllerById(compid).OrNull();
+    private static UIFxController? Controller(LuaBehaviour? owner, int compid) => owner?.GetUIParticleControllerById(compid).OrNull();
 }

@@ -104,13 +104,13 @@ public sealed partial class PanelManager
 
     public static int GetChildCount(int pid, int parent_id) => Panel(pid)?.GetObjectById(parent_id).OrNull()?.Transform.ChildCount ?? 0;
 
-    public static void DestroyChildren(int pid, int parent_id) => ObjectCommonUtils.DestoryChildren(Panel(pid)?.GetObjectById(parent_id).OrNull());
+    public static void DestroyChildren(int pid, int parent_id) => Widgets.UITools.DestroyChildren(Panel(pid)?.GetObjectById(parent_id).OrNull()?.Transform);
 
     /// <summary>Destroys the children of the object that a path finds under the panel; an empty path names the panel itself.</summary>
     public static void DestroyChildren(int pid, string? path)
     {
         if (Panel(pid) is { } panel)
-            ObjectCommonUtils.DestoryChildren(string.IsNullOrEmpty(path) ? panel.Owner : ObjectCommonUtils.GetChild(panel.Owner, path));
+            Widgets.UITools.DestroyChildren((string.IsNullOrEmpty(path) ? panel.Owner : ObjectCommonUtils.GetChild(panel.Owner, path))?.Transform);
     }
 
     /// <summary>Destroys the element's object at the frame's end; its compid then names a missing element.</summary>

@@ -23,7 +23,7 @@ public sealed partial class PanelManager
 
     public static void ClearUIModelItem(int pid, int subpid, int compid) => Model(Item(pid, subpid), compid)?.Clear();
 
-    private static UIModelItem? Model(LuaBehaviour? owner, int compid) => owner?.GetUIModelById(compid).OrNull();
+    private static UIModelItem? Model(LuaBehaviour? owner, int compid) => owner?.GetModelByID(compid).OrNull();
 
     private static Action Calls(LuaFunction? func) => () =>
     {

@@ -6,10 +6,10 @@ namespace Veyra.Host.UI.Panels;
 public sealed partial class PanelManager
 {
     /// <summary>Sets a stacked gauge's value, 0..1 over all its bars; a negative value changes nothing.</summary>
-    public static void SetProgressbarValue(int pid, int compid, float m_value) => SetProgressbarValue(Panel(pid)?.GetProgressbarById(compid), m_value);
+    public static void SetProgressbarValue(int pid, int compid, float m_value) => SetProgressbarValue(Panel(pid)?.GetUIProgressbarById(compid), m_value);
 
     public static void SetProgressbarValue(int pid, int subpid, int compid, float m_value) =>
-        SetProgressbarValue(Item(pid, subpid)?.GetProgressbarById(compid), m_value);
+        SetProgressbarValue(Item(pid, subpid)?.GetUIProgressbarById(compid), m_value);
 
     private static void SetProgressbarValue(UIProgressbar? bar, float value)
     {
@@ -18,10 +18,10 @@ public sealed partial class PanelManager
     }
 
     /// <summary>Sets the number of bars of a stacked gauge; 0 changes nothing.</summary>
-    public static void SetProgressbarCount(int pid, int compid, int m_count) => SetProgressbarCount(Panel(pid)?.GetProgressbarById(compid), m_count);
+    public static void SetProgressbarCount(int pid, int compid, int m_count) => SetProgressbarCount(Panel(pid)?.GetUIProgressbarById(compid), m_count);
 
     public static void SetProgressbarCount(int pid, int subpid, int compid, int m_count) =>
-        SetProgressbarCount(Item(pid, subpid)?.GetProgressbarById(compid), m_count);
+        SetProgressbarCount(Item(pid, subpid)?.GetUIProgressbarById(compid), m_count);
 
     private static void SetProgressbarCount(UIProgressbar? bar, int count)
     {

@@ -1,8 +1,9 @@
+using Veyra.Engine.Rendering;
 using Veyra.Host.UI.Widgets;
 
 namespace Veyra.Host.UI.Panels;
 
-// Sprites of a sheet and raw images by name.
+// Sprites of a sheet, raw images by name, and texture files shown in raw images.
 public sealed partial class PanelManager
 {
     public static void SetSprite(int pid, int compid, string? spriteName) => SetSprite(Panel(pid)?.GetSpriteById(compid), spriteName);
@@ -49,6 +50,23 @@ public sealed partial class PanelManager
 
     public static void SetRawImageColor(int pid, int subpid, int compid, int r, int g, int b, int a) =>
         SetRawImageColor(Item(pid, subpid)?.GetRawImageControllerById(compid), ColorOf(r, g, b, a));
+
+    /// <summary>Shows a texture file of the data folder, or of the app package, in a raw image: at once when it is held, else once it has loaded.</summary>
+    /// <remarks>The key is a path inside its folder; one that leaves it loads nothing.</remarks>
+    public static void SetLocalRawImage(int pid, int compid, string? key, bool is_streamingAssets)
+    {
+        if (Panel(pid)?.GetRawImageById(compid).OrNull() is not { } image)
+            return;
+        void Show(Texture texture)
+        {
+            if (!image.Exists() || !texture.Exists())
+                return;
+            image.Enabled = true;
+            image.Texture = texture;
+        }
+        if (ResourceManager.LoadTexture(key, is_streamingAssets, Show) is { } held)
+            Show(held);
+    }
 
     private static void SetRawImageColor(RawImageController? controller, Color color) => controller.OrNull()?.SetImageColor(color.R, color.G, color.B, color.A);
 }

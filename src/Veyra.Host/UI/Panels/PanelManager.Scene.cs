@@ -30,6 +30,10 @@ public sealed partial class PanelManager
         {
             var execute = copies[i].Owner.GetOrAddComponent<UIEventExecute>();
             execute.SetEventTarget(sources[i].Owner, clickFunc is null ? null : () => Guard.Run(() => clickFunc.Call()));
+
+            // The copy stands still over its source: a drag on it scrolls nothing.
+            if (copies[i].Owner.GetComponent<UIDragScrollRect>() is { } drag)
+                drag.Enabled = false;
         }
         // The copy itself, also when an older sibling has its name.
         return panel.AddObject(copy);

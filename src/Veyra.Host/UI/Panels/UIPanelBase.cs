@@ -1,4 +1,5 @@
 using System.Collections.Frozen;
+using Veyra.Engine.Animation;
 
 namespace Veyra.Host.UI.Panels;
 
@@ -14,6 +15,10 @@ public abstract class UIPanelBase : Component
     }
 
     private bool m_IsInited;
+    private bool mIsAnimatorOK;
+
+    /// <summary>The first animator under the panel, hidden ones included: its opening animation.</summary>
+    private Animator? m_Animator;
     private readonly Dictionary<int, ClientEventManager.EventDelegate> m_AlwaysUIEventList = [];
     private readonly Dictionary<int, ClientEventManager.EventDelegate> m_ShowUIEventList = [];
 
@@ -34,7 +39,18 @@ public abstract class UIPanelBase : Component
 
     protected virtual void OnRegisterUIEvent() { }
 
-    public virtual bool IsInited() => m_IsInited;
+    /// <summary>Started, and its opening animation (the first layer's current state) has played to its end.</summary>
+    public virtual bool IsInited()
+    {
+        mIsAnimatorOK = true;
+        if (m_Animator.OrNull() is { Controller: not null } animator)
+        {
+            mIsAnimatorOK = animator.NormalizedTime >= 1;
+            if (!mIsAnimatorOK)
+                return false;
+        }
+        return m_IsInited;
+    }
 
     public Dictionary<int, ClientEventManager.EventDelegate>? GetUIEventList(EUIEventType kind) => kind switch
     {
@@ -68,6 +84,8 @@ public abstract class UIPanelBase : Component
 
     /// <summary>The state to keep when another pop-up closes this panel.</summary>
     public virtual void GetBackspaceData(ref object?[] data) { }
+
+    protected override void OnWake() => m_Animator = Owner.GetComponentInChildren<Animator>(includeInactive: true);
 
     protected override void OnStart()
     {

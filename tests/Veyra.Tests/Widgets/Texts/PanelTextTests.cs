@@ -70,7 +70,7 @@ public sealed class PanelTextTests : IDisposable
         Assert.True(m_Game.Eval<int>("title") >= 0 && m_Game.Eval<int>("outline") >= 0);
         Assert.Equal(-1, m_Game.Eval<int>("plain"));
         var panel = PanelCoreManager.GetLuaBehaviourByID(m_Game.Eval<int>("SettingsPanel.pid"))!;
-        var title = panel.GetGradientById(m_Game.Eval<int>("title"))!.text!;
+        var title = panel.GetUIGradientById(m_Game.Eval<int>("title"))!.text!;
         var top = title.Mesh.Vertices.ToArray().MaxBy(vertex => vertex.Position.Y);
         Assert.Equal(new Color32(255, 215, 0), top.Color);
         Assert.Equal("UI/Outline", title.Material!.Shader.Name);
