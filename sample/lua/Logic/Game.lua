@@ -57,9 +57,17 @@ function Game.ShowWelcome()
     Util.Log(wood.name .. " (" .. wood.price .. "): " .. wood.description .. " " .. GameConfig.MessageText(1001))
 end
 
--- The back key.
+-- The back key closes the pop-up on top, and asks before it leaves the game. The intro and the screen effects are no
+-- pop-ups that a player closes.
+local not_closed_by_back = { IntroPanel = true, ScreenFxPanel = true }
+
 function Game.OnGameExit()
-    Host.QuitGame()
+    local open = PanelManager.GetActivePopUpPanelArray()
+    for i = #open, 1, -1 do
+        if not not_closed_by_back[open[i]] then return require("Logic/UI/Panels").Close(open[i]) end
+    end
+    local Texts = require "Logic/UI/Texts"
+    require("Logic/UI/Screens").Confirm(Texts.Get("confirm_quit"), Host.QuitGame)
 end
 
 function Game.OnApplicationQuit()
