@@ -52,9 +52,13 @@ internal sealed class ClassWriter(AttributeData attribute, StringBuilder output)
         var signature = string.Join("\n", forms.Select(form => form.Signature));
         var arraysAsTables = Option("ArraysAsTables")?.Value is true;
         var choices = forms.Select(form => $"\n                if ({form.Condition(forms)}) {{ {form.Body(arraysAsTables)} }}");
+        // A constructor's refusal is worded as scripts have always read it.
+        var refusal = name == "New" && forms[0].IsConstructor
+            ? $"new global::Veyra.Scripting.LuaException({Quote($"invalid arguments to ctor method: {Option("Name")?.Value as string ?? m_Type.Name}.New")})"
+            : $"call.NoSuchForm({Quote(signature)})";
         WriteMember("Function", name, signature, forms.Select(form => form.Summary).FirstOrDefault(text => text.Length > 0) ?? "", forms[0].IsRaw
             ? forms[0].Body(arraysAsTables)
-            : $"var count = call.Count;{string.Concat(choices)}\n                throw call.NoSuchForm({Quote(signature)});");
+            : $"var count = call.Count;{string.Concat(choices)}\n                throw {refusal};");
     }
 
     private void WriteVariable(ISymbol member, ITypeSymbol type, bool canRead, bool canWrite)

@@ -15,6 +15,8 @@ internal sealed class Form(IMethodSymbol method)
     /// <summary>For people: the first sentence of the method's documentation.</summary>
     public string Summary => Generator.Summary.Of(method);
 
+    public bool IsConstructor => method.MethodKind == MethodKind.Constructor;
+
     /// <summary>The method reads the stack itself.</summary>
     public bool IsRaw => method.Parameters.Length == 1 && method.Parameters[0].Type.Name == "LuaCall";
 

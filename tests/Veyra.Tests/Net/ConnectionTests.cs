@@ -187,6 +187,27 @@ public sealed class ConnectionTests : IDisposable
     }
 
     [Fact]
+    public void A_second_registration_replaces_the_first_and_unregistering_for_lua_keeps_the_typed_handler()
+    {
+        var calls = new List<string>();
+        MessageDataFactory.RegisterDeserializeDataType<PBMsgHeartbeatPing>(0, (_, _) => calls.Add("replaced"));
+        MessageDataFactory.RegisterDeserializeDataType<PBMsgHeartbeatPing>(0, (_, ping) => calls.Add($"typed {ping?.ping_key}"));
+        MessageDataFactory.RegisterDeserializeDataType(0, (_, body) => calls.Add($"lua {body?.Length}"));
+        MessageDataFactory.RegisterDeserializeDataType(-1, (_, _) => calls.Add("negative"));
+        static void Deliver(int id, byte[] body)
+        {
+            MessageDataFactory.DeserializeMessageData(id, body.Length == 0 ? null : new MemoryStream(body), out var typed, out var toLua);
+            MessageDataFactory.DispatcherMessageData(id, typed, toLua);
+        }
+
+        Deliver(0, [0x08, 0x03]);
+        MessageDataFactory.UnRegisterDeserializeDataType(0);
+        Deliver(0, [0x08, 0x04]);
+        Deliver(-1, []);
+        Assert.Equal(["typed 3", "lua 2", "typed 4"], calls);
+    }
+
+    [Fact]
     public void A_typed_message_is_encoded_as_the_servers_schema_reads_it()
     {
         m_Game.Lua("connect()");

@@ -70,6 +70,25 @@ public sealed class StartUpChainTests
         Assert.False(VeyraGame.s_IsLuaReady);
     }
 
+    [Theory]
+    [InlineData("KV_Channel=abc", "<ch_ad ch_id='' ad_id='blank.xml'/><ch_ad ch_id='xyz' ad_id='first.xml'/><ch_ad ch_id='0' ad_id='second.xml'/>", "first.xml")]
+    [InlineData("KV_Channel=1\nKV_APPID=a\nKV_Channel= 34", "<ch_ad ch_id='1' ad_id='one.xml'/><ch_ad ch_id='+34' ad_id='late.xml'/>", "late.xml")]
+    [InlineData("KV_Channel=0", "<ch_ad ch_id='' ad_id='blank.xml'/>", null)]
+    public void The_channel_picks_the_first_entry_of_its_number_and_a_channel_without_one_uses_the_package(string publisher, string entries, string? fetched)
+    {
+        // Nothing listens, so the channel table comes from the package and every fetch fails on to the next source.
+        var (source, ports) = ServiceRig.OnFreePorts(GameSource.Minimal
+            .With("package/kv_developer_config.properties", publisher)
+            .With("package/ch_ad.xml", $"<PlatformSetting>{entries}</PlatformSetting>"));
+        using var game = TestGame.Boot(source);
+
+        var platform = $"http://127.0.0.1:{ports.Platform}/platform/";
+        var adIdFetches = game.Log.Where(line => line.StartsWith("StartWebRequest " + platform, StringComparison.Ordinal))
+            .Select(line => line.Split(' ')[1][platform.Length..]).Distinct().Where(name => name is not ("ch_ad.xml" or "srvlist_url_release.xml"));
+        Assert.Equal(fetched is null ? [] : [fetched], adIdFetches);
+        Assert.Equal("1", ServerManager.s_ADIDConfig.CHID);
+    }
+
     [Fact]
     public async Task A_server_cannot_send_the_client_to_read_files_outside_its_package()
     {

@@ -120,6 +120,24 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void The_one_shot_helper_fetches_sounds_of_the_kind_asked_and_puts_bytes()
+    {
+        var clips = new List<(string, float)>();
+        foreach (var (path, kind) in new[] { ("sound.wav", SoundKind.Wave), ("sound.wav", SoundKind.Any), ("sound.wav", SoundKind.OggVorbis), ("one", SoundKind.Any) })
+            NewWebRequest.Instance.GetAudioClip(m_Root + path, clip => clips.Add(($"{path} {kind}", clip.Length)), kind);
+        var puts = new List<(string, bool)>();
+        foreach (var path in new[] { "upload", "fail", "not an address" })
+            NewWebRequest.Instance.UploadByPut(path == "not an address" ? path : m_Root + path, "raw"u8.ToArray(), ok => puts.Add((path, ok)));
+
+        // A sound that does not come calls nothing, so the wait is for the two that are refused to be logged.
+        m_Game.RunUntil(() => clips.Count == 2 && puts.Count == 3 && m_Game.Log.Count(line => line.Contains("Not a sound", StringComparison.Ordinal)) == 2);
+        Assert.Equal([("sound.wav Any", 0.25f), ("sound.wav Wave", 0.25f)], clips.Order());
+        Assert.Equal([("fail", false), ("not an address", false), ("upload", true)], puts.Order());
+        lock (m_Requests)
+            Assert.Contains("PUT /upload raw", m_Requests);
+    }
+
+    [Fact]
     public void A_fetch_reports_its_progress_as_bytes_arrive()
     {
         var progress = new FetchProgress();
@@ -152,7 +170,7 @@ public sealed class WebRequestTests : IDisposable
             }
             var url = context.Request.RawUrl ?? "";
             lock (m_Requests)
-                m_Requests.Add(url);
+                m_Requests.Add(context.Request.HttpMethod == "PUT" ? $"PUT {url} {new StreamReader(context.Request.InputStream).ReadToEnd()}" : url);
             _ = Task.Run(async () =>
             {
                 var path = context.Request.Url!.AbsolutePath.Trim('/');
@@ -167,6 +185,12 @@ public sealed class WebRequestTests : IDisposable
                     await context.Response.OutputStream.FlushAsync();
                     await m_SecondHalf.WaitAsync(TimeSpan.FromSeconds(10));
                     await context.Response.OutputStream.WriteAsync(new byte[1000]);
+                    context.Response.Close();
+                    return;
+                }
+                if (path == "sound.wav")
+                {
+                    await context.Response.OutputStream.WriteAsync(Media.Wav(0.25));
                     context.Response.Close();
                     return;
                 }

@@ -41,6 +41,34 @@ public sealed class ConfirmDialogTests
     }
 
     [Fact]
+    public void Each_failure_code_has_its_words_and_the_second_line_counts_bundles_and_sizes()
+    {
+        using var game = TestGame.Boot();
+        var texts = UpdateManager.instance;
+        var dialog = SceneObject.Find("Canvas")!.Transform.Find("Top/LoadingPanel/Dialog")!.Owner;
+        var shown = new List<string>();
+        foreach (var (args, key) in new (object?[], ESystemTextType)[]
+        {
+            ([-1], ESystemTextType.ESystemText_FileListTimeout), ([-2], ESystemTextType.ESystemText_FileListDownloadError),
+            ([-3], ESystemTextType.ESystemText_FileListLoadError), ([-4], ESystemTextType.ESystemText_UpdateFailed),
+            ([-5], ESystemTextType.ESystemText_NetworkError), ([], ESystemTextType.ESystemText_UpdateFailed),
+        })
+        {
+            texts.ShowUpdateResFailPanel(args);
+            shown.Add(UpdateRoadTests.Text(dialog, "Content"));
+            Assert.Equal(texts.GetSystemStaticStrings(key), shown[^1]);
+        }
+        Assert.Equal(5, shown.Distinct().Count(text => text.Length > 0));
+
+        texts.ShowDownloadInfo(3, 12, 3 * 1024, 3 * 1048576);
+        var panel = UILoadingPanel.instance!;
+        Assert.Equal(("(3/12)(3KB/3MB)", 0.25f), (panel.m_ViceText!.Text, panel.m_Slider!.Value));
+        Assert.DoesNotContain('\n', texts.GetUpdateAppDesc(10203, 0));
+        Assert.Equal(texts.GetUpdateAppDesc(10203, 0) + "\n" + texts.GetSystemStaticStrings(ESystemTextType.ESystemText_UpdateAppSize).Replace("{0}", "5"),
+            texts.GetUpdateAppDesc(10203, 5));
+    }
+
+    [Fact]
     public void Query_values_are_percent_encoded_and_pairs_without_a_key_are_left_out()
     {
         using var game = TestGame.Boot();

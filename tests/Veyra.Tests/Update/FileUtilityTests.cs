@@ -93,8 +93,12 @@ public sealed class FileUtilityTests : IDisposable
             entry.Write("new"u8);
         }
         var damaged = m_Folder.Write("damaged.zip", [.. File.ReadAllBytes(archive).Take(40)]);
+        var empty = m_Folder["empty_dat.zip"];
+        using (var zip = ZipFile.Open(empty, ZipArchiveMode.Create))
+            zip.CreateEntry("sheet_config.dat");
 
         Assert.False(CompressUtility.DecompressFile(damaged, target));
+        Assert.False(CompressUtility.DecompressFile(empty, target));
         Assert.False(CompressUtility.DecompressFile(m_Folder.Write("text.zip", "not an archive"), target));
         Assert.Equal("old", File.ReadAllText(target));
         Assert.True(CompressUtility.DecompressFile(archive, target));

@@ -27,13 +27,12 @@ public sealed partial class ServerManager : BaseSingle<ServerManager>
     public static ResVersion m_ResVersion = new();
     public static SrvListSetting m_SrvListSetting = new();
 
-    /// <summary>The version ranges of the app reply; kept, not acted on.</summary>
-    public static List<PbCfgPublishVersionLimit> server_limit = [];
     public static EFileSourceType s_ServerSourceType = EFileSourceType.EFileSource_None;
 
     private static string s_ClientVersionKey = "", s_ResVersionKey = "";
 
     private ServerDelegate? onServiceDelegate;
+    private List<PbCfgPublishVersionLimit>? mServerLimit;
     private PlatformSetting? m_AD;
     private bool m_hasConfig;
     private string m_adidName = "ad_id.xml";
@@ -59,6 +58,13 @@ public sealed partial class ServerManager : BaseSingle<ServerManager>
     public string m_appId { get; private set; } = "";
 
     public string m_appKey { get; private set; } = "";
+
+    /// <summary>The version ranges of the app reply; kept, not acted on. Null until a reply brings them.</summary>
+    public List<PbCfgPublishVersionLimit>? server_limit
+    {
+        get => mServerLimit;
+        set => mServerLimit = value;
+    }
 
     public static ADIDConfig adIDConfig => s_ADIDConfig;
 

@@ -1,8 +1,17 @@
+using Veyra.Engine.Audio;
 using Veyra.Engine.Rendering;
 using Veyra.Engine.Storage;
 using System.Net.Http;
 
 namespace Veyra.Host.Net;
+
+/// <summary>The kind of sound file that <see cref="NewWebRequest.GetAudioClip"/> expects.</summary>
+public enum SoundKind
+{
+    Any = 0,
+    Wave = 1,
+    OggVorbis = 2,
+}
 
 /// <summary>One-shot HTTP operations without pooling: a blocking GET, and asynchronous ones that end in a callback.</summary>
 /// <remarks>
@@ -49,28 +58,52 @@ public sealed class NewWebRequest : Component
     public void GetAssetBundle(string url, Action<Bundle?>? callback) =>
         Deliver(WebFetch.Start(url, Timeout), result => callback?.Invoke(result.Succeeded ? Bundle.Open(url, result.Body!) : null));
 
+    /// <summary>The clip, only when it came and is a sound of the kind asked for; a failure calls nothing.</summary>
+    public void GetAudioClip(string url, Action<AudioClip>? callback, SoundKind kind) =>
+        Deliver(WebFetch.Start(url, Timeout), result =>
+        {
+            if (result.Succeeded && DecodeSound(result.Body!, kind) is { } clip)
+                callback?.Invoke(clip);
+        });
+
     /// <summary>A multipart form: each section a name and its bytes.</summary>
     public void Post(string serverUrl, IReadOnlyList<(string Name, byte[] Content)> sections, Action<FetchResult>? callback)
     {
-        var pending = Pending.Run(async () =>
-        {
-            try
-            {
-                using var limit = new CancellationTokenSource(Timeout);
-                using var form = new MultipartFormDataContent();
-                foreach (var (name, content) in sections)
-                    form.Add(new ByteArrayContent(content), name);
-                using var response = await WebFetch.Client.PostAsync(serverUrl, form, limit.Token);
-                var body = await response.Content.ReadAsByteArrayAsync(limit.Token);
-                return new FetchResult(body, response.IsSuccessStatusCode ? null : $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
-            }
-            catch (Exception error) when (error is HttpRequestException or TaskCanceledException or InvalidOperationException)
-            {
-                return new FetchResult(null, error.Message);
-            }
-        }, static result => result);
-        Deliver(pending, callback);
+        var form = new MultipartFormDataContent();
+        foreach (var (name, content) in sections)
+            form.Add(new ByteArrayContent(content), name);
+        Deliver(Send(HttpMethod.Post, serverUrl, form), callback);
     }
+
+    /// <summary>PUTs the bytes as they are, with no content type; true unless the connection failed or the server answered an error.</summary>
+    public void UploadByPut(string url, byte[] contentBytes, Action<bool>? callback)
+    {
+        var content = new ByteArrayContent(contentBytes);
+        content.Headers.ContentType = null;
+        Deliver(Send(HttpMethod.Put, url, content), result => callback?.Invoke(result.Error is null));
+    }
+
+    /// <summary>Sends the content and reads the answer, off the main thread; the content is disposed with the request.</summary>
+    private static Pending<FetchResult> Send(HttpMethod method, string url, HttpContent content) => Pending.Run(async () =>
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
+        {
+            content.Dispose();
+            return new FetchResult(null, $"\"{Redaction.Address(url)}\" is not an http or https address");
+        }
+        using var request = new HttpRequestMessage(method, address) { Content = content };
+        try
+        {
+            using var limit = new CancellationTokenSource(Timeout);
+            using var response = await WebFetch.Client.SendAsync(request, limit.Token);
+            var body = await response.Content.ReadAsByteArrayAsync(limit.Token);
+            return new FetchResult(body, response.IsSuccessStatusCode ? null : $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
+        }
+        catch (Exception error) when (error is HttpRequestException or TaskCanceledException or InvalidOperationException)
+        {
+            return new FetchResult(null, error.Message);
+        }
+    }, static result => result);
 
     private static Texture? Decode(byte[] bytes)
     {
@@ -81,6 +114,25 @@ public sealed class NewWebRequest : Component
         catch (Exception error) when (error is InvalidDataException or ArgumentException)
         {
             Log.Warning($"Not an image: {error.Message}");
+            return null;
+        }
+    }
+
+    private static AudioClip? DecodeSound(byte[] bytes, SoundKind kind)
+    {
+        var found = bytes.AsSpan().StartsWith("RIFF"u8) ? SoundKind.Wave : bytes.AsSpan().StartsWith("OggS"u8) ? SoundKind.OggVorbis : SoundKind.Any;
+        if (kind != SoundKind.Any && found != kind)
+        {
+            Log.Warning($"Not a sound of the kind {kind}");
+            return null;
+        }
+        try
+        {
+            return AudioClip.Decode(bytes);
+        }
+        catch (InvalidDataException error)
+        {
+            Log.Warning($"Not a sound: {error.Message}");
             return null;
         }
     }

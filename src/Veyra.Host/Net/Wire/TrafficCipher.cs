@@ -4,20 +4,12 @@ namespace Veyra.Host.Net;
 public static class TrafficCipher
 {
     /// <exception cref="ArgumentException">The key is empty.</exception>
-    public static void Encipher(Span<byte> frame, ReadOnlySpan<char> key)
-    {
-        if (key.IsEmpty)
-            throw new ArgumentException("the traffic key is empty");
-        byte previous = 0;
-        for (int i = 0, k = 0; i < frame.Length; i++, k++)
-        {
-            if (k >= key.Length)
-                k = 0;
-            previous = frame[i] = (byte)(previous ^ (byte)key[k] ^ frame[i]);
-        }
-    }
+    public static void Encipher(Span<byte> frame, ReadOnlySpan<char> key) => Run(frame, key, decipher: false);
 
-    public static void Decipher(Span<byte> frame, ReadOnlySpan<char> key)
+    public static void Decipher(Span<byte> frame, ReadOnlySpan<char> key) => Run(frame, key, decipher: true);
+
+    /// <summary>The chain is over the enciphered bytes, so deciphering carries each byte as it came, enciphering as it goes out.</summary>
+    private static void Run(Span<byte> frame, ReadOnlySpan<char> key, bool decipher)
     {
         if (key.IsEmpty)
             throw new ArgumentException("the traffic key is empty");
@@ -26,9 +18,9 @@ public static class TrafficCipher
         {
             if (k >= key.Length)
                 k = 0;
-            var ciphered = frame[i];
-            frame[i] = (byte)(ciphered ^ previous ^ (byte)key[k]);
-            previous = ciphered;
+            var came = frame[i];
+            frame[i] = (byte)(previous ^ (byte)key[k] ^ came);
+            previous = decipher ? came : frame[i];
         }
     }
 }

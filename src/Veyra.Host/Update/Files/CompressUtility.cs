@@ -10,7 +10,7 @@ public static class CompressUtility
     public const long MaxEntrySize = 256L << 20;
 
     /// <summary>Expands the first entry of a zip archive into a file, whole or not at all.</summary>
-    /// <returns>False, logged, for a missing, damaged or empty archive; the target is then untouched.</returns>
+    /// <returns>False, logged, for a missing, damaged or empty archive, or an empty first entry; the target is then untouched.</returns>
     public static bool DecompressFile(string srcFile, string destFile)
     {
         if (!File.Exists(srcFile))
@@ -21,6 +21,9 @@ public static class CompressUtility
             using var file = new FileStream(srcFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
             using var archive = new ZipArchive(file, ZipArchiveMode.Read);
             var entry = archive.Entries.Count > 0 ? archive.Entries[0] : throw new InvalidDataException("the archive is empty");
+            // An empty file would stand in for the store it is meant to replace.
+            if (entry.Length == 0)
+                throw new InvalidDataException($"its entry {entry.FullName} is empty");
             // Deflate packs at most about 1032 to 1, so a larger claim, or one beyond the file, is damage, not a size to allocate.
             if (entry.CompressedLength > file.Length || entry.Length > Math.Min(MaxEntrySize, entry.CompressedLength * 1100 + 1024))
                 throw new InvalidDataException($"its entry claims {entry.Length} bytes from {entry.CompressedLength}");
@@ -39,10 +42,10 @@ public static class CompressUtility
         return WriteFile(destFile, bytes);
     }
 
-    /// <summary>Replaces a file with the bytes through a temporary file, making its folder.</summary>
+    /// <summary>Replaces a file with the bytes through a temporary file, making its folder; false without bytes.</summary>
     public static bool WriteFile(string? filePath, byte[]? data)
     {
-        if (string.IsNullOrEmpty(filePath) || data is null)
+        if (string.IsNullOrEmpty(filePath) || data is not { Length: > 0 })
             return false;
         try
         {

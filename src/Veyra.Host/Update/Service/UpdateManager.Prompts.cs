@@ -39,14 +39,15 @@ public sealed partial class UpdateManager
     {
         get
         {
+            if (m_SystemStaticStrings is not null)
+                return m_SystemStaticStrings;
             var language = LangManager.GetInstance().curLang;
             var asset = language == LangManager.BaseLanguage ? null : BuiltIn.Load<TextAsset>($"{SystemStaticStringName}_{language}");
-            if (m_SystemStaticStrings is null && (asset ?? BuiltIn.Load<TextAsset>(SystemStaticStringName)) is { } found)
+            if ((asset ?? BuiltIn.Load<TextAsset>(SystemStaticStringName)) is { } found)
             {
-                asset = found;
                 try
                 {
-                    m_SystemStaticStrings = JsonSerializer.Deserialize<Dictionary<string, string>>(asset.Bytes);
+                    m_SystemStaticStrings = JsonSerializer.Deserialize<Dictionary<string, string>>(found.Bytes);
                 }
                 catch (JsonException error)
                 {

@@ -161,7 +161,8 @@ public sealed partial class UpdateManager : BaseSingle<UpdateManager>
         {
             try
             {
-                ServerManager.server_limit = JsonSerializer.Deserialize<List<PbCfgPublishVersionLimit>>(reply.version_limit, s_ReplyJson) ?? ServerManager.server_limit;
+                var servers = ServerManager.instance;
+                servers.server_limit = JsonSerializer.Deserialize<List<PbCfgPublishVersionLimit>>(reply.version_limit, s_ReplyJson) ?? servers.server_limit;
             }
             catch (JsonException error)
             {
