@@ -103,6 +103,7 @@ public sealed class SdkFacadeTests : IDisposable
         TalkingDataManager.InitData();
         TAManagerToLua.TATrackEvent("mismatch", ["a", "b"], [1.0, 2.0, 3.0]);
         TAManagerToLua.TATrackEvent("fight", ["hp", "", "who", "hp"], [3.9, null, "x", 7.2]);
+        TAManagerToLua.TATrackEvent("big", ["gold", "debt"], [long.MaxValue, -5_000_000_000L]);
         TalkingDataManager.OnEvent("plain", null, null);
         TalkingDataManager.SendException2TalkingData("title", "");
         TalkingDataManager.SendException2TalkingData("Load Filelist Error", "the text");
@@ -120,6 +121,7 @@ public sealed class SdkFacadeTests : IDisposable
         Assert.DoesNotContain("early", events, StringComparison.Ordinal);
         Assert.Contains("device_activate", events, StringComparison.Ordinal);
         Assert.Contains("""{\u0022hp\u0022:7,\u0022EMPTYKEY\u0022:\u0022\u0022,\u0022who\u0022:\u0022x\u0022}""", events, StringComparison.Ordinal);
+        Assert.Contains("""{\u0022gold\u0022:2147483647,\u0022debt\u0022:-2147483648}""", events, StringComparison.Ordinal);
         Assert.Contains("""{\u0022round\u0022:1,\u0022who\u0022:\u0022own\u0022}""", events, StringComparison.Ordinal);
         Assert.Contains("""{\u0022round\u0022:2,\u0022who\u0022:\u0022dynamic\u0022}""", events, StringComparison.Ordinal);
         Assert.Contains("failing", events, StringComparison.Ordinal);
