@@ -141,8 +141,18 @@ public sealed class VideoMgr : Component
     /// <param name="disableSound">Mutes the game while the video plays; the video's own sound is heard only while music is on.</param>
     public void PlayVideoUrl(string? video, bool isLocalVideo, bool disableSound)
     {
-        if (isLocalVideo)
-            video = GetVideoPath(video);
+        if (isLocalVideo && !string.IsNullOrEmpty(video))
+        {
+            var path = GetVideoPath(video);
+            if (path.Length == 0)
+            {
+                // Nothing would ever end it, and a full-screen one would cover the game for good.
+                Log.Error($"There is no video \"{video}\" in the game.");
+                Stop();
+                return;
+            }
+            video = path;
+        }
         if (mVideoPlayer.OrNull() is not { } player)
             return;
         var sound = SoundManager.instance;

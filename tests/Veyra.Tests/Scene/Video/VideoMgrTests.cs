@@ -99,9 +99,13 @@ public sealed class VideoMgrTests : IDisposable
         Assert.Equal((true, true), (Sound.enableMusic, Sound.enableSound));
         Assert.Empty(Videos.RunningDecoders());
 
-        // Nothing to play calls back at once.
+        // Nothing to play calls back at once; a packaged video that is not there is an error besides.
         m_Videos.PlayVideo("", use_ui: false, isLocalVideo: true, () => ends++);
         Assert.Equal(2, ends);
+        m_Game.ClearLog();
+        m_Videos.PlayVideo("nowhere", use_ui: false, isLocalVideo: true, () => ends++);
+        Assert.Equal((3, false), (ends, m_Videos.Owner.IsActive));
+        Assert.Contains("\"nowhere\"", Assert.Single(m_Game.Errors));
     }
 
     [Fact]
