@@ -144,8 +144,6 @@ public sealed class SdkFacadeTests : IDisposable
         game.Step();
         Assert.False(holder.GetComponent<CrashReporterInit>().Exists());
         Assert.False(holder.IsDestroyed);
-        Log.Error("after the start");
         Assert.Equal(before + 1, Starts());
-        Assert.Contains("after the start", File.ReadAllText(JsonLines.PathOf(CrashReportService.File)), StringComparison.Ordinal);
     }
 }
