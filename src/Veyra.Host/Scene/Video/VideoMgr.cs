@@ -243,6 +243,9 @@ public sealed class VideoMgr : Component
             player.Play();
     }
 
+    /// <summary>Goes on from that second; ignored beyond the video's end.</summary>
+    public void VideoScrubToTime(float seconds) => mVideoPlayer.OrNull()?.Seek(seconds);
+
     public void SetVideoPlayerAspectRatio(VideoAspectRatio ratio) => m_AspectRatio = ratio;
 
     public bool GetVideoPlayStatus() => mVideoPlayer.OrNull() is { IsPlaying: true, IsPaused: false };
