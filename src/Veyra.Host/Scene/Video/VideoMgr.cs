@@ -57,6 +57,7 @@ public sealed class VideoMgr : Component
     public int mPreparedInterval = 3;
 
     private SpriteRenderer? m_FarPlane;
+    private VideoPlayer? m_Listened;
     private VideoAspectRatio m_AspectRatio;
 
     /// <summary>Nothing here sets it: a cinema video plays in an image, not as a video of its own kind.</summary>
@@ -67,10 +68,7 @@ public sealed class VideoMgr : Component
         s_Instance = this;
         Owner.IsActive = false;
         if (mVideoPlayer.OrNull() is { } player)
-        {
-            player.ErrorReceived += OnErrorEventHandler;
-            player.LoopPointReached += OnLoopPointReached;
-        }
+            Listen(player);
     }
 
     protected override void OnDestroy()
@@ -87,6 +85,7 @@ public sealed class VideoMgr : Component
             return;
         if (disableSound)
             SoundManager.instance.SetTmpDisable(true, true);
+        Listen(player);
         mPlaying = true;
         mReplayCount = 0;
         mPreparedTime = Time.Now + mPreparedInterval;
@@ -283,6 +282,16 @@ public sealed class VideoMgr : Component
     }
 
     protected override void LateUpdate() => FitFarPlane();
+
+    // Once for each player that it is given, however late.
+    private void Listen(VideoPlayer player)
+    {
+        if (m_Listened == player)
+            return;
+        m_Listened = player;
+        player.ErrorReceived += OnErrorEventHandler;
+        player.LoopPointReached += OnLoopPointReached;
+    }
 
     // The end of a video that does not loop; a looping one plays on.
     private void OnLoopPointReached(VideoPlayer player)
