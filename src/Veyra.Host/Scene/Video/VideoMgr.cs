@@ -80,7 +80,7 @@ public sealed class VideoMgr : Component
 
     public void Play(string? path, bool disableSound)
     {
-        Log.Info($"Play {path}");
+        Log.Info($"Play {Redaction.Address(path)}");
         if (mVideoPlayer.OrNull() is not { } player || string.IsNullOrEmpty(path))
             return;
         if (disableSound)
