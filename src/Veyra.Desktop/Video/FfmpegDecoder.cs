@@ -68,6 +68,8 @@ public sealed class FfmpegDecoder : IVideoDecoder, IDisposable
 
         public void Begin()
         {
+            if (sink.Length <= 0 && Spawn("ffprobe", ["-v", "error", .. Input(seek: false), "-show_entries", "format=duration", "-of", "default=noprint_wrappers=1:nokey=1"]) is { } probe)
+                Run(() => ReadLength(probe.Process));
             var picture = Spawn(["-an", "-vf", FormattableString.Invariant($"fps={sink.FrameRate},scale={sink.Width}:{sink.Height},vflip"),
                 "-pix_fmt", "rgba", "-f", "rawvideo", "pipe:1"]);
             var sound = Spawn(["-vn", "-ac", "2", "-ar", Mixer.SampleRate.ToString(System.Globalization.CultureInfo.InvariantCulture), "-f", "f32le", "pipe:1"]);
@@ -99,17 +101,26 @@ public sealed class FfmpegDecoder : IVideoDecoder, IDisposable
             owner.Forget(this);
         }
 
-        private (Process Process, Task<string> Errors)? Spawn(string[] output)
+        private (Process Process, Task<string> Errors)? Spawn(string[] output) => Spawn("ffmpeg", ["-nostdin", "-hide_banner", "-loglevel", "error", .. Input(seek: true), .. output]);
+
+        // Seeking before the input is exact, as ffmpeg decodes from the key frame before and drops what comes before the time.
+        private string[] Input(bool seek) =>
+        [
+            "-protocol_whitelist", "file,http,https,tcp,tls",
+            .. seek && source.StartAt > 0 ? (string[])["-ss", source.StartAt.ToString("R", System.Globalization.CultureInfo.InvariantCulture)] : [],
+            "-i", source.IsFile ? "file:" + source.Text : source.Text,
+        ];
+
+        private (Process Process, Task<string> Errors)? Spawn(string program, string[] arguments)
         {
-            var input = source.IsFile ? "file:" + source.Text : source.Text;
-            var info = new ProcessStartInfo("ffmpeg")
+            var info = new ProcessStartInfo(program)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
                 RedirectStandardInput = true,
                 UseShellExecute = false,
             };
-            foreach (var argument in (string[])["-nostdin", "-hide_banner", "-loglevel", "error", "-protocol_whitelist", "file,http,https,tcp,tls", "-i", input, .. output])
+            foreach (var argument in arguments)
                 info.ArgumentList.Add(argument);
             try
             {
@@ -122,8 +133,23 @@ public sealed class FfmpegDecoder : IVideoDecoder, IDisposable
             }
             catch (Exception error) when (error is System.ComponentModel.Win32Exception or InvalidOperationException)
             {
-                sink.Fail($"Cannot start ffmpeg for the video {source}: {error.Message}");
+                sink.Fail($"Cannot start {program} for the video {source}: {error.Message}");
                 return null;
+            }
+        }
+
+        // A length that cannot be found is only unknown: the video plays all the same.
+        private void ReadLength(Process process)
+        {
+            try
+            {
+                var text = process.StandardOutput.ReadToEnd();
+                process.WaitForExit();
+                if (double.TryParse(text.Trim(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds > 0)
+                    sink.Length = seconds;
+            }
+            catch (Exception error) when (error is IOException or ObjectDisposedException or InvalidOperationException)
+            {
             }
         }
 

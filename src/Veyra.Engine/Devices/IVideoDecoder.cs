@@ -6,6 +6,7 @@ namespace Veyra.Engine.Devices;
 public interface IVideoDecoder
 {
     /// <summary>Starts decoding; frames and sound arrive in the sink while it runs. Disposing it ends the work at once.</summary>
-    /// <param name="source">A checked <see cref="VideoSource"/>: a local file or an http(s) address.</param>
+    /// <param name="source">A checked <see cref="VideoSource"/>: a local file or an http(s) address, from its start time on.</param>
+    /// <param name="sink">Its <see cref="VideoSink.Length"/> is filled in when it is 0 and the decoder finds out.</param>
     IDisposable Start(VideoSource source, VideoSink sink);
 }

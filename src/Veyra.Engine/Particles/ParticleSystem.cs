@@ -86,6 +86,24 @@ public sealed class ParticleSystem : Component
 
     public ReadOnlySpan<Particle> Particles => m_Particles.AsSpan(0, m_Count);
 
+    /// <summary>The world rectangle that its particles can reach from where it stands, by their speed, life, size and fall.</summary>
+    public Rect Reach
+    {
+        get
+        {
+            var life = MathF.Max(StartLifetime.X, StartLifetime.Y);
+            var growth = 1f;
+            foreach (var key in SizeOverLife)
+                growth = MathF.Max(growth, key.Y);
+            var reach = Radius + (MathF.Max(MathF.Abs(StartSpeed.X), MathF.Abs(StartSpeed.Y)) * life)
+                + (0.5f * MathF.Abs(Gravity) * life * life) + (MathF.Max(StartSize.X, StartSize.Y) * growth / 2);
+            var scale = Transform.WorldScale;
+            var half = new Vector2(reach * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)));
+            var center = Transform.Position.AsVector2();
+            return Rect.FromCorners(center - half, center + half);
+        }
+    }
+
     /// <summary>Starts a cycle from its beginning; particles alive go on.</summary>
     public void Play(bool withChildren = true)
     {

@@ -24,6 +24,25 @@ public sealed class ParticleSystemRenderer : Renderer
 
     public ParticleSystem? System => m_System.OrNull() ?? (m_System = GetComponent<ParticleSystem>());
 
+    /// <summary>A camera could show its particles now: inside an overlay canvas always, else when one that sees its layer has their reach in view.</summary>
+    public bool IsVisible
+    {
+        get
+        {
+            if (!IsLive)
+                return false;
+            if (IsInOverlay)
+                return true;
+            var reach = System?.Reach ?? new Rect(Transform.Position.X, Transform.Position.Y, 0, 0);
+            foreach (var camera in World.Current.Pipeline.Cameras)
+            {
+                if (IsSeenBy(camera) && camera.View.Overlaps(reach))
+                    return true;
+            }
+            return false;
+        }
+    }
+
     /// <summary>Particles inside an overlay canvas are drawn with it, in pixels.</summary>
     protected override bool JoinsOverlayCanvas => true;
 

@@ -25,6 +25,9 @@ public sealed class VideoPlayer : Component
     private double m_DrainedClock;
     private float m_Volume = 1;
     private string? m_PendingError;
+    private VideoSource? m_Source;
+    private double m_Offset;
+    private double m_Length;
 
     /// <summary>A local file or an http(s) address.</summary>
     [Authored] public string Url { get; set; } = "";
@@ -63,7 +66,10 @@ public sealed class VideoPlayer : Component
             || (!sink.Silent && !sink.Sound.Complete && sink.Sound.FramesQueued < Mixer.SampleRate / 10));
 
     /// <summary>Seconds into the video, by its sound while it has one.</summary>
-    public double Time => m_Sink is null ? 0 : Clock(m_Sink);
+    public double Time => m_Sink is null ? 0 : m_Offset + Clock(m_Sink);
+
+    /// <summary>Seconds that the video lasts; 0 until the decoder has found out, a moment after playing began.</summary>
+    public double Length => m_Sink is { Length: > 0 } sink ? sink.Length : m_Length;
 
     /// <summary>The end of the video, or of each round of a loop.</summary>
     public event Action<VideoPlayer>? LoopPointReached;
@@ -90,18 +96,45 @@ public sealed class VideoPlayer : Component
             Fail($"Videos cannot be played here, so not {source}.");
             return;
         }
+        if (m_Source?.Text != source!.Text)
+            m_Length = 0;
+        m_Source = source;
+        Begin(source, decoder);
+    }
+
+    /// <summary>Goes on from that second of the video, paused if it was.</summary>
+    /// <remarks>Ignored while nothing plays, and beyond the video's end once its <see cref="Length"/> is known.</remarks>
+    public void Seek(double seconds)
+    {
+        if (m_Sink is null || m_Source is null || World.Current.Platform.Video is not { } decoder
+            || !(seconds >= 0) || (Length > 0 && seconds > Length))
+            return;
+        var paused = IsPaused;
+        m_Length = Length;
+        m_Job?.Dispose();
+        m_Sink.Sound.Stop();
+        (m_Next, IsPaused) = (null, false);
+        Begin(m_Source.From(seconds), decoder);
+        if (paused)
+            Pause();
+    }
+
+    private void Begin(VideoSource source, IVideoDecoder decoder)
+    {
         var texture = TargetTexture.OrNull();
-        m_Sink = new VideoSink(texture?.Width ?? 16, texture?.Height ?? 16, FrameRate);
+        m_Sink = new VideoSink(texture?.Width ?? 16, texture?.Height ?? 16, FrameRate) { Length = m_Length };
         m_Sink.Sound.Volume = m_Volume;
         m_Sink.Sound.Play();
         m_Started = World.Current.Clock.UnscaledTime;
+        m_Offset = source.StartAt;
         (m_NextIndex, m_DrainedAt, FramesShown) = (0, -1, 0);
-        m_Job = decoder.Start(source!, m_Sink);
+        m_Job = decoder.Start(source, m_Sink);
     }
 
     /// <summary>Ends the video and its decoding at once; the last frame stays in the texture.</summary>
     public void Stop()
     {
+        m_Length = Length;
         m_Job?.Dispose();
         m_Sink?.Sound.Stop();
         (m_Job, m_Sink, m_Next, m_PendingError) = (null, null, null, null);

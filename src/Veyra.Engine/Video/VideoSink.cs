@@ -17,6 +17,7 @@ public sealed class VideoSink(int width, int height, double frameRate)
     private readonly ConcurrentBag<byte[]> m_Spare = [];
     private volatile string? m_Error;
     private volatile bool m_PictureEnded;
+    private double m_Length;
 
     public int Width { get; } = width;
 
@@ -34,6 +35,13 @@ public sealed class VideoSink(int width, int height, double frameRate)
     public bool Silent { get; set; }
 
     public string? Error => m_Error;
+
+    /// <summary>Seconds that the whole video lasts; 0 until the decoder has found out.</summary>
+    public double Length
+    {
+        get => Volatile.Read(ref m_Length);
+        set => Volatile.Write(ref m_Length, value);
+    }
 
     /// <summary>The decoder has given every frame.</summary>
     public bool PictureEnded => m_PictureEnded;

@@ -10,6 +10,12 @@ public sealed record VideoSource
 
     public bool IsFile { get; }
 
+    /// <summary>Seconds into the video at which decoding begins.</summary>
+    public double StartAt { get; private init; }
+
+    /// <summary>The same video, decoded from that second on.</summary>
+    public VideoSource From(double seconds) => this with { StartAt = Math.Max(0, seconds) };
+
     /// <summary>Checks a name from a script or a server.</summary>
     /// <param name="error">Why it cannot be played, naming it.</param>
     public static bool TryParse(string? text, out VideoSource? source, out string error)

@@ -11,6 +11,9 @@ public sealed class TAManager : BehaviourSingleton<TAManager>
 
     private static bool _init;
 
+    // The SDK takes plain values only, so the host asks each provider as an event of its instance goes out.
+    private static Dictionary<string, Func<Dictionary<string, object?>?>> s_DynamicSuperProperties = [];
+
     private static NativeSdk Sdk { get; } = new(SdkClass);
 
     public static bool IsInit => _init;
@@ -102,13 +105,39 @@ public sealed class TAManager : BehaviourSingleton<TAManager>
 
     public static void TAClearSuperProperties() => Call("superProperties", "clear", "", "");
 
+    /// <summary>Gives every later event of the instance the provider's properties of that moment; the event's own win.</summary>
+    /// <remarks>Null removes the provider. A provider that fails adds nothing and is logged.</remarks>
+    public static void TASetDynamicSuperProperties(Func<Dictionary<string, object?>?>? provider, string appId)
+    {
+        if (!_init)
+            return;
+        if (provider is null)
+            s_DynamicSuperProperties.Remove(appId);
+        else
+            s_DynamicSuperProperties[appId] = provider;
+    }
+
     /// <summary>Null before <see cref="Init"/>.</summary>
     public static string? TAGetSuperProperties(string appId) => _init ? Sdk.Call("getSuperProperties", appId) as string ?? "{}" : null;
 
     private static void Track(string kind, string eventName, Dictionary<string, object?>? properties, string extra, string appId)
     {
         if (_init)
-            Sdk.Call("track", kind, eventName, NativeSdk.Json(properties), extra, appId);
+            Sdk.Call("track", kind, eventName, NativeSdk.Json(WithDynamic(properties, appId)), extra, appId);
+    }
+
+    private static Dictionary<string, object?>? WithDynamic(Dictionary<string, object?>? properties, string appId)
+    {
+        if (!s_DynamicSuperProperties.TryGetValue(appId, out var provider))
+            return properties;
+        Dictionary<string, object?>? dynamic = null;
+        Guard.Run(() => dynamic = provider());
+        if (dynamic is null)
+            return properties;
+        var merged = new Dictionary<string, object?>(dynamic);
+        foreach (var (key, value) in properties ?? [])
+            merged[key] = value;
+        return merged;
     }
 
     private static void User(string operation, Dictionary<string, object?>? properties, string appId) => Call("user", operation, NativeSdk.Json(properties), appId);

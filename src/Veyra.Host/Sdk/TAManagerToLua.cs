@@ -83,14 +83,22 @@ public sealed class TAManagerToLua : BaseSingle<TAManagerToLua>
             return true;
         for (var i = 0; i < keys.Length; i++)
         {
-            map[string.IsNullOrEmpty(keys[i]) ? EMPTY_KEY : keys[i]!] = values[i] switch
+            try
             {
-                null => "",
-                double number => (int)Math.Clamp(Math.Truncate(number), int.MinValue, int.MaxValue),
-                float number => (int)Math.Clamp(MathF.Truncate(number), int.MinValue, int.MaxValue),
-                int or long => Convert.ToInt32(values[i], System.Globalization.CultureInfo.InvariantCulture),
-                var other => Convert.ToString(other, System.Globalization.CultureInfo.InvariantCulture) ?? "",
-            };
+                map[string.IsNullOrEmpty(keys[i]) ? EMPTY_KEY : keys[i]!] = values[i] switch
+                {
+                    null => "",
+                    double number => (int)Math.Clamp(Math.Truncate(number), int.MinValue, int.MaxValue),
+                    float number => (int)Math.Clamp(MathF.Truncate(number), int.MinValue, int.MaxValue),
+                    long number => (int)Math.Clamp(number, int.MinValue, int.MaxValue),
+                    int number => number,
+                    var other => Convert.ToString(other, System.Globalization.CultureInfo.InvariantCulture) ?? "",
+                };
+            }
+            catch (Exception error)
+            {
+                Log.Error("parse TA Param List Failed: " + error.Message);
+            }
         }
         return true;
     }

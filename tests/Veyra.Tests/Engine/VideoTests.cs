@@ -68,6 +68,34 @@ public sealed class VideoTests : IDisposable
     }
 
     [Fact]
+    public void A_seek_goes_on_from_its_second_and_one_beyond_the_end_is_ignored()
+    {
+        var (player, texture) = Player(m_Files.Write("two.mp4", Videos.RedThenBlue));
+        var ends = 0;
+        player.LoopPointReached += _ => ends++;
+        player.Seek(1);
+        Assert.False(player.IsPlaying);
+        player.Play();
+        RunUntil(player, () => player.IsPrepared && player.Length > 0);
+        Assert.Equal(2, player.Length, 0.05);
+        Assert.True(texture.Colors[(18 * 64) + 32].R > 200, "red at first");
+
+        player.Seek(5);
+        player.Seek(double.NaN);
+        Assert.InRange(player.Time, 0, 0.5);
+        player.Seek(1.3);
+        var sought = Time.UnscaledNow;
+        Assert.InRange(player.Time, 1.3, 1.35);
+        var shown = player.FramesShown;
+        RunUntil(player, () => player.FramesShown > shown);
+        var pixel = texture.Colors[(18 * 64) + 32];
+        Assert.True(pixel.B > 200 && pixel.R < 60, "blue at once: the red second was skipped");
+        RunUntil(player, () => ends > 0);
+        Assert.Equal(0.7, Time.UnscaledNow - sought, 0.15);
+        Assert.Empty(Videos.RunningDecoders());
+    }
+
+    [Fact]
     public void A_game_that_ends_in_the_middle_of_a_video_leaves_no_decoder_running()
     {
         var path = m_Files.Write("two.mp4", Videos.RedThenBlue);

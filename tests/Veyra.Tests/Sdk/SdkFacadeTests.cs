@@ -103,10 +103,17 @@ public sealed class SdkFacadeTests : IDisposable
         TalkingDataManager.InitData();
         TAManagerToLua.TATrackEvent("mismatch", ["a", "b"], [1.0, 2.0, 3.0]);
         TAManagerToLua.TATrackEvent("fight", ["hp", "", "who", "hp"], [3.9, null, "x", 7.2]);
+        TAManagerToLua.TATrackEvent("big", ["gold", "debt"], [long.MaxValue, -5_000_000_000L]);
         TalkingDataManager.OnEvent("plain", null, null);
         TalkingDataManager.SendException2TalkingData("title", "");
         TalkingDataManager.SendException2TalkingData("Load Filelist Error", "the text");
         TalkingDataManagerToLua.TalkingDataSetLevel(3);
+        var round = 0;
+        TAManager.TASetDynamicSuperProperties(() => new() { ["round"] = ++round, ["who"] = "dynamic" }, "");
+        TAManager.TATrackEvent("dynamic", new() { ["who"] = "own" }, "");
+        TAManager.TATrackEvent("dynamic", "");
+        TAManager.TASetDynamicSuperProperties(() => throw new InvalidOperationException("no round"), "");
+        TAManager.TATrackEvent("failing", "");
 
         Assert.Equal(-1, TAManagerToLua.GetTAOpen());
         Assert.Contains("Error TAEvent Param [mismatch]", m_World.Warnings);
@@ -114,9 +121,29 @@ public sealed class SdkFacadeTests : IDisposable
         Assert.DoesNotContain("early", events, StringComparison.Ordinal);
         Assert.Contains("device_activate", events, StringComparison.Ordinal);
         Assert.Contains("""{\u0022hp\u0022:7,\u0022EMPTYKEY\u0022:\u0022\u0022,\u0022who\u0022:\u0022x\u0022}""", events, StringComparison.Ordinal);
+        Assert.Contains("""{\u0022gold\u0022:2147483647,\u0022debt\u0022:-2147483648}""", events, StringComparison.Ordinal);
+        Assert.Contains("""{\u0022round\u0022:1,\u0022who\u0022:\u0022own\u0022}""", events, StringComparison.Ordinal);
+        Assert.Contains("""{\u0022round\u0022:2,\u0022who\u0022:\u0022dynamic\u0022}""", events, StringComparison.Ordinal);
+        Assert.Contains("failing", events, StringComparison.Ordinal);
+        Assert.Contains(m_World.Errors, error => error.Contains("no round", StringComparison.Ordinal));
         var games = File.ReadAllLines(JsonLines.PathOf(GameAnalyticsService.File));
         Assert.Equal(2, games.Length);
         Assert.Contains("default", games[0], StringComparison.Ordinal);
         Assert.Contains("Load Filelist Error", games[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_crash_reporter_object_starts_the_reporter_as_it_wakes_and_keeps_only_the_object()
+    {
+        m_World.Dispose();
+        using var game = TestGame.Boot();
+        int Starts() => File.ReadAllLines(JsonLines.PathOf(CrashReportService.File)).Count(line => line.Contains("\"start\"", StringComparison.Ordinal));
+        var before = Starts();
+        var holder = new SceneObject("CrashReporter");
+        holder.AddComponent<CrashReporterInit>();
+        game.Step();
+        Assert.False(holder.GetComponent<CrashReporterInit>().Exists());
+        Assert.False(holder.IsDestroyed);
+        Assert.Equal(before + 1, Starts());
     }
 }

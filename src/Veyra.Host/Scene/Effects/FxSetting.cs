@@ -18,6 +18,7 @@ public sealed class FxSetting : Component
     private bool mMainPSLooked;
     private List<ParticleSystemRenderer>? mPRList;
     private List<Renderer>? mRendererList;
+    private FxVisable? mFxVisable;
 
     [Authored] public List<FxResSet> m_FxResSetList { get; set; } = [];
 
@@ -56,6 +57,17 @@ public sealed class FxSetting : Component
             if (set.@object.OrNull() is { } child)
                 child.IsActive = true;
         }
+    }
+
+    /// <summary>Makes the main particle system play only while it is in view, starting it held to no particles.</summary>
+    public void AddSceneFxVisiable()
+    {
+        if (main_ps is not { } system || mFxVisable.Exists() || GetComponent<FxVisable>() is not null)
+            return;
+        mFxVisable = Owner.AddComponent<FxVisable>();
+        mFxVisable.Bind(system);
+        system.MaxParticles = 0;
+        GetComponent<ParticleSystemRenderer>()?.Enabled = true;
     }
 
     /// <summary>Shows the children of the level and destroys the others for good.</summary>

@@ -34,6 +34,23 @@ public sealed class SoundPlayer : Component
 
     public bool IsBusy => m_CurStateType != ESoundPlayerStateType.ESoundPlayerState_Free && m_SoundInfo is not null;
 
+    public ESoundPlayerStateType curStateType => m_CurStateType;
+
+    public SoundInfo? soundInfo => m_SoundInfo;
+
+    public ESoundType soundType => m_SoundInfo?.m_SoundType ?? ESoundType.ESound_Normal;
+
+    /// <summary>The runtime id of the request; -1 without one.</summary>
+    public int uSoundID => m_SoundInfo?.m_uSoundID ?? -1;
+
+    /// <summary>The audio sheet row of the request; 0 without one.</summary>
+    public int audioConfID => m_SoundInfo?.confAudioID ?? 0;
+
+    public bool IsFree => m_CurStateType == ESoundPlayerStateType.ESoundPlayerState_Free;
+
+    /// <summary>The clip has played out: the source holds it and no longer plays.</summary>
+    public bool isPlayEnd => m_AudioSource.OrNull() is { Clip: not null, IsPlaying: false };
+
     /// <summary>Binds a request; its start waits for the next update.</summary>
     public void BindSoundData(SoundInfo info, SoundManager.OnSoundEventHandler? playSoundEnd)
     {
