@@ -59,16 +59,6 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IDrag
 
     public bool IsFocused { get; private set; }
 
-    /// <summary>In UTF-16 units of <see cref="Text"/>.</summary>
-    public int CaretPosition
-    {
-        get => m_Caret;
-        set => (m_Caret, m_Anchor) = (Math.Clamp(value, 0, m_Text.Length), Math.Clamp(value, 0, m_Text.Length));
-    }
-
-    /// <summary>The other end of the selection; equal to the caret when nothing is selected.</summary>
-    public int SelectionAnchor { get => m_Anchor; set => m_Anchor = Math.Clamp(value, 0, m_Text.Length); }
-
     /// <summary>What the input method is composing, not yet part of the text.</summary>
     public string Composition => m_Composition;
 
@@ -82,8 +72,6 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IDrag
         if (UIEvents.Current.Selected == Owner)
             UIEvents.Current.Select(null);
     }
-
-    public void SetTextWithoutNotify(string value) => SetText(value ?? "", notify: false);
 
     public override void OnSelect(PointerEventData data)
     {
