@@ -31,8 +31,6 @@ public sealed class Mixer : WorldSystem
     /// <summary>Frames mixed so far; frame n sounds at <see cref="Origin"/> + n / <see cref="SampleRate"/>.</summary>
     public long FramesMixed => m_FramesMixed;
 
-    public int VoiceCount => m_Voices.Count;
-
     internal void Add(IMixerVoice voice)
     {
         if (!m_Voices.Contains(voice))

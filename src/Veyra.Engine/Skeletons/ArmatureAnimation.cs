@@ -26,11 +26,6 @@ public sealed class ArmatureAnimation
     /// <summary>Seconds into the current play.</summary>
     public float Time => m_Time;
 
-    /// <summary>Plays done so far.</summary>
-    public int Played => m_Played;
-
-    public bool HasAnimation(string? name) => name is not null && m_Armature.Bind()?.Animations.ContainsKey(name) == true;
-
     /// <summary>Starts an animation from its beginning, at once.</summary>
     /// <param name="playTimes">Plays before it holds its last pose; 0 or less plays it for ever.</param>
     /// <returns>False when the skeleton has no such animation, and nothing changes.</returns>
