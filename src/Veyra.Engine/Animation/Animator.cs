@@ -42,8 +42,6 @@ public sealed class Animator : Component
 
     public bool IsInState(string name) => CurrentStateName == name;
 
-    public bool HasState(string name) => Ready() && m_Bound!.StateIndex(name) >= 0;
-
     public void SetBool(string name, bool value) => Set(name, value ? 1 : 0);
 
     public void SetInteger(string name, int value) => Set(name, value);
