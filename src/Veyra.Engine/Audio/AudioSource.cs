@@ -76,8 +76,6 @@ public sealed class AudioSource : Component, IMixerVoice
     /// <summary>Holds a playing clip where it is.</summary>
     public void Pause() => IsPaused = m_Playing;
 
-    public void UnPause() => IsPaused = false;
-
     protected internal override void OnDisable() => Stop();
 
     protected internal override void OnDestroy() => Stop();

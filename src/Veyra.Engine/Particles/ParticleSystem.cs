@@ -102,14 +102,6 @@ public sealed class ParticleSystem : Component
     /// <summary>Removes every particle at once.</summary>
     public void Clear(bool withChildren = true) => ForEach(withChildren, static system => system.m_Count = 0);
 
-    /// <summary>Runs the system for <paramref name="seconds"/> at once, as the frames would.</summary>
-    public void Simulate(float seconds)
-    {
-        const float step = 1 / 30f;
-        for (; seconds > 0; seconds -= step)
-            Advance(MathF.Min(step, seconds));
-    }
-
     /// <summary>Size and colour of a particle at its age now.</summary>
     public (float Size, Color Color) Shade(in Particle particle)
     {
