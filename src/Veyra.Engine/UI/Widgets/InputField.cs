@@ -54,9 +54,6 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IDrag
 
     public Signal<string> OnValueChanged { get; } = new();
 
-    /// <summary>Called with the text when the editing ends, by Enter or by losing the keyboard.</summary>
-    public Signal<string> OnEndEdit { get; } = new();
-
     public bool IsFocused { get; private set; }
 
     /// <summary>What the input method is composing, not yet part of the text.</summary>
@@ -94,7 +91,6 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IDrag
         (m_Composition, m_CompositionCaret) = ("", 0);
         World.Current.Platform.Display.StopTextInput();
         Show();
-        OnEndEdit.Invoke(m_Text);
     }
 
     public override void OnPointerDown(PointerEventData data)
