@@ -56,9 +56,6 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IDrag
 
     public bool IsFocused { get; private set; }
 
-    /// <summary>What the input method is composing, not yet part of the text.</summary>
-    public string Composition => m_Composition;
-
     public string SelectedText => m_Text[Math.Min(m_Caret, m_Anchor)..Math.Max(m_Caret, m_Anchor)];
 
     /// <summary>Gives the field the keyboard and starts editing.</summary>
