@@ -55,10 +55,6 @@ public sealed class Animator : Component
 
     public bool GetBool(string name) => Get(name) != 0;
 
-    public int GetInteger(string name) => (int)Get(name);
-
-    public float GetFloat(string name) => Get(name);
-
     /// <summary>Jumps to a state at a normalised time; false when there is no such state.</summary>
     public bool Play(string name, float normalizedTime = 0)
     {
