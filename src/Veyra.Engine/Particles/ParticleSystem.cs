@@ -81,9 +81,6 @@ public sealed class ParticleSystem : Component
 
     public int ParticleCount => m_Count;
 
-    /// <summary>Seconds into the current cycle, the start delay included.</summary>
-    public float Time => m_Time;
-
     public ReadOnlySpan<Particle> Particles => m_Particles.AsSpan(0, m_Count);
 
     /// <summary>Starts a cycle from its beginning; particles alive go on.</summary>

@@ -45,13 +45,6 @@ public sealed class ArmatureAnimation
         return true;
     }
 
-    /// <summary>Holds the pose; <see cref="IsPlaying"/> becomes false.</summary>
-    public void Stop()
-    {
-        if (m_Current is not null)
-            m_Played = Math.Max(m_PlayTimes, 1);
-    }
-
     internal void Rebind() => (m_Current, m_Previous, CurrentName) = (null, null, "");
 
     internal void Advance(float delta)
