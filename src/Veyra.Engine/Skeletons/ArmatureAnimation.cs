@@ -75,7 +75,7 @@ public sealed class ArmatureAnimation
         m_Time %= length;
     }
 
-    internal void ApplyTo(SkeletonData skeleton, Armature.Pose[] pose, Armature.Pose[] from, Sprite?[] sprites, Color[] colors)
+    internal void ApplyTo(Armature.Pose[] pose, Armature.Pose[] from, Sprite?[] sprites, Color[] colors)
     {
         if (m_Current is not { } animation)
             return;
