@@ -43,7 +43,8 @@ internal static class Measure
 
     public static double Median(int rounds, Func<double> sample) => Enumerable.Range(0, rounds).Select(_ => sample()).Order().ElementAt(rounds / 2);
 
-    private static double Once(Action work)
+    /// <summary>Seconds that one run of the work takes, cold or warm as it comes.</summary>
+    public static double Once(Action work)
     {
         var start = Stopwatch.GetTimestamp();
         work();

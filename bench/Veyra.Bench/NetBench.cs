@@ -27,7 +27,7 @@ internal sealed class NetBench : IBenchmark
             """);
         game.RunUntil("up");
 
-        var pass = Measure.Median(101, () => Once(() => Thread.Sleep(1)));
+        var pass = Measure.Median(101, () => Measure.Once(() => Thread.Sleep(1)));
         var allowed = Math.Min(1 / pass, (MessageProcessHelper.s_FrameDisCount + 1) * FramesPerSecond);
 
         var watch = Stopwatch.StartNew();
@@ -43,13 +43,6 @@ internal sealed class NetBench : IBenchmark
 
         yield return Figure.AtLeast($"Messages echoed of {Messages:N0}, none lost", game.Eval<int>("echoed"), Messages);
         yield return Figure.AtLeast("Echo rate / the rate that the worker's sleep and 41 a frame allow", rate / allowed, 0.8);
-    }
-
-    private static double Once(Action work)
-    {
-        var start = Stopwatch.GetTimestamp();
-        work();
-        return Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
 
     /// <summary>Sends each frame back; it ends when the client goes.</summary>

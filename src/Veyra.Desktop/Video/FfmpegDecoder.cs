@@ -14,16 +14,6 @@ public sealed class FfmpegDecoder : IVideoDecoder, IDisposable
 {
     private readonly List<Decoding> m_Live = [];
 
-    /// <summary>The ids of the decoder processes that run now.</summary>
-    public int[] ProcessIds
-    {
-        get
-        {
-            lock (m_Live)
-                return [.. m_Live.SelectMany(decoding => decoding.ProcessIds)];
-        }
-    }
-
     public IDisposable Start(VideoSource source, VideoSink sink)
     {
         var decoding = new Decoding(this, source, sink);
@@ -56,15 +46,6 @@ public sealed class FfmpegDecoder : IVideoDecoder, IDisposable
 
         private readonly CancellationTokenSource m_Cancel = new();
         private readonly List<Process> m_Processes = [];
-
-        public IEnumerable<int> ProcessIds
-        {
-            get
-            {
-                lock (m_Processes)
-                    return [.. m_Processes.Where(process => !HasExited(process)).Select(process => process.Id)];
-            }
-        }
 
         public void Begin()
         {
@@ -197,18 +178,6 @@ public sealed class FfmpegDecoder : IVideoDecoder, IDisposable
             process.WaitForExit();
             var text = errors.Wait(5000) ? errors.Result : "";
             return process.ExitCode == 0 ? null : text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault() ?? $"ffmpeg ended with {process.ExitCode}";
-        }
-
-        private static bool HasExited(Process process)
-        {
-            try
-            {
-                return process.HasExited;
-            }
-            catch (InvalidOperationException)
-            {
-                return true;
-            }
         }
 
         private void Run(Action read) => new Thread(() =>

@@ -42,8 +42,6 @@ public sealed class Animator : Component
 
     public bool IsInState(string name) => CurrentStateName == name;
 
-    public bool HasState(string name) => Ready() && m_Bound!.StateIndex(name) >= 0;
-
     public void SetBool(string name, bool value) => Set(name, value ? 1 : 0);
 
     public void SetInteger(string name, int value) => Set(name, value);
@@ -56,10 +54,6 @@ public sealed class Animator : Component
     public void ResetTrigger(string name) => Set(name, 0);
 
     public bool GetBool(string name) => Get(name) != 0;
-
-    public int GetInteger(string name) => (int)Get(name);
-
-    public float GetFloat(string name) => Get(name);
 
     /// <summary>Jumps to a state at a normalised time; false when there is no such state.</summary>
     public bool Play(string name, float normalizedTime = 0)

@@ -29,8 +29,6 @@ public sealed class ClipAnimation : Component
         }
     }
 
-    public bool IsPlaying(string? name) => this[name]?.IsPlaying == true;
-
     /// <summary>Stops every clip and plays the named one from its start; false when there is none.</summary>
     public bool Play(string? name)
     {

@@ -71,8 +71,6 @@ public sealed class Bundle
         }
     }
 
-    public Asset[] LoadAll() => [.. Enumerable.Range(0, m_Entries.Count).Select(Load).OfType<Asset>()];
-
     /// <summary>Closes the bundle; the assets that were read from it are destroyed with it or left to their users.</summary>
     public void Close(bool destroyAssets)
     {

@@ -13,8 +13,6 @@ public sealed class BundleManifest : Asset
 
     public BundleManifest(IDictionary<string, string[]> direct) => m_Direct = new(direct, StringComparer.Ordinal);
 
-    public IEnumerable<string> GetAllAssetBundles() => m_Direct.Keys;
-
     public string[] GetDirectDependencies(string bundle) => m_Direct.GetValueOrDefault(bundle) ?? [];
 
     /// <summary>Every bundle that the bundle needs, directly or through others: the direct ones first, each once, never itself.</summary>

@@ -50,13 +50,6 @@ public sealed class AudioSource : Component, IMixerVoice
 
     public bool IsPaused { get; private set; }
 
-    /// <summary>Seconds into the clip.</summary>
-    public float Time
-    {
-        get => m_Clip is { } clip ? (float)(m_Position / clip.Frequency) : 0;
-        set => m_Position = m_Clip is { } clip ? Math.Clamp(value, 0, clip.Length) * (double)clip.Frequency : 0;
-    }
-
     /// <summary>Plays the clip from its beginning; nothing without one.</summary>
     public void Play()
     {
@@ -75,8 +68,6 @@ public sealed class AudioSource : Component, IMixerVoice
 
     /// <summary>Holds a playing clip where it is.</summary>
     public void Pause() => IsPaused = m_Playing;
-
-    public void UnPause() => IsPaused = false;
 
     protected internal override void OnDisable() => Stop();
 

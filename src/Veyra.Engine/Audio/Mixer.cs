@@ -16,7 +16,7 @@ public sealed class Mixer : WorldSystem
 
     private readonly List<IMixerVoice> m_Voices = [];
     private readonly float[] m_Chunk = new float[ChunkFrames * 2];
-    private readonly double m_Origin = Time.UnscaledNow;
+    private readonly double m_Origin = Time.UnscaledNow; // unscaled seconds of the first frame mixed
     private long m_FramesMixed;
 
     /// <summary>The mixer of the running world.</summary>
@@ -25,13 +25,8 @@ public sealed class Mixer : WorldSystem
     /// <summary>Holds every source that does not ignore it, where it is, until it is lifted.</summary>
     public bool Paused { get; set; }
 
-    /// <summary>Unscaled seconds of the first frame mixed.</summary>
-    public double Origin => m_Origin;
-
-    /// <summary>Frames mixed so far; frame n sounds at <see cref="Origin"/> + n / <see cref="SampleRate"/>.</summary>
+    /// <summary>Frames mixed so far; frame n sounds n / <see cref="SampleRate"/> seconds after the first, unscaled.</summary>
     public long FramesMixed => m_FramesMixed;
-
-    public int VoiceCount => m_Voices.Count;
 
     internal void Add(IMixerVoice voice)
     {

@@ -9,11 +9,6 @@ public static class Input
     /// <summary>Everything that arrived since the last frame, in order.</summary>
     public static ReadOnlySpan<InputEvent> Events => World.Current.Input.Events;
 
-    /// <summary>In screen pixels.</summary>
-    public static Vector2 PointerPosition => World.Current.Input.PointerPosition;
-
-    public static bool IsPointerDown => World.Current.Input.IsPointerDown;
-
     public static bool IsHeld(Key key) => World.Current.Input.IsHeld(key);
 
     public static bool WentDown(Key key)
@@ -35,10 +30,6 @@ internal sealed class InputState
 
     public ReadOnlySpan<InputEvent> Events => CollectionsMarshal.AsSpan(m_Events);
 
-    public Vector2 PointerPosition { get; private set; }
-
-    public bool IsPointerDown { get; private set; }
-
     public bool IsHeld(Key key) => m_Held.Contains(key);
 
     public void Poll(World world)
@@ -49,13 +40,6 @@ internal sealed class InputState
         {
             switch (input.Kind)
             {
-                case InputKind.PointerMove:
-                    PointerPosition = input.Position;
-                    break;
-                case InputKind.PointerDown or InputKind.PointerUp:
-                    PointerPosition = input.Position;
-                    IsPointerDown = input.Kind == InputKind.PointerDown;
-                    break;
                 case InputKind.KeyDown:
                     m_Held.Add(input.Key);
                     break;

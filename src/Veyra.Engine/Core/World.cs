@@ -108,7 +108,7 @@ public sealed class World : IDisposable
 
         ForEachSystem(static system => system.LayOut());
         Pipeline.DrawFrame();
-        Routines.ResumeAfterDrawing();
+        Routines.RemoveEnded();
 
         DestroyDoomed();
         Preferences.SaveWhenDue(Clock.UnscaledTime);

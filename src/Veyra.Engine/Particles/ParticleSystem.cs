@@ -81,9 +81,6 @@ public sealed class ParticleSystem : Component
 
     public int ParticleCount => m_Count;
 
-    /// <summary>Seconds into the current cycle, the start delay included.</summary>
-    public float Time => m_Time;
-
     public ReadOnlySpan<Particle> Particles => m_Particles.AsSpan(0, m_Count);
 
     /// <summary>The world rectangle that its particles can reach from where it stands, by their speed, life, size and fall.</summary>
@@ -119,14 +116,6 @@ public sealed class ParticleSystem : Component
 
     /// <summary>Removes every particle at once.</summary>
     public void Clear(bool withChildren = true) => ForEach(withChildren, static system => system.m_Count = 0);
-
-    /// <summary>Runs the system for <paramref name="seconds"/> at once, as the frames would.</summary>
-    public void Simulate(float seconds)
-    {
-        const float step = 1 / 30f;
-        for (; seconds > 0; seconds -= step)
-            Advance(MathF.Min(step, seconds));
-    }
 
     /// <summary>Size and colour of a particle at its age now.</summary>
     public (float Size, Color Color) Shade(in Particle particle)

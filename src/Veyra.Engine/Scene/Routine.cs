@@ -37,14 +37,12 @@ public sealed class Routine : IPending
 
     internal bool IsDue(WaitKind pass, FrameClock clock)
     {
-        var kind = (m_Awaited as Wait)?.Kind ?? WaitKind.Frame;
+        var kind = m_Awaited is Wait ? WaitKind.Timed : WaitKind.Frame;
         if (IsDone || kind != pass)
             return false;
-        if (kind == WaitKind.EndOfFrame)
-            return true;
         return clock.Frame > m_YieldedInFrame && m_Awaited switch
         {
-            Wait wait => (wait.IsScaled ? clock.ScaledTime : clock.UnscaledTime) >= m_ResumeAt,
+            Wait => clock.ScaledTime >= m_ResumeAt,
             IPending pending => pending.IsDone,
             _ => true,
         };
@@ -97,7 +95,7 @@ public sealed class Routine : IPending
         m_Awaited = awaited;
         m_YieldedInFrame = clock.Frame;
         if (awaited is Wait wait)
-            m_ResumeAt = (wait.IsScaled ? clock.ScaledTime : clock.UnscaledTime) + wait.Duration;
+            m_ResumeAt = clock.ScaledTime + wait.Duration;
         else if (awaited is Routine other)
             other.m_Ended += Advance;
     }

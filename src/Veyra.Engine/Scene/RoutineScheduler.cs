@@ -36,11 +36,7 @@ internal sealed class RoutineScheduler
         Resume(WaitKind.Timed);
     }
 
-    public void ResumeAfterDrawing()
-    {
-        Resume(WaitKind.EndOfFrame);
-        m_Routines.RemoveAll(static routine => routine.IsDone);
-    }
+    public void RemoveEnded() => m_Routines.RemoveAll(static routine => routine.IsDone);
 
     private void Resume(WaitKind pass)
     {

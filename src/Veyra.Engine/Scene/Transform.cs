@@ -101,8 +101,6 @@ public class Transform : Component
         }
     }
 
-    public Vector3 ToWorld(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorld);
-
     public Vector3 ToLocal(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocal);
 
     /// <summary>Zero position, no rotation, unit scale.</summary>

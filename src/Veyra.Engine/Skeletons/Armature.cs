@@ -52,7 +52,7 @@ public sealed class Armature : Renderer
         for (var i = 0; i < m_Sprites.Length; i++)
             (m_Sprites[i], m_Colors[i]) = (skeleton.Slots[i].Sprite, skeleton.Slots[i].Color);
 
-        Animation.ApplyTo(skeleton, m_Pose, m_From, m_Sprites, m_Colors);
+        Animation.ApplyTo(m_Pose, m_From, m_Sprites, m_Colors);
         for (var i = 0; i < m_Pose.Length; i++)
         {
             var local = m_Pose[i].Matrix;

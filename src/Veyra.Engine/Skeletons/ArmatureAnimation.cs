@@ -26,11 +26,6 @@ public sealed class ArmatureAnimation
     /// <summary>Seconds into the current play.</summary>
     public float Time => m_Time;
 
-    /// <summary>Plays done so far.</summary>
-    public int Played => m_Played;
-
-    public bool HasAnimation(string? name) => name is not null && m_Armature.Bind()?.Animations.ContainsKey(name) == true;
-
     /// <summary>Starts an animation from its beginning, at once.</summary>
     /// <param name="playTimes">Plays before it holds its last pose; 0 or less plays it for ever.</param>
     /// <returns>False when the skeleton has no such animation, and nothing changes.</returns>
@@ -48,13 +43,6 @@ public sealed class ArmatureAnimation
         (m_Current, CurrentName, m_Time, m_PlayTimes, m_Played) = (animation, name, 0, playTimes, 0);
         (m_Fade, m_FadeLength) = (0, MathF.Max(fadeTime, 0));
         return true;
-    }
-
-    /// <summary>Holds the pose; <see cref="IsPlaying"/> becomes false.</summary>
-    public void Stop()
-    {
-        if (m_Current is not null)
-            m_Played = Math.Max(m_PlayTimes, 1);
     }
 
     internal void Rebind() => (m_Current, m_Previous, CurrentName) = (null, null, "");
@@ -87,7 +75,7 @@ public sealed class ArmatureAnimation
         m_Time %= length;
     }
 
-    internal void ApplyTo(SkeletonData skeleton, Armature.Pose[] pose, Armature.Pose[] from, Sprite?[] sprites, Color[] colors)
+    internal void ApplyTo(Armature.Pose[] pose, Armature.Pose[] from, Sprite?[] sprites, Color[] colors)
     {
         if (m_Current is not { } animation)
             return;

@@ -37,14 +37,6 @@ public sealed class Preferences
 
     public void SetString(string key, string value) => Set(key, value);
 
-    public void Delete(string key) => m_IsDirty |= m_Values.Remove(key);
-
-    public void DeleteAll()
-    {
-        m_Values.Clear();
-        m_IsDirty = true;
-    }
-
     /// <summary>Writes changes now. They are also written within a second, and when the world ends.</summary>
     public void Save()
     {

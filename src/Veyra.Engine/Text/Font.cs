@@ -10,7 +10,7 @@ public enum FontStyle
     Italic = 2,
 }
 
-/// <summary>A typeface. A character that it lacks is taken from its fallbacks, or else from whichever system font has it.</summary>
+/// <summary>A typeface. A character that it lacks is taken from whichever system font has it.</summary>
 public sealed class Font : Asset
 {
     /// <summary>Advances are measured at this size and scaled, so that a text is as wide at any resolution.</summary>
@@ -21,7 +21,6 @@ public sealed class Font : Asset
     private readonly SKTypeface m_Typeface;
     private readonly Dictionary<int, (SKTypeface Face, ushort Id, float Advance)> m_Characters = [];
     private readonly SKFontMetrics m_Metrics;
-    private readonly List<Font> m_Fallbacks = [];
 
     private Font(SKTypeface typeface)
     {
@@ -40,18 +39,6 @@ public sealed class Font : Asset
         return new Font(SKTypeface.FromData(data) ?? throw new InvalidDataException("it is not a TrueType or OpenType font"));
     }
 
-    /// <summary>Fonts asked in order for a character that this one lacks, before the system's.</summary>
-    public IReadOnlyList<Font> Fallbacks => m_Fallbacks;
-
-    public void AddFallback(Font fallback)
-    {
-        if (fallback != this && !m_Fallbacks.Contains(fallback))
-        {
-            m_Fallbacks.Add(fallback);
-            m_Characters.Clear();
-        }
-    }
-
     /// <summary>From the baseline up to the top of a line.</summary>
     public float Ascent(float size) => -m_Metrics.Ascent * size / MeasuringSize;
 
@@ -59,9 +46,6 @@ public sealed class Font : Asset
 
     /// <summary>How far the pen moves for a character. Measuring draws nothing.</summary>
     public float Advance(int codePoint, float size) => Look(codePoint).Advance * size / MeasuringSize;
-
-    /// <summary>Whether this font or a fallback has a glyph for the character.</summary>
-    public bool Covers(int codePoint) => Look(codePoint).Id != 0;
 
     /// <summary>The face that draws the character, ready to draw at a size in pixels.</summary>
     internal (SKFont Font, ushort Id) Open(int codePoint, float pixelSize, FontStyle style)
@@ -88,8 +72,6 @@ public sealed class Font : Asset
         if (m_Characters.TryGetValue(codePoint, out var found))
             return found;
         found = Measure(m_Typeface, codePoint);
-        for (var i = 0; found.Id == 0 && i < m_Fallbacks.Count; i++)
-            found = Measure(m_Fallbacks[i].m_Typeface, codePoint);
         if (found.Id == 0 && SKFontManager.Default.MatchCharacter(codePoint) is { } fallback)
             found = Measure(fallback, codePoint);
         return m_Characters[codePoint] = found;

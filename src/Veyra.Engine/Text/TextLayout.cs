@@ -81,7 +81,7 @@ public sealed class TextLayout
             m_Chars.Add(new PlacedChar(i, rune.Utf16SequenceLength, rune.Value == '\r' ? 0x200B : rune.Value, 0, advance, pointSize, pointStyle, pointColor, 0, default));
             i += rune.Utf16SequenceLength;
         }
-        BreakLines(style, style.Wrap ? maxWidth : float.PositiveInfinity);
+        BreakLines(style.Wrap ? maxWidth : float.PositiveInfinity);
         MeasureLines(style);
     }
 
@@ -181,7 +181,7 @@ public sealed class TextLayout
     /// <summary>Punctuation that a line may not start with.</summary>
     private static bool ClosesUp(int codePoint) => codePoint is '，' or '。' or '、' or '！' or '？' or '；' or '：' or '）' or '」' or '』' or '》' or '…' or ',' or '.' or '!' or '?' or ')';
 
-    private void BreakLines(in TextStyle style, float maxWidth)
+    private void BreakLines(float maxWidth)
     {
         var chars = CollectionsMarshal.AsSpan(m_Chars);
         int first = 0, lastBreak = -1;

@@ -28,16 +28,6 @@ public sealed class TextMesh : Renderer
     /// <summary>Where the object's position is on the text: its centre, a corner or the middle of an edge.</summary>
     [Authored] public TextAnchor Alignment { get => m_Alignment; set => Set(ref m_Alignment, value); }
 
-    /// <summary>The size of the text, in units.</summary>
-    public Vector2 Size
-    {
-        get
-        {
-            m_Layout.Arrange(m_Text, Style, float.PositiveInfinity);
-            return new Vector2(m_Layout.Width, m_Layout.Height);
-        }
-    }
-
     private TextStyle Style => new(m_Font.OrNull() ?? Font.Default, m_FontSize, FontStyle.Normal, m_Color, m_Alignment, Wrap: false);
 
     protected internal override void Draw(DrawList list, float pixelsPerUnit)

@@ -63,9 +63,6 @@ public sealed class Tween
     /// <summary>Whether it ever got past its delay.</summary>
     public bool HasStarted => m_HasCaptured;
 
-    /// <summary>Seconds into the current loop.</summary>
-    public float Elapsed => m_Position;
-
     public Action? OnComplete { get; set; }
 
     public Action? OnRewind { get; set; }

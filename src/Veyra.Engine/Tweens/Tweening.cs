@@ -55,8 +55,6 @@ public static class Tweening
 
     public static void Play(object target) => Each(target, null, static tween => tween.Play());
 
-    public static void Pause(object target) => Each(target, null, static tween => tween.Pause());
-
     public static void PlayForward(object target, string? id = null) => Each(target, id, static tween => tween.PlayForward());
 
     public static void PlayBackwards(object target, string? id = null) => Each(target, id, static tween => tween.PlayBackwards());
@@ -73,23 +71,10 @@ public static class Tweening
         }
     }
 
-    /// <summary>Ends every tween of the target where it stands.</summary>
-    public static void Kill(object target) => Each(target, null, static tween => tween.Kill());
-
     /// <summary>Every tween with the id, whatever its target.</summary>
     public static void RestartAll(string id) => Each(null, id, static tween => tween.Restart());
 
     public static void RewindAll(string id) => Each(null, id, static tween => tween.Rewind());
-
-    /// <summary>The live tweens of a target, appended to a list.</summary>
-    public static void Of(object target, List<Tween> found)
-    {
-        foreach (var tween in System.All)
-        {
-            if (tween.IsActive && Equals(tween.Target, target))
-                found.Add(tween);
-        }
-    }
 
     private static Tween[] Snapshot() => [.. System.All];
 

@@ -160,9 +160,15 @@ public sealed class Canvas : Renderer
             var added = list.AddQuads(graphic.Material, graphic.MainTexture, mesh.Vertices, graphic.Transform.LocalToWorld);
             var tint = graphic.Tint with { A = graphic.Tint.A * alpha };
             if (tint != Color.White)
-                Tinting.Apply(added, tint);
+                Tint(added, tint);
         }
         list.Masking = default;
+    }
+
+    private static void Tint(Span<Vertex> vertices, Color tint)
+    {
+        foreach (ref var vertex in vertices)
+            vertex.Color = (Color)vertex.Color * tint;
     }
 
     private static bool IsInsideMasks(Graphic graphic, Vector2 screenPoint, Camera? camera)
@@ -241,14 +247,5 @@ public sealed class Canvas : Renderer
             else if (Owner is RectMask { Transform: RectTransform rect })
                 Clip = Clip is { } outer ? outer.Intersect(rect.WorldRect) : rect.WorldRect;
         }
-    }
-}
-
-internal static class Tinting
-{
-    public static void Apply(Span<Vertex> vertices, Color tint)
-    {
-        foreach (ref var vertex in vertices)
-            vertex.Color = (Color)vertex.Color * tint;
     }
 }

@@ -23,7 +23,7 @@ public sealed class CanvasSystem : WorldSystem
 
     internal LayoutSystem Layout { get; } = new();
 
-    /// <summary>Runs what comes before drawing now, as tests that look at a layout without a frame want.</summary>
+    /// <summary>Runs what comes before drawing now, without a frame, so that what a change costs can be measured alone.</summary>
     public void Refresh() => LayOut();
 
     internal void Add(Canvas canvas)

@@ -11,8 +11,6 @@ public sealed class Signal
 
     public void Remove(Action listener) => m_Listeners.Remove(listener);
 
-    public void Clear() => m_Listeners.Clear();
-
     public void Invoke()
     {
         // By index, so that a listener may add or remove others; those added run too.
@@ -25,8 +23,6 @@ public sealed class Signal
 public sealed class Signal<T>
 {
     private readonly List<Action<T>> m_Listeners = [];
-
-    public int Count => m_Listeners.Count;
 
     public void Add(Action<T> listener) => m_Listeners.Add(listener);
 

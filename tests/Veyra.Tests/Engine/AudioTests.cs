@@ -77,7 +77,7 @@ public sealed class AudioTests : IDisposable
         var paused = Now();
         m_World.Run(0.5f);
         Assert.Equal(0, m_World.Speaker.Peak(paused + Frame, Now()));
-        looped.UnPause();
+        looped.Play();
         m_World.Step(2);
 
         Mixer.Current.Paused = true;

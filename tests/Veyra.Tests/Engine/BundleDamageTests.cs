@@ -34,7 +34,8 @@ public sealed class BundleDamageTests : IDisposable
             BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(4), Crc32.HashToUInt32(bytes.AsSpan(8)));
 
             var bundle = Bundle.Open("damaged", bytes);
-            bundle?.LoadAll();
+            for (var i = 0; i < bundle?.Entries.Count; i++)
+                bundle.Load(i);
             bundle?.Close(destroyAssets: true);
         }, iter: 400, threads: 1);
 

@@ -43,7 +43,7 @@ public sealed class ParticleTests : IDisposable
         var system = Emitter("""{ "Rate": 0, "Bursts": [{ "Time": 0, "Count": 1 }], "StartSpeed": [10, 10], "Angle": 90, "Spread": 0, "Gravity": 10, "StartLifetime": [5, 5], "PlayOnAwake": false }""");
         system.Transform.Position = new Vector3(100, 0, 0);
         system.Play();
-        system.Simulate(1);
+        m_World.Run(1);
         var particle = Assert.Single(system.Particles.ToArray());
         Assert.Equal(new Vector2(0, 5), particle.Position, new VectorTolerance(0.3f));
         Assert.Equal(0, particle.Velocity.Y, 0.5f);

@@ -150,13 +150,10 @@ public sealed class EventTests : IDisposable
         World.Press(Key.C, KeyModifiers.Control);
         Assert.Equal("lo", World.Display.Clipboard);
 
-        var ended = new List<string>();
-        field.OnEndEdit.Add(ended.Add);
         World.Press(Key.Tab);
         Assert.True(field.IsFocused, "the only field keeps the keyboard");
         World.Press(Key.Enter);
         Assert.False(field.IsFocused);
-        Assert.Equal(["abc"], ended);
         Assert.Equal("abc", changes[^1]);
     }
 

@@ -10,7 +10,5 @@ public sealed class ComponentCatalog(params Assembly[] assemblies)
         .Where(type => type.IsSubclassOf(typeof(Component)) && !type.IsAbstract && !type.IsAssignableTo(typeof(Transform)))
         .ToDictionary(type => type.Name);
 
-    public IEnumerable<Type> Types => m_ByName.Values;
-
     public Type? Find(string name) => m_ByName.GetValueOrDefault(name);
 }

@@ -45,9 +45,6 @@ public sealed class PointerEventData
 
     public Camera? PressCamera { get; internal set; }
 
-    /// <summary>Set by a handler to stop the event from bubbling further up.</summary>
-    public bool Used { get; set; }
-
     /// <summary>The point in the space of a rectangle, seen through the camera of the press.</summary>
     public Vector2 LocalPosition(RectTransform rect) => LocalPoint(rect, Position, PressCamera);
 

@@ -26,9 +26,6 @@ public sealed class UIEvents : WorldSystem
     /// <summary>The object that has the keyboard, such as an input field being edited.</summary>
     public SceneObject? Selected => m_Selected.OrNull();
 
-    /// <summary>Whether the pointer is over a graphic that takes pointers: the game below should not react to it.</summary>
-    public bool IsPointerOverUI => Pointer.Hovered.Exists();
-
     /// <summary>The topmost raycast target under a point of the screen.</summary>
     public Graphic? HitAt(Vector2 screenPoint)
     {

@@ -54,23 +54,7 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IDrag
 
     public Signal<string> OnValueChanged { get; } = new();
 
-    /// <summary>Called with the text when the editing ends, by Enter or by losing the keyboard.</summary>
-    public Signal<string> OnEndEdit { get; } = new();
-
     public bool IsFocused { get; private set; }
-
-    /// <summary>In UTF-16 units of <see cref="Text"/>.</summary>
-    public int CaretPosition
-    {
-        get => m_Caret;
-        set => (m_Caret, m_Anchor) = (Math.Clamp(value, 0, m_Text.Length), Math.Clamp(value, 0, m_Text.Length));
-    }
-
-    /// <summary>The other end of the selection; equal to the caret when nothing is selected.</summary>
-    public int SelectionAnchor { get => m_Anchor; set => m_Anchor = Math.Clamp(value, 0, m_Text.Length); }
-
-    /// <summary>What the input method is composing, not yet part of the text.</summary>
-    public string Composition => m_Composition;
 
     public string SelectedText => m_Text[Math.Min(m_Caret, m_Anchor)..Math.Max(m_Caret, m_Anchor)];
 
@@ -82,8 +66,6 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IDrag
         if (UIEvents.Current.Selected == Owner)
             UIEvents.Current.Select(null);
     }
-
-    public void SetTextWithoutNotify(string value) => SetText(value ?? "", notify: false);
 
     public override void OnSelect(PointerEventData data)
     {
@@ -106,7 +88,6 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IDrag
         (m_Composition, m_CompositionCaret) = ("", 0);
         World.Current.Platform.Display.StopTextInput();
         Show();
-        OnEndEdit.Invoke(m_Text);
     }
 
     public override void OnPointerDown(PointerEventData data)

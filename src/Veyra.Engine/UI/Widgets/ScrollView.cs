@@ -54,8 +54,6 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>Units a second.</summary>
     public Vector2 Velocity { get => m_Velocity; set => m_Velocity = value; }
 
-    public bool IsDragging => m_IsDragging;
-
     /// <summary>0 to 1 on each axis: x 0 shows the left edge, y 0 the bottom edge.</summary>
     public Vector2 NormalizedPosition
     {

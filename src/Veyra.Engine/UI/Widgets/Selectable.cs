@@ -35,8 +35,6 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     /// <summary>Interactable itself, and not in a group that forbids it.</summary>
     public bool IsInteractable => m_Interactable && CanvasGroup.AllowsInteraction(Owner);
 
-    protected bool IsPressed => m_IsPressed;
-
     public virtual void OnPointerEnter(PointerEventData data)
     {
         m_IsHovered = true;

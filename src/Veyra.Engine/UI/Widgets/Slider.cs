@@ -47,8 +47,6 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     private bool IsReversed => Direction.IsReversed();
 
-    public void SetValueWithoutNotify(float value) => Set(value, notify: false);
-
     /// <summary>Whether a press moves the value to the pointer, as it does on a track; a drag always does.</summary>
     protected virtual bool JumpsToPress => true;
 

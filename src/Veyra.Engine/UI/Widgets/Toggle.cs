@@ -78,8 +78,6 @@ public sealed class ToggleGroup : Component
 
     internal List<Toggle> Members { get; } = [];
 
-    public Toggle? ActiveToggle => Members.Find(static toggle => toggle.IsOn && toggle.IsLive);
-
     internal void TurnOthersOff(Toggle on, bool notify)
     {
         Members.RemoveAll(static toggle => !toggle.Exists());
