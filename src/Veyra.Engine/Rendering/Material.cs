@@ -34,6 +34,15 @@ public sealed class Material(Shader shader) : Asset
 
     public void SetVector(string name, Vector4 value) => m_Vectors[name] = value;
 
+    public Material Clone() => new(Shader)
+    {
+        Name = Name,
+        MainTexture = MainTexture,
+        Color = Color,
+        m_Floats = new(m_Floats),
+        m_Vectors = new(m_Vectors),
+    };
+
     private Vector4? StartValue(string name)
     {
         foreach (var property in Shader.Properties)

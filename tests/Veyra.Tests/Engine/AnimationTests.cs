@@ -97,7 +97,7 @@ public sealed class AnimationTests : IDisposable
     }
 
     [Fact]
-    public void Sprites_that_share_a_material_share_a_draw_call()
+    public void Sprites_share_a_material_until_one_takes_its_own()
     {
         m_World.Instantiate("""{ "components": [{ "type": "Camera", "size": 360, "background": "black" }] }""");
         var white = new Texture(100, 100);
@@ -114,16 +114,18 @@ public sealed class AnimationTests : IDisposable
         m_World.Step();
         Assert.Equal(1, m_World.World.Pipeline.DrawCalls);
 
-        var red = new Material { Color = new Color(1, 0, 0) };
-        squares[1].Material = red;
+        squares[1].OwnMaterial.Color = new Color(1, 0, 0);
+        Assert.Same(squares[1].OwnMaterial, squares[1].OwnMaterial);
         picture = m_World.Screenshot();
         Assert.True(picture.Shows("blue", 540, 360) && picture.Shows("red", 740, 360));
         m_World.Step();
         Assert.Equal(2, m_World.World.Pipeline.DrawCalls);
 
+        var own = squares[1].OwnMaterial;
         squares[1].Owner.Destroy();
         m_World.Step();
-        Assert.True(red.Exists() && shared.Exists()); // a renderer never owns what it is given
+        Assert.False(own.Exists());
+        Assert.True(shared.Exists());
     }
 
     private void Read<T>(string path, string json) where T : Asset =>
