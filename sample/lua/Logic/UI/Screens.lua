@@ -44,7 +44,7 @@ end, function(p)
     PanelManager.InitDropdownValue(p.pid, p.server, options, (Game.login.chosen or 1) - 1)
     PanelManager.SetDropdownEnable(p.pid, p.server, #(lines or {}) > 0)
     Panels.SetText(p, "Status", p.status and T(p.status, p.status_arg) or "")
-    Panels.SetText(p, "Version", T("version", tostring(Game.res_version or "")))
+    Panels.SetText(p, "Version", T("version", Host.GetResVersionStr()))
 end)
 
 Game.login.LoadServers(function() LoginPanel.Refresh() end)
