@@ -49,11 +49,14 @@ end)
 
 Game.login.LoadServers(function() LoginPanel.Refresh() end)
 
+-- The login screen stays until the lobby shows, so that the start screen does not flash between them while the lobby
+-- loads.
 Events.On("LoginEntered", function()
     status(nil)
-    Panels.Close("LoginPanel")
     Panels.Open("LobbyPanel")
 end)
+
+Events.On("PanelOnShow", function(shown) if shown == "LobbyPanel" then Panels.Close("LoginPanel") end end)
 
 Events.On("LoginUnreachable", function() status("unreachable") end)
 
