@@ -57,6 +57,7 @@ public sealed class RoadTests
 
         services.Primary.ResourceRequests.Clear();
         services.Standby.ResourceRequests.Clear();
+        services.Primary.UpdateQueries.Clear();
         using (var again = screen.Play(installed.Package))
         {
             again.WaitFor("The updated scripts run");
@@ -66,6 +67,8 @@ public sealed class RoadTests
             Assert.Empty(again.Errors);
             Assert.DoesNotContain(again.Lines, line => line.Contains("FullClient ActionInstallComplete", StringComparison.Ordinal));
         }
+        // It asked with the version that it installed, and was told that there is nothing newer.
+        Assert.Contains(services.Primary.UpdateQueries, query => query.Contains("resVersion=10000002", StringComparison.Ordinal));
         Assert.Empty(services.Primary.ResourceRequests.Concat(services.Standby.ResourceRequests));
         Assert.Equal(["Ayla", "Ayla"], services.Login.LoggedIn);
     }

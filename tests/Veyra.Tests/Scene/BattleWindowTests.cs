@@ -49,7 +49,10 @@ public sealed class BattleWindowTests
         {
             Assert.True(watch.Elapsed.TotalSeconds < 180, "The battle did not end in three minutes.");
             var owners = s_Buildings.Keys.ToDictionary(id => id, id => Owner(shown, id));
-            Assert.Contains("blue", owners.Values);
+            // No blue badge: the result's shade is coming up while its window opens, or the battle is lost, which the
+            // result's title shows below.
+            if (!owners.ContainsValue("blue"))
+                continue;
             if (s_Plan.FirstOrDefault(id => owners[id] != "blue") is var target and > 0)
             {
                 foreach (var from in owners.Where(pair => pair.Value == "blue").Select(pair => pair.Key))
