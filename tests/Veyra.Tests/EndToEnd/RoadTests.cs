@@ -32,11 +32,12 @@ public sealed class RoadTests
             game.WaitFor("FullClient ActionInstallComplete");
             game.WaitFor("StartUpdateRes downloadRes count : 2");
             game.WaitFor("The updated scripts run");
-            game.WaitFor("Servers: 2 zone(s), 2 line(s)");
-            game.WaitFor("[sdk] logged in");
             EnterTheLobby(screen);
             game.WaitFor("Entered the game as role");
             Assert.Equal(["Ayla"], services.Login.LoggedIn);
+            // The SDK's login and the server list, which the login screen's dropdown offers, came on the way, in either order.
+            Assert.Contains("[info] [sdk] logged in, 8 fields for the login server", game.Lines);
+            Assert.Contains("[info] Servers: 2 zone(s), 2 line(s)", game.Lines);
 
             // The shop's purchase: a bill from the charge server, paid through the SDK's stand-in, which tells the charge server.
             screen.Click(1152, 371);
