@@ -72,7 +72,7 @@ public sealed class BattleLevelTests : IDisposable
     public void A_lobby_made_anew_while_a_long_battle_hid_it_shows_its_hero_again()
     {
         m_Game.RunUntil("not require('Logic/Sound/Intro').playing and LoginPanel and LoginPanel.pid");
-        m_Game.Lua("PanelManager.SetInputFieldValue(LoginPanel.pid, LoginPanel.name, 'Ayla') LoginPanel.Enter()");
+        m_Game.Lua("PanelManager.ShowPanel('LobbyPanel', 1)");
         static UIModelItem? Hero() => SceneObject.Find("Canvas")?.Transform.Find("Main/LobbyPanel/Keep/Hero")?.Owner.GetComponent<UIModelItem>();
         m_Game.RunUntil(() => Hero()?.model is not null);
         var before = Hero()!;
