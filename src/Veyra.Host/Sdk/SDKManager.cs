@@ -62,7 +62,8 @@ public sealed partial class SDKManager : SingletonBase<SDKManager>
             config?.ADID ?? "",
             "2",
             config?.Account_from ?? "",
-            ResVersion.LoadClientVersion(),
+            // The file ends in a line break as text files do, which is no part of the version.
+            ResVersion.LoadClientVersion().Trim(),
             DeviceInfo.GetDeviceSystemInfo(),
             DeviceInfo.GetDeviceIdentifier(),
         ];

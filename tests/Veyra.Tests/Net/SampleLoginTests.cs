@@ -1,3 +1,4 @@
+using Veyra.Engine.UI;
 using Veyra.Services;
 
 namespace Veyra.Tests.Net;
@@ -16,6 +17,8 @@ public sealed class SampleLoginTests
         using var game = TestGame.Boot(source);
         game.RunUntil("Game.login.zone and LoginPanel.pid");
         Assert.Equal("Loopback", game.Eval<string>("Game.login.zone.zone_name"));
+        // The installed resource version, as players read it.
+        Assert.Equal("版本 1.0.0.1", SceneObject.Find("Canvas")!.Transform.Find("Main/LoginPanel/Version")!.Owner.GetComponent<Label>()!.Text);
 
         Enter(game, "no spaces");
         Assert.Equal("name_refused", game.Eval<string>("LoginPanel.status"));

@@ -9,6 +9,7 @@ public sealed class SampleWindowTests
     // Areas of the 1280 x 720 window, y counted from the bottom as pictures count it.
     private static readonly Rect s_LoginField = new(450, 280, 380, 40);
     private static readonly Rect s_LobbyBar = new(500, 650, 200, 20);
+    private static readonly Rect s_LobbyBackdrop = new(760, 200, 100, 100);
     private static readonly Rect s_SettingsVolume = new(740, 423, 60, 14);
     private static readonly Rect s_ConfirmWindow = new(400, 300, 480, 40);
     private static readonly Rect s_LoginStatus = new(440, 89, 400, 30);
@@ -36,7 +37,7 @@ public sealed class SampleWindowTests
         screen.Click(640, 420);
         screen.Do("type", "--delay", "30", "Ayla");
         screen.Click(640, 550);
-        screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000 && picture.Count("#0e1430", s_LoginField) == 0);
+        screen.WaitFor(ShowsLobby);
         Assert.Equal(["Ayla"], services.StandbyLogin.LoggedIn);
 
         screen.Click(924, 56);
@@ -64,11 +65,7 @@ public sealed class SampleWindowTests
         using var screen = new VirtualScreen();
         using var game = screen.Play(source.Package);
         using var folder = new TempFolder();
-        screen.WaitFor(picture => picture.Count("#0e1430", s_LoginField) > 5000);
-        screen.Click(640, 420);
-        screen.Do("type", "--delay", "30", "Ayla");
-        screen.Click(640, 550);
-        screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000 && picture.Count("#0e1430", s_LoginField) == 0);
+        LogIn(screen);
 
         // Each mode: the lobby's button, the pop-up's button, and the line that the player is shown at the end. The pop-up's
         // shade darkens the lobby's bar while it is open.
@@ -106,11 +103,7 @@ public sealed class SampleWindowTests
         await using var services = LocalServices.Start(source.Packed, ports);
         using var screen = new VirtualScreen();
         using var game = screen.Play(source.Package);
-        screen.WaitFor(picture => picture.Count("#0e1430", s_LoginField) > 5000);
-        screen.Click(640, 420);
-        screen.Do("type", "--delay", "30", "Ayla");
-        screen.Click(640, 550);
-        screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000 && picture.Count("#0e1430", s_LoginField) == 0);
+        LogIn(screen);
 
         // The bag opens on all its items, a sword first; the potions and gems tabs have red points.
         var firstCell = new Rect(230, 395, 100, 110);
@@ -149,6 +142,21 @@ public sealed class SampleWindowTests
         screen.WaitFor(picture => picture.Count(Lit, secondDot) > 50);
         Assert.Empty(game.Errors);
     }
+
+    /// <summary>Types a name on the login screen, once it shows, and enters the lobby.</summary>
+    internal static void LogIn(VirtualScreen screen)
+    {
+        screen.WaitFor(ShowsLogin);
+        screen.Click(640, 420);
+        screen.Do("type", "--delay", "30", "Ayla");
+        screen.Click(640, 550);
+        screen.WaitFor(ShowsLobby);
+    }
+
+    internal static bool ShowsLogin(Picture picture) => picture.Count("#0e1430", s_LoginField) > 5000;
+
+    /// <summary>The lobby's bar over the lobby's backdrop: neither the login screen nor the start screen behind the panels.</summary>
+    internal static bool ShowsLobby(Picture picture) => picture.Count("#1d2547", s_LobbyBar) > 3000 && picture.Count("#141b34", s_LobbyBackdrop) > 9000;
 
     /// <summary>Pixels of an area that differ between two pictures.</summary>
     private static int Changed(Picture before, Picture after, Rect area)

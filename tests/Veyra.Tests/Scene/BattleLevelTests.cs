@@ -68,6 +68,24 @@ public sealed class BattleLevelTests : IDisposable
         Assert.Equal("tower_blue", MapGraphicManager.instance.buildings[5].res);
     }
 
+    [Fact]
+    public void A_lobby_made_anew_while_a_long_battle_hid_it_shows_its_hero_again()
+    {
+        m_Game.RunUntil("not require('Logic/Sound/Intro').playing and LoginPanel and LoginPanel.pid");
+        m_Game.Lua("PanelManager.ShowPanel('LobbyPanel', 1)");
+        static UIModelItem? Hero() => SceneObject.Find("Canvas")?.Transform.Find("Main/LobbyPanel/Keep/Hero")?.Owner.GetComponent<UIModelItem>();
+        m_Game.RunUntil(() => Hero()?.model is not null);
+        var before = Hero()!;
+
+        m_Game.Lua("require('Logic/Battle/Battle').Start()");
+        // A hidden panel goes some seconds after it was closed.
+        m_Game.RunUntil(() => !before.Exists());
+        m_Game.Lua("require('Logic/Events').Raise('BattleLeave')");
+
+        m_Game.RunUntil(() => Hero()?.model is not null);
+        Assert.Empty(m_Game.Errors);
+    }
+
     /// <summary>Opens the valley, sends the blue keep's troops out, lets the red side answer, and leaves.</summary>
     private void Play(int level)
     {

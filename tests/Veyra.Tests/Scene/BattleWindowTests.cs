@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Veyra.Services;
 using Veyra.Tests.Net;
+using Veyra.Tests.Panels;
 
 namespace Veyra.Tests.Scene;
 
@@ -24,8 +25,6 @@ public sealed class BattleWindowTests
 
     private static readonly Rect s_ResultTitle = new(440, 410, 400, 60);
     private static readonly Rect s_ResultWindow = new(400, 300, 480, 40);
-    private static readonly Rect s_LobbyBar = new(500, 650, 200, 20);
-    private static readonly Rect s_LobbyBackdrop = new(760, 200, 100, 100);
 
     [Fact]
     public async Task A_player_drags_troops_across_the_valley_until_it_is_won_and_goes_back_to_the_lobby()
@@ -34,12 +33,13 @@ public sealed class BattleWindowTests
         await using var services = LocalServices.Start(source.Packed, ports);
         using var screen = new VirtualScreen();
         using var game = screen.Play(source.Package);
-        screen.WaitFor(picture => picture.Count("#0e1430", new Rect(450, 280, 380, 40)) > 5000);
-        screen.Click(640, 420);
-        screen.Do("type", "--delay", "30", "Ayla");
-        screen.Click(640, 550);
-        screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000);
+        SampleWindowTests.LogIn(screen);
+        WinFromTheLobby(screen);
+    }
 
+    /// <summary>Starts the battle from the lobby, wins it and goes back to the lobby.</summary>
+    internal static void WinFromTheLobby(VirtualScreen screen)
+    {
         screen.Click(980, 185);
         screen.WaitFor(picture => Owner(picture, 1) == "blue" && Owner(picture, 2) == "red");
 
@@ -49,7 +49,10 @@ public sealed class BattleWindowTests
         {
             Assert.True(watch.Elapsed.TotalSeconds < 180, "The battle did not end in three minutes.");
             var owners = s_Buildings.Keys.ToDictionary(id => id, id => Owner(shown, id));
-            Assert.Contains("blue", owners.Values);
+            // No blue badge: the result's shade is coming up while its window opens, or the battle is lost, which the
+            // result's title shows below.
+            if (!owners.ContainsValue("blue"))
+                continue;
             if (s_Plan.FirstOrDefault(id => owners[id] != "blue") is var target and > 0)
             {
                 foreach (var from in owners.Where(pair => pair.Value == "blue").Select(pair => pair.Key))
@@ -59,7 +62,7 @@ public sealed class BattleWindowTests
         screen.WaitFor(picture => picture.Count("#ffc95c", s_ResultTitle) > 300);
 
         screen.Click(640, 450);
-        screen.WaitFor(picture => picture.Count("#141b34", s_LobbyBackdrop) > 9000);
+        screen.WaitFor(SampleWindowTests.ShowsLobby);
     }
 
     private static bool Ended(Picture picture) => picture.Count("#1d2547", s_ResultWindow) > 10000;

@@ -41,7 +41,7 @@ public sealed class SdkRoadsTests
         game.RunUntil("login");
 
         var fields = game.Eval<string>("login")!.Split(';');
-        Assert.Equal(["", "sample", "2", "veyra"], fields[^7..^3]);
+        Assert.Equal(["", "sample", "2", "veyra", "1.0.0"], fields[^7..^2]);
         Assert.Equal(SdkActivity.TestUserId, KVSDKCallback.parseLoginResult(string.Join(';', fields[..^7]))!.userID);
         Assert.Equal(SdkActivity.TestUserId, SDKManager.GetInstance().m_LoginRequestResult!.userID);
         Assert.DoesNotContain(game.Log, line => line.Contains(Activity(game).Token!, StringComparison.Ordinal));

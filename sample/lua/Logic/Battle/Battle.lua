@@ -72,6 +72,8 @@ function Battle.Tick()
 end
 
 local function begin()
+    -- The lobby stays under the battle's panel until the map is there, so that the start screen does not show between.
+    PanelManager.ShowPanel("LobbyPanel", 0)
     Buildings.Load(level)
     Troops.Load()
     Field.Place(function(b)
@@ -91,7 +93,6 @@ function Battle.Start()
         state.waiting = state.waiting - 1
         if state.waiting == 0 then begin() end
     end
-    PanelManager.ShowPanel("LobbyPanel", 0)
     Field.Open(ready)
     Host.SetMapSize(1280, 720)
     Host.LoadMapRes(level.map, function(placed)

@@ -35,9 +35,9 @@ end
 Events.On("PanelOnShow", function(name)
     if name ~= "LobbyPanel" or not LobbyPanel.pid then return end
     open_screen()
+    -- Found at every show: a lobby that stayed closed long enough is made anew, and a handle of the old one finds nothing.
     local p = LobbyPanel
-    p.hero = p.hero or Panels.Find(p, 31, "Keep/Hero")
-    PanelManager.InitUIModelItem(p.pid, p.hero, HERO, HERO_SCALE, HERO_STATES, nil)
+    PanelManager.InitUIModelItem(p.pid, Panels.Find(p, 31, "Keep/Hero"), HERO, HERO_SCALE, HERO_STATES, nil)
 end)
 
 -- A hit where a shot lands, a burst and a ring where a building changes hands; both a little in front of what they mark.

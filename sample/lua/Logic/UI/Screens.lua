@@ -44,16 +44,19 @@ end, function(p)
     PanelManager.InitDropdownValue(p.pid, p.server, options, (Game.login.chosen or 1) - 1)
     PanelManager.SetDropdownEnable(p.pid, p.server, #(lines or {}) > 0)
     Panels.SetText(p, "Status", p.status and T(p.status, p.status_arg) or "")
-    Panels.SetText(p, "Version", T("version", tostring(Game.res_version or "")))
+    Panels.SetText(p, "Version", T("version", Host.GetResVersionStr()))
 end)
 
 Game.login.LoadServers(function() LoginPanel.Refresh() end)
 
+-- The login screen stays until the lobby shows, so that the start screen does not flash between them while the lobby
+-- loads.
 Events.On("LoginEntered", function()
     status(nil)
-    Panels.Close("LoginPanel")
     Panels.Open("LobbyPanel")
 end)
+
+Events.On("PanelOnShow", function(shown) if shown == "LobbyPanel" then Panels.Close("LoginPanel") end end)
 
 Events.On("LoginUnreachable", function() status("unreachable") end)
 
