@@ -20,8 +20,11 @@ public sealed class VirtualScreen : IDisposable
     /// <summary>The X id of the game's window, once it is there.</summary>
     public string Window => Do("search", "--sync", "--onlyvisible", "--name", "Veyra");
 
+    // The game that was started last, whose log a timed-out wait shows without its telemetry.
+    private ChildProcess? m_Game;
+
     public ChildProcess Play(string package, params string[] more) =>
-        ChildProcess.Veyra(["play", package, "--data", m_Folder["data"], .. more], Environment);
+        m_Game = ChildProcess.Veyra(["play", package, "--data", m_Folder["data"], .. more], Environment);
 
     /// <summary>Runs xdotool.</summary>
     public string Do(params string[] arguments) => ChildProcess.Run("xdotool", arguments, Environment);
@@ -46,7 +49,8 @@ public sealed class VirtualScreen : IDisposable
             if (Screenshot() is var picture && condition(picture))
                 return picture;
         }
-        throw new TimeoutException("The screen never showed what was expected.");
+        var log = m_Game is null ? "" : "\nThe game's log ends:\n" + string.Join('\n', m_Game.Lines.Where(line => !line.Contains("/push?")).TakeLast(30));
+        throw new TimeoutException("The screen never showed what was expected." + log);
     }
 
     public void Dispose()
