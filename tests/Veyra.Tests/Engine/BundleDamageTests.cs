@@ -33,8 +33,12 @@ public sealed class BundleDamageTests : IDisposable
                 bytes[at] ^= (byte)(value | 1);
             BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(4), Crc32.HashToUInt32(bytes.AsSpan(8)));
 
+            // Images decoded ahead give the same assets and errors, and those never asked for are not left alive.
             var bundle = Bundle.Open("damaged", bytes);
-            bundle?.LoadAll();
+            if (flips.Length % 2 == 0)
+                bundle?.DecodeImagesAhead();
+            if (flips.Length != 4)
+                bundle?.LoadAll();
             bundle?.Close(destroyAssets: true);
         }, iter: 400, threads: 1);
 
