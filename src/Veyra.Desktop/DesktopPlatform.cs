@@ -1,3 +1,4 @@
+using System.Runtime;
 using Veyra.Desktop.Audio;
 using Veyra.Desktop.Graphics;
 using Veyra.Desktop.Phone;
@@ -9,11 +10,16 @@ namespace Veyra.Desktop;
 
 /// <summary>How the game is to be run.</summary>
 /// <param name="Headless">No window and no audio device; all else behaves alike.</param>
-public sealed record DesktopOptions(string PackagePath, string DataPath, int Width = 1280, int Height = 720, bool Headless = false);
+/// <param name="CompileAhead">Whether start-up compiles on spare cores, while the main thread goes on, the code that the
+/// last start from this data folder had to compile. A process asks for it once, before anything else runs.</param>
+public sealed record DesktopOptions(string PackagePath, string DataPath, int Width = 1280, int Height = 720, bool Headless = false, bool CompileAhead = true);
 
 /// <summary>The desktop as a <see cref="Platform"/>. Dispose it after the world that runs on it.</summary>
 public sealed class DesktopPlatform : IDisposable
 {
+    /// <summary>The runtime's list, in the data folder, of the methods that start-up compiled.</summary>
+    public const string JitProfileName = "startup.jitprofile";
+
     private readonly Stack<IDisposable> m_Owned = new();
 
     /// <exception cref="PlatformNotSupportedException">No window can be opened.</exception>
@@ -21,6 +27,13 @@ public sealed class DesktopPlatform : IDisposable
     {
         var packagePath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(options.PackagePath));
         var dataPath = Path.TrimEndingDirectorySeparator(Directory.CreateDirectory(options.DataPath).FullName);
+        if (options.CompileAhead)
+        {
+            // Ahead-of-time code cannot hold generic code over the host's own types, nor readers generated at run
+            // time: about a thousand methods, which would otherwise be compiled one by one on the main thread.
+            ProfileOptimization.SetProfileRoot(dataPath);
+            ProfileOptimization.StartProfile(JitProfileName);
+        }
         var (display, graphics) = options.Headless ? OpenHeadless(options) : OpenWindow(options);
         Platform = new Platform
         {

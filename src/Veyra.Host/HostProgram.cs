@@ -12,6 +12,7 @@ public static class HostProgram
     /// <returns>Null, with one error logged, when the package cannot be played.</returns>
     public static World? Start(Platform platform)
     {
+        ServerManager.PrepareRecordReaders();
         var world = new World(platform, Catalog);
         if (BuildSettings.Load(platform.PackagePath) && BuiltIn.LoadStartScene())
             return world;

@@ -7,17 +7,26 @@ namespace Veyra.Testing;
 /// <remarks>Times are seconds of sound since the mixer began, which is when anything first played.</remarks>
 public sealed class AudioCapture : IAudioOutput
 {
-    /// <summary>Enough for any test that listens, and little for the many that do not: 40 s of stereo.</summary>
+    /// <summary>Enough for any test that listens: 40 s of stereo.</summary>
     private const int Limit = 40 * Mixer.SampleRate * 2;
 
+    /// <summary>Samples before the first that is not 0, counted rather than kept: the many tests that play nothing keep
+    /// nothing, and the frames of a benchmark do not find the list growing under them.</summary>
+    private int m_Silence;
+
+    /// <summary>From the first sample that is not 0 on.</summary>
     private readonly List<float> m_Samples = [];
 
     /// <summary>Seconds of sound received.</summary>
-    public double Length => m_Samples.Count / 2 / (double)Mixer.SampleRate;
+    public double Length => Count / 2 / (double)Mixer.SampleRate;
+
+    private int Count => m_Silence + m_Samples.Count;
 
     public void Write(ReadOnlySpan<float> stereo)
     {
-        if (m_Samples.Count < Limit)
+        if (m_Samples.Count == 0 && !stereo.ContainsAnyExcept(0f))
+            m_Silence = Math.Min(m_Silence + stereo.Length, Limit);
+        else if (Count < Limit)
             m_Samples.AddRange(stereo);
     }
 
@@ -27,16 +36,16 @@ public sealed class AudioCapture : IAudioOutput
         var (start, end) = (Index(from), Index(to));
         var peak = 0f;
         for (var i = start; i < end; i++)
-            peak = Math.Max(peak, Math.Abs(m_Samples[i]));
+            peak = Math.Max(peak, Math.Abs(Sample(i)));
         return peak;
     }
 
     /// <summary>The first time after <paramref name="from"/> that a sample's size passes the threshold; null when none does.</summary>
     public double? Onset(double from, float threshold = 0.01f)
     {
-        for (var i = Index(from); i < m_Samples.Count; i++)
+        for (var i = Math.Max(Index(from), m_Silence); i < Count; i++)
         {
-            if (Math.Abs(m_Samples[i]) > threshold)
+            if (Math.Abs(Sample(i)) > threshold)
                 return i / 2 / (double)Mixer.SampleRate;
         }
         return null;
@@ -61,9 +70,11 @@ public sealed class AudioCapture : IAudioOutput
         var (start, end) = (Index(from), Index(to));
         var left = new float[Math.Max(0, (end - start) / 2)];
         for (var i = 0; i < left.Length; i++)
-            left[i] = m_Samples[start + (2 * i)];
+            left[i] = Sample(start + (2 * i));
         return left;
     }
 
-    private int Index(double time) => (int)Math.Clamp(Math.Round(time * Mixer.SampleRate) * 2, 0, m_Samples.Count);
+    private float Sample(int index) => index < m_Silence ? 0 : m_Samples[index - m_Silence];
+
+    private int Index(double time) => (int)Math.Clamp(Math.Round(time * Mixer.SampleRate) * 2, 0, Count);
 }

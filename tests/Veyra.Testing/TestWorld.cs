@@ -27,7 +27,7 @@ public class TestWorld : IDisposable
     {
         Singletons.Reset();
         Engine.Log.Written += (level, text) => m_Log.Enqueue((level, text));
-        m_Desktop = new DesktopPlatform(new DesktopOptions(package, dataPath ?? new TempFolder().Path, Headless: true));
+        m_Desktop = new DesktopPlatform(new DesktopOptions(package, dataPath ?? new TempFolder().Path, Headless: true, CompileAhead: false));
         Display = (HeadlessDisplay)m_Desktop.Platform.Display;
         var platform = m_Desktop.Platform with { Clock = Clock, Device = Device, Graphics = new UnseenScreen(m_Desktop.Platform.Graphics), Audio = Speaker };
         World = start(adjust?.Invoke(platform) ?? platform) ?? throw new InvalidOperationException(string.Join('\n', Errors));

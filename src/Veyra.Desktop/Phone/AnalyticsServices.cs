@@ -28,7 +28,7 @@ public sealed class GameAnalyticsService
     public void setAccountField(string account, string field, string value) => Write(nameof(setAccountField), account, field, value);
 
     // The app id is the service's own key and stays out of the record.
-    private static void Write(string call, params string[] arguments) => JsonLines.Append(File, new { call, arguments, time = DateTime.UtcNow });
+    private static void Write(string call, params string[] arguments) => JsonLines.Append(File, ("call", call), ("arguments", arguments), ("time", DateTime.UtcNow));
 }
 
 /// <summary>The desktop's stand-in for the event-analytics SDK: each call becomes a line of "event_analytics.jsonl".</summary>
@@ -63,7 +63,7 @@ public sealed class EventAnalyticsService
 
     public string createLightInstance(string accountId) => "light-" + accountId;
 
-    private static void Write(string call, params string[] arguments) => JsonLines.Append(File, new { call, arguments, time = DateTime.UtcNow });
+    private static void Write(string call, params string[] arguments) => JsonLines.Append(File, ("call", call), ("arguments", arguments), ("time", DateTime.UtcNow));
 }
 
 /// <summary>The desktop's stand-in for the crash reporter: its start and every error of the log become lines of "crash_reports.jsonl".</summary>
@@ -81,7 +81,7 @@ public sealed class CrashReportService
         if (m_Path is null)
             Log.Written += Report;
         m_Path = JsonLines.PathOf(File);
-        JsonLines.AppendTo(m_Path, new { call = nameof(start), level, time = DateTime.UtcNow });
+        JsonLines.AppendTo(m_Path, ("call", nameof(start)), ("level", level), ("time", DateTime.UtcNow));
     }
 
     /// <summary>Runs on the thread that logs; a report that cannot be written is dropped, since logging it would report again.</summary>
@@ -91,7 +91,7 @@ public sealed class CrashReportService
             return;
         try
         {
-            JsonLines.AppendTo(m_Path, new { call = "report", text, extras = m_Extras, time = DateTime.UtcNow });
+            JsonLines.AppendTo(m_Path, ("call", "report"), ("text", text), ("extras", m_Extras), ("time", DateTime.UtcNow));
         }
         catch (IOException)
         {

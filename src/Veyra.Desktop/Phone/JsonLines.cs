@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Veyra.Desktop.Phone;
@@ -13,16 +14,54 @@ public static class JsonLines
     /// <summary>The file of a service, such as "publisher.jsonl".</summary>
     public static string PathOf(string file) => Path.Combine(Application.DataPath, Folder, file);
 
-    public static void Append(string file, object record) => AppendTo(PathOf(file), record);
+    public static void Append(string file, params (string Name, object? Value)[] fields) => AppendTo(PathOf(file), fields);
 
     /// <summary>Any thread may call.</summary>
-    public static void AppendTo(string path, object record)
+    /// <param name="fields">In their order; each value a text, a list of texts or a time.</param>
+    /// <remarks>Written field by field: the serialiser would build its reader of each record type by reflection, tens of
+    /// milliseconds of the first frame.</remarks>
+    public static void AppendTo(string path, params (string Name, object? Value)[] fields)
     {
-        var line = JsonSerializer.Serialize(record) + "\n";
+        var line = new ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(line))
+        {
+            json.WriteStartObject();
+            foreach (var (name, value) in fields)
+            {
+                json.WritePropertyName(name);
+                Write(json, value);
+            }
+            json.WriteEndObject();
+        }
+        line.Write("\n"u8);
         lock (s_Lock)
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.AppendAllText(path, line);
+            File.AppendAllBytes(path, line.WrittenSpan);
+        }
+    }
+
+    private static void Write(Utf8JsonWriter json, object? value)
+    {
+        switch (value)
+        {
+            case null:
+                json.WriteNullValue();
+                break;
+            case string text:
+                json.WriteStringValue(text);
+                break;
+            case DateTime time:
+                json.WriteStringValue(time);
+                break;
+            case IEnumerable<string> texts:
+                json.WriteStartArray();
+                foreach (var text in texts)
+                    json.WriteStringValue(text);
+                json.WriteEndArray();
+                break;
+            default:
+                throw new ArgumentException($"A record holds texts, lists of texts and times, not {value.GetType().Name}.", nameof(value));
         }
     }
 }

@@ -123,7 +123,7 @@ public sealed class SdkActivity
     public void TDCustomEvent(string eventName)
     {
         Record(nameof(TDCustomEvent), eventName);
-        JsonLines.Append(EventsFile, new { @event = eventName, time = DateTime.UtcNow });
+        JsonLines.Append(EventsFile, ("event", eventName), ("time", DateTime.UtcNow));
     }
 
     /// <summary>Plays a reward ad without showing one: shown, rewarded, completed and closed, or an error, or closed early.</summary>

@@ -19,6 +19,7 @@ public static class BuiltIn
             Log.Error($"{bundle.Source} holds no start scene ({StartScene}).");
             return false;
         }
+        bundle.DecodeImagesAhead();
         if (bundle.Load<Template>(StartScene) is not { } scene)
             return false;
 

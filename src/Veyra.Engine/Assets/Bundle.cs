@@ -9,6 +9,9 @@ public sealed class Bundle
     private readonly Asset?[] m_Assets;
     private readonly HashSet<int> m_BeingRead = [];
 
+    /// <summary>Images being decoded on other threads, each taken by the first <see cref="Load(int)"/> of its index.</summary>
+    private Task<Asset>?[]? m_Ahead;
+
     private Bundle(string source, List<BundleEntry> entries)
     {
         Source = source;
@@ -44,6 +47,20 @@ public sealed class Bundle
         return index < 0 ? null : LoadAs(index, typeof(T)) as T;
     }
 
+    /// <summary>Starts decoding every image of the bundle on other threads, so that what refers to them finds them
+    /// decoded, or waits for less. For a bundle all of whose images are about to be shown, as the start scene's are.</summary>
+    public void DecodeImagesAhead()
+    {
+        var context = Shelf.Context;
+        m_Ahead ??= new Task<Asset>?[m_Entries.Count];
+        for (var i = 0; i < m_Entries.Count; i++)
+        {
+            var entry = m_Entries[i];
+            if (entry.Kind.Type == typeof(Texture) && m_Assets[i] is null && m_Ahead[i] is null)
+                m_Ahead[i] = Task.Run(() => entry.Kind.Read(entry.Content, context));
+        }
+    }
+
     /// <summary>The asset at an index of <see cref="Entries"/>. One that is damaged is logged and gives null.</summary>
     public Asset? Load(int index)
     {
@@ -55,7 +72,7 @@ public sealed class Bundle
         var entry = m_Entries[index];
         try
         {
-            var asset = entry.Kind.Read(entry.Content, Shelf.Context);
+            var asset = TakeDecoded(index) ?? entry.Kind.Read(entry.Content, Shelf.Context);
             asset.Name = entry.Name;
             return m_Assets[index] = asset;
         }
@@ -75,6 +92,13 @@ public sealed class Bundle
     public void Close(bool destroyAssets)
     {
         Shelf.Remove(this);
+        for (var i = 0; i < (m_Ahead?.Length ?? 0); i++)
+        {
+            // Decoded for nobody: no one else can destroy it.
+            if (m_Ahead![i] is { } decoding && Wait(decoding) is { } unused)
+                unused.DestroyNow();
+        }
+        m_Ahead = null;
         if (destroyAssets)
             Array.ForEach(m_Assets, asset => asset?.DestroyNow());
         Array.Clear(m_Assets);
@@ -97,6 +121,27 @@ public sealed class Bundle
         {
             Log.Error($"Cannot open the bundle {source}: {error.Message}");
             return null;
+        }
+    }
+
+    /// <summary>The image decoded ahead for this index, if one was; the decoder's own exception if it failed.</summary>
+    private Asset? TakeDecoded(int index)
+    {
+        if (m_Ahead?[index] is not { } decoding)
+            return null;
+        m_Ahead[index] = null;
+        return decoding.GetAwaiter().GetResult();
+    }
+
+    private static Asset? Wait(Task<Asset> decoding)
+    {
+        try
+        {
+            return decoding.GetAwaiter().GetResult();
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            return null; // Damage that nobody asked about.
         }
     }
 

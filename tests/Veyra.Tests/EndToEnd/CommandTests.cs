@@ -21,6 +21,7 @@ public sealed class CommandTests : IDisposable
 
         Assert.Equal(0, game.WaitForExit());
         Assert.Contains("[info] hello 世界", game.Lines);
+        Assert.True(File.Exists(m_Folder["data/" + Desktop.DesktopPlatform.JitProfileName]), "the next start finds what this one compiled");
     }
 
     [Fact]

@@ -33,9 +33,15 @@ public sealed class BundleDamageTests : IDisposable
                 bytes[at] ^= (byte)(value | 1);
             BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(4), Crc32.HashToUInt32(bytes.AsSpan(8)));
 
+            // Images decoded ahead give the same assets and errors, and those never asked for are not left alive.
             var bundle = Bundle.Open("damaged", bytes);
-            for (var i = 0; i < bundle?.Entries.Count; i++)
-                bundle.Load(i);
+            if (flips.Length % 2 == 0)
+                bundle?.DecodeImagesAhead();
+            if (flips.Length != 4)
+            {
+                for (var i = 0; i < bundle?.Entries.Count; i++)
+                    bundle.Load(i);
+            }
             bundle?.Close(destroyAssets: true);
         }, iter: 400, threads: 1);
 

@@ -3,12 +3,17 @@ using System.Reflection;
 namespace Veyra.Engine.Assets;
 
 /// <summary>The component types that templates can name: the engine's, and those of the given assemblies.</summary>
+/// <remarks>Listed on another thread from the moment it is made: loading every exported type takes some 20 ms, which
+/// the world and the start scene's bundle need not wait for, only the first template that names a component.</remarks>
 public sealed class ComponentCatalog(params Assembly[] assemblies)
 {
-    private readonly Dictionary<string, Type> m_ByName = assemblies.Prepend(typeof(Component).Assembly)
+    private readonly Task<Dictionary<string, Type>> m_ByName = Task.Run(() => assemblies.Prepend(typeof(Component).Assembly)
         .SelectMany(assembly => assembly.GetExportedTypes())
         .Where(type => type.IsSubclassOf(typeof(Component)) && !type.IsAbstract && !type.IsAssignableTo(typeof(Transform)))
-        .ToDictionary(type => type.Name);
+        .ToDictionary(type => type.Name));
 
-    public Type? Find(string name) => m_ByName.GetValueOrDefault(name);
+    public Type? Find(string name) => ByName.GetValueOrDefault(name);
+
+    /// <summary>The listing's own exception, should two types share a name.</summary>
+    private Dictionary<string, Type> ByName => m_ByName.GetAwaiter().GetResult();
 }

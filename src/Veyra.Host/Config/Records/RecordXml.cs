@@ -10,8 +10,9 @@ public static class RecordXml
 {
     private static readonly XmlReaderSettings s_Settings = new() { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
 
-    // A serialiser made with a root of its own is not cached by the framework.
-    private static readonly ConcurrentDictionary<(Type, string?), XmlSerializer> s_Serializers = new();
+    // A serialiser made with a root of its own is not cached by the framework. Lazy, so that a reader asked for while
+    // another thread makes it waits for that one rather than making it again.
+    private static readonly ConcurrentDictionary<(Type, string?), Lazy<XmlSerializer>> s_Serializers = new();
 
     public static XmlReader CreateReader(TextReader text) => XmlReader.Create(text, s_Settings);
 
@@ -31,5 +32,13 @@ public static class RecordXml
 
     /// <summary>The serialiser of a class whose root element has this name (by default the class's).</summary>
     public static XmlSerializer Serializer(Type type, string? elementName = null) => s_Serializers.GetOrAdd((type, elementName), static key =>
-        key.Item2 is null ? new XmlSerializer(key.Item1) : new XmlSerializer(key.Item1, new XmlRootAttribute(key.Item2)));
+        new(() => key.Item2 is null ? new XmlSerializer(key.Item1) : new XmlSerializer(key.Item1, new XmlRootAttribute(key.Item2)))).Value;
+
+    /// <summary>Makes the serialisers of these classes on another thread. Each generates code on first use (tens of
+    /// milliseconds), which those about to be read need not wait for on the main thread.</summary>
+    public static void Prepare(params Type[] types) => Task.Run(() =>
+    {
+        foreach (var type in types)
+            Serializer(type);
+    });
 }

@@ -91,6 +91,11 @@ public sealed partial class ServerManager : BaseSingle<ServerManager>
         return string.Format(CultureInfo.InvariantCulture, "{0}.{1}.{2}", w / 10000000, w % 10000000 / 100000, w % 100000 / 1000);
     }
 
+    /// <summary>Has the readers of the chain's records made off the main thread, as start-up begins, so that the chain
+    /// finds them ready.</summary>
+    public static void PrepareRecordReaders() => RecordXml.Prepare(
+        typeof(PlatFormURLConfig), typeof(PlatformSetting), typeof(ADIDConfig), typeof(SrvListSetting), typeof(ResVersion), typeof(ServerZoneList));
+
     public ServerZoneList? GetServerList() => m_ServerZoneList;
 
     /// <summary>The server list as a protocol-buffers message, for Lua; null when none is loaded.</summary>
