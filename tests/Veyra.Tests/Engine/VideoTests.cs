@@ -76,9 +76,13 @@ public sealed class VideoTests : IDisposable
         player.Seek(1);
         Assert.False(player.IsPlaying);
         player.Play();
-        RunUntil(player, () => player.IsPrepared && player.Length > 0);
-        Assert.Equal(2, player.Length, 0.05);
+        RunUntil(player, () => player.IsPrepared);
         Assert.True(texture.Colors[(18 * 64) + 32].R > 200, "red at first");
+        // The length comes from a probe of its own, which may take longer than the red second on a busy machine.
+        player.Pause();
+        RunUntil(player, () => player.Length > 0);
+        Assert.Equal(2, player.Length, 0.05);
+        player.Play();
 
         player.Seek(5);
         player.Seek(double.NaN);
