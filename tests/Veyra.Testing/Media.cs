@@ -32,10 +32,10 @@ public static class Media
         return bytes;
     }
 
-    /// <summary>The same tone as Ogg Vorbis, encoded by ffmpeg.</summary>
-    public static byte[] Ogg(double seconds, float amplitude = 0.5f) =>
+    /// <summary>The same tone as Ogg Vorbis, encoded by ffmpeg; in stereo, the same in both channels.</summary>
+    public static byte[] Ogg(double seconds, float amplitude = 0.5f, bool stereo = false) =>
         Ffmpeg("ogg", ["-f", "lavfi", "-i", $"sine=frequency=440:sample_rate=48000:duration={seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
-            "-af", $"volume={(amplitude * 8).ToString(System.Globalization.CultureInfo.InvariantCulture)}", "-c:a", "libvorbis"]);
+            "-af", $"volume={(amplitude * 8).ToString(System.Globalization.CultureInfo.InvariantCulture)}{(stereo ? ",pan=stereo|c0=c0|c1=c0" : "")}", "-c:a", "libvorbis"]);
 
     /// <summary>Runs ffmpeg with the given input arguments and gives the file that it writes in the format.</summary>
     public static byte[] Ffmpeg(string format, IEnumerable<string> arguments)

@@ -40,13 +40,27 @@ public sealed class AudioClip : Asset
         try
         {
             using var reader = new VorbisReader(new MemoryStream(bytes), closeOnDispose: true);
-            var samples = new List<float>(reader.TotalSamples > 0 ? (int)Math.Min(reader.TotalSamples * reader.Channels, 1 << 28) : 1 << 16);
-            var buffer = new float[4096 * reader.Channels];
-            for (int read; (read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0;)
-                samples.AddRange(buffer.AsSpan(0, read));
-            if (samples.Count == 0)
+            // Decoded straight into the clip's own array: a clip of music is megabytes, and a second copy of it would
+            // be garbage that only a full collection frees. The length that the stream states is trusted only as far
+            // as the samples go.
+            var samples = new float[reader.TotalSamples > 0 ? (int)Math.Min(reader.TotalSamples * reader.Channels, 1 << 28) : 1 << 16];
+            var spare = new float[4096 * reader.Channels];
+            var count = 0;
+            for (int read; (read = reader.ReadSamples(samples, count, samples.Length - count)) > 0;)
+            {
+                if ((count += read) < samples.Length)
+                    continue;
+                if ((read = reader.ReadSamples(spare, 0, spare.Length)) == 0)
+                    break;
+                Array.Resize(ref samples, checked(samples.Length * 2));
+                spare.AsSpan(0, read).CopyTo(samples.AsSpan(count));
+                count += read;
+            }
+            if (count == 0)
                 throw new InvalidDataException("the Ogg Vorbis stream holds no sound");
-            return new AudioClip([.. samples], reader.Channels, reader.SampleRate);
+            if (count < samples.Length)
+                Array.Resize(ref samples, count);
+            return new AudioClip(samples, reader.Channels, reader.SampleRate);
         }
         catch (Exception error) when (error is not (InvalidDataException or OutOfMemoryException))
         {

@@ -15,6 +15,7 @@ public sealed class AudioTests : IDisposable
         { "16-bit mono", Media.Wav(0.5, rate: 22050), 1, 22050, 0.5f },
         { "16-bit stereo", Media.Wav(0.25, channels: 2), 2, 48000, 0.25f },
         { "Ogg Vorbis", Media.Ogg(0.5), 1, 48000, 0.5f },
+        { "Ogg Vorbis stereo, longer than the decoder's blocks", Media.Ogg(2, stereo: true), 2, 48000, 2f },
     };
 
     [Theory]
