@@ -28,6 +28,25 @@ public sealed class RenderingTests : IDisposable
     }
 
     [Fact]
+    public void Quads_of_plain_colour_take_no_texture_slot_of_their_batch()
+    {
+        for (var i = 0; i < Batch.MaxTextures; i++)
+            AddSquare(new(0, 255, 0), new(i * 120, 0, 0), order: i);
+        m_World.Instantiate("""
+            { "position": [-200, 0, 0], "components": [
+              { "type": "ParticleSystem", "Rate": 0, "Bursts": [{ "Time": 0, "Count": 1 }], "StartLifetime": [100, 100],
+                "StartSpeed": [0, 0], "StartSize": [40, 40], "StartColor": "magenta" },
+              { "type": "ParticleSystemRenderer", "SortingOrder": 2 }] }
+            """);
+        m_World.Step();
+
+        var picture = m_World.Screenshot();
+        Assert.True(picture.Shows("magenta", 440, 360) && picture.Shows("lime", 640 + 360, 360));
+        m_World.Step();
+        Assert.Equal(1, m_World.World.Pipeline.DrawCalls);
+    }
+
+    [Fact]
     public void Chinese_text_is_drawn_with_real_glyphs()
     {
         var text = new SceneObject("text").AddComponent<TextMesh>();
