@@ -71,9 +71,10 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     private void DrawBatch(in Batch batch, Rect view)
     {
         var shader = batch.Material.Shader;
-        var key = (shader.Name, batch.TextureCount);
+        // A batch of plain colours still has a sampler, which its quads never read.
+        var key = (shader.Name, Math.Max(batch.TextureCount, 1));
         if (!m_Programs.TryGetValue(key, out var program))
-            m_Programs[key] = program = new GlProgram(m_Gl, shader, batch.TextureCount);
+            m_Programs[key] = program = new GlProgram(m_Gl, shader, key.Item2);
         program.Use(batch.Material, view, cutsOutClear: batch.Masking.Action != MaskAction.Draw);
 
         // Colours are premultiplied throughout, so the modes differ only in what they keep of the target.
@@ -85,6 +86,8 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         });
         for (var slot = 0; slot < batch.TextureCount; slot++)
             m_Textures.Bind(slot, batch.Textures[slot]);
+        if (batch.TextureCount == 0)
+            m_Textures.Bind(0, Texture.White);
         m_Gl.DrawElements(PrimitiveType.Triangles, (uint)batch.QuadCount * 6, DrawElementsType.UnsignedInt,
             (void*)(batch.FirstQuad * 6 * sizeof(uint)));
     }

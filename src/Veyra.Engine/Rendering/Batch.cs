@@ -23,6 +23,9 @@ public struct Batch
     /// <summary>Several textures in a batch let images and text alternate without ending it.</summary>
     public const int MaxTextures = 4;
 
+    /// <summary>The texture slot of a quad drawn in its colour alone, as if its texture were white.</summary>
+    public const int NoTexture = -1;
+
     public Material Material;
     public Masking Masking;
     public TextureSet Textures;
@@ -30,7 +33,7 @@ public struct Batch
     public int FirstQuad;
     public int QuadCount;
 
-    /// <summary>The texture's slot, taking a free one if need be; -1 when all are taken.</summary>
+    /// <summary>The texture's slot, taking a free one if need be; -2 when all are taken.</summary>
     internal int SlotFor(Texture texture)
     {
         for (var slot = 0; slot < TextureCount; slot++)
@@ -39,7 +42,7 @@ public struct Batch
                 return slot;
         }
         if (TextureCount == MaxTextures)
-            return -1;
+            return -2;
         Textures[TextureCount] = texture;
         return TextureCount++;
     }

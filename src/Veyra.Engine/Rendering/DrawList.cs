@@ -3,7 +3,10 @@ using System.Runtime.InteropServices;
 namespace Veyra.Engine.Rendering;
 
 /// <summary>Quads in world space, in painting order, gathered into as few batches as that order allows.</summary>
-/// <remarks>A triangle is a quad whose last corner is repeated. A missing material or texture means the default or white.</remarks>
+/// <remarks>
+/// A triangle is a quad whose last corner is repeated. A missing material means the default; a missing texture, the
+/// material's, or else white, which a quad gets as the slot <see cref="Batch.NoTexture"/>.
+/// </remarks>
 public sealed class DrawList
 {
     private readonly List<Batch> m_Batches = [];
@@ -64,16 +67,17 @@ public sealed class DrawList
     private Span<Vertex> Reserve(Material? material, Texture? texture, int count, out int slot)
     {
         material = material.OrNull() ?? Material.Default;
-        texture = texture.OrNull() ?? material.MainTexture.OrNull() ?? Texture.White;
+        // A quad of its colour alone needs no texture slot, so it neither widens its batch's shader nor ends the batch.
+        texture = texture.OrNull() ?? material.MainTexture.OrNull();
 
         var batches = CollectionsMarshal.AsSpan(m_Batches);
         var fits = !batches.IsEmpty && batches[^1].Material == material && batches[^1].Masking == Masking;
-        slot = fits ? batches[^1].SlotFor(texture) : -1;
-        if (slot < 0)
+        slot = texture is null ? Batch.NoTexture : fits ? batches[^1].SlotFor(texture) : -1;
+        if (!fits || slot < Batch.NoTexture)
         {
             m_Batches.Add(new Batch { Material = material, Masking = Masking, FirstQuad = m_VertexCount / 4 });
             batches = CollectionsMarshal.AsSpan(m_Batches);
-            slot = batches[^1].SlotFor(texture);
+            slot = texture is null ? Batch.NoTexture : batches[^1].SlotFor(texture);
         }
         batches[^1].QuadCount += count / 4;
 

@@ -8,6 +8,8 @@ public sealed class RenderPipeline
 {
     private readonly List<Renderer> m_Renderers = [];
     private readonly List<SortKey> m_Visible = [];
+    private readonly List<int> m_Places = [];
+    private readonly List<Renderer> m_Moved = [];
     private readonly DrawList m_List = new();
 
     /// <summary>Draw calls that the cameras made since the last frame's drawing began.</summary>
@@ -117,14 +119,59 @@ public sealed class RenderPipeline
     private Span<SortKey> SortVisible(Camera camera)
     {
         m_Visible.Clear();
+        m_Places.Clear();
         foreach (var renderer in m_Renderers)
         {
-            if (renderer.IsSeenBy(camera))
-                m_Visible.Add(new(renderer.SortingOrder, renderer.Transform.Position.Z, renderer.InstanceId, renderer.PipelineIndex));
+            if (!renderer.IsSeenBy(camera))
+                continue;
+            m_Visible.Add(new(renderer.SortingOrder, renderer.Transform.Position.Z, renderer.InstanceId, renderer.PipelineIndex));
+            m_Places.Add(renderer.PipelineIndex);
         }
         var keys = CollectionsMarshal.AsSpan(m_Visible);
-        keys.Sort();
+        if (!SortsByInsertion(keys))
+            keys.Sort();
+        KeepOrder(keys, CollectionsMarshal.AsSpan(m_Places));
         return keys;
+    }
+
+    // What moves between two frames moves a little, so renderers kept in the last frame's order are nearly sorted, and
+    // an insertion sort takes one pass. It gives up, the keys still a permutation, when the order has changed much.
+    private static bool SortsByInsertion(Span<SortKey> keys)
+    {
+        var budget = keys.Length * 4;
+        for (var i = 1; i < keys.Length; i++)
+        {
+            var moving = keys[i];
+            var j = i - 1;
+            for (; j >= 0 && moving.CompareTo(keys[j]) < 0; j--)
+            {
+                if (--budget < 0)
+                    return false;
+                keys[j + 1] = keys[j];
+            }
+            keys[j + 1] = moving;
+        }
+        return true;
+    }
+
+    /// <summary>Puts the sorted renderers into the places that they held, so that the next frame gathers them in this order.</summary>
+    /// <param name="places">Where they were gathered from, in increasing order.</param>
+    private void KeepOrder(Span<SortKey> keys, ReadOnlySpan<int> places)
+    {
+        var first = 0;
+        while (first < keys.Length && keys[first].Index == places[first])
+            first++;
+        if (first == keys.Length)
+            return;
+        foreach (var key in keys[first..])
+            m_Moved.Add(m_Renderers[key.Index]);
+        for (var i = first; i < keys.Length; i++)
+        {
+            var renderer = m_Moved[i - first];
+            (m_Renderers[places[i]], renderer.PipelineIndex) = (renderer, places[i]);
+            keys[i] = keys[i] with { Index = places[i] };
+        }
+        m_Moved.Clear();
     }
 
     private readonly record struct SortKey(int Order, float Depth, int Age, int Index) : IComparable<SortKey>

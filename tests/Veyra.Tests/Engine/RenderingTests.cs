@@ -28,6 +28,66 @@ public sealed class RenderingTests : IDisposable
     }
 
     [Fact]
+    public void The_drawing_order_follows_depths_that_change_from_frame_to_frame()
+    {
+        // A staircase of overlapping squares: at each column the nearest of those that cover it shows.
+        const int count = 16;
+        var squares = Enumerable.Range(0, count).Select(i =>
+        {
+            var texture = new Texture(100, 100);
+            texture.Colors.Fill(new Color32((byte)(i * 16), (byte)(255 - i * 16), 128));
+            var square = new SceneObject($"square {i}").AddComponent<SpriteRenderer>();
+            (square.Sprite, square.Transform.Position) = (texture.AsSprite(), new Vector3(i * 6, 0, 0));
+            return square;
+        }).ToList();
+        var random = new Random(7);
+
+        void ShowsNearest(Func<int, float> depth)
+        {
+            foreach (var (square, i) in squares.Select((square, i) => (square, i)))
+            {
+                if (square.Exists())
+                    square.Transform.Position = new Vector3(i * 6, 0, depth(i));
+            }
+            m_World.Step();
+            var picture = m_World.Screenshot();
+            for (var x = -40; x < 130; x += 4)
+            {
+                var nearest = squares.Where(square => square.Exists() && MathF.Abs(square.Transform.Position.X - (x + 0.5f)) < 50)
+                    .MinBy(square => square.Transform.Position.Z)!;
+                Assert.True(Picture.AreClose(nearest.Sprite!.Texture!.Colors[0], picture[640 + x, 360]), $"column {x}");
+            }
+        }
+
+        ShowsNearest(i => i % 2 == 0 ? i : -i);
+        ShowsNearest(_ => random.Next(1000));
+        ShowsNearest(i => -i);
+        squares[7].Owner.DestroyNow();
+        squares[3].Owner.DestroyNow();
+        ShowsNearest(i => i == 5 ? -100 : -i);
+        ShowsNearest(i => i == 5 ? -100 : -i + (i == 9 ? 1.5f : 0));
+    }
+
+    [Fact]
+    public void Quads_of_plain_colour_take_no_texture_slot_of_their_batch()
+    {
+        for (var i = 0; i < Batch.MaxTextures; i++)
+            AddSquare(new(0, 255, 0), new(i * 120, 0, 0), order: i);
+        m_World.Instantiate("""
+            { "position": [-200, 0, 0], "components": [
+              { "type": "ParticleSystem", "Rate": 0, "Bursts": [{ "Time": 0, "Count": 1 }], "StartLifetime": [100, 100],
+                "StartSpeed": [0, 0], "StartSize": [40, 40], "StartColor": "magenta" },
+              { "type": "ParticleSystemRenderer", "SortingOrder": 2 }] }
+            """);
+        m_World.Step();
+
+        var picture = m_World.Screenshot();
+        Assert.True(picture.Shows("magenta", 440, 360) && picture.Shows("lime", 640 + 360, 360));
+        m_World.Step();
+        Assert.Equal(1, m_World.World.Pipeline.DrawCalls);
+    }
+
+    [Fact]
     public void Chinese_text_is_drawn_with_real_glyphs()
     {
         var text = new SceneObject("text").AddComponent<TextMesh>();

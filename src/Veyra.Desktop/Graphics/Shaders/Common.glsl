@@ -12,9 +12,10 @@ uniform float cutoff;
 
 out vec4 pixel;
 
-// The quad's own texture.
+// The quad's own texture; white for a quad of its colour alone (slot -1).
 vec4 texel(vec2 at)
 {
+    if (slot < -0.5) return vec4(1.0);
 #if TEXTURES > 3
     if (slot > 2.5) return textureLod(textures[3], at, 0.0);
 #endif
