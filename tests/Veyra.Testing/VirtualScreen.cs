@@ -6,6 +6,12 @@ namespace Veyra.Testing;
 /// <summary>An X server of the test's own, with a real pointer and keyboard. A window of its size fills it.</summary>
 public sealed class VirtualScreen : IDisposable
 {
+    /// <summary>
+    /// The tests that play in a real window run one at a time: each game draws with a software renderer that takes every
+    /// core it can, and two battles side by side beside the rest of the tests slow each other past what a player would see.
+    /// </summary>
+    public const string Collection = "The real window";
+
     private readonly ChildProcess m_Server;
     private readonly TempFolder m_Folder = new();
 

@@ -1,5 +1,6 @@
 namespace Veyra.Tests.EndToEnd;
 
+[Collection(VirtualScreen.Collection)]
 public sealed class CommandTests : IDisposable
 {
     private readonly TempFolder m_Folder = new();

@@ -9,6 +9,7 @@ namespace Veyra.Tests.EndToEnd;
 /// and takes a newer version, then the intro, the login, the lobby, a purchase, a battle won and quitting; the next start
 /// downloads nothing. Neither logs an error.
 /// </summary>
+[Collection(VirtualScreen.Collection)]
 public sealed class RoadTests
 {
     // Areas of the 1280 x 720 window, y counted from the bottom as pictures count it.

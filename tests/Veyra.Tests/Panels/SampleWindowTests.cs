@@ -4,6 +4,7 @@ using Veyra.Tests.Net;
 namespace Veyra.Tests.Panels;
 
 /// <summary>The sample's screens in the real window, clicked through with a real pointer.</summary>
+[Collection(VirtualScreen.Collection)]
 public sealed class SampleWindowTests
 {
     // Areas of the 1280 x 720 window, y counted from the bottom as pictures count it.

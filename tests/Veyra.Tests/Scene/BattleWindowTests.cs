@@ -6,6 +6,7 @@ using Veyra.Tests.Panels;
 namespace Veyra.Tests.Scene;
 
 /// <summary>The sample's battle played to its end in the real window, by dragging with a real pointer.</summary>
+[Collection(VirtualScreen.Collection)]
 public sealed class BattleWindowTests
 {
     // The valley's buildings in map units, which the battle's camera shows one to one on a 1280 x 720 window (y up).

@@ -1,6 +1,7 @@
 namespace Veyra.Tests.UI;
 
 /// <summary>A settings screen made of the widgets, in the real window, driven by a real pointer and keyboard.</summary>
+[Collection(VirtualScreen.Collection)]
 public sealed class WindowTests
 {
     // The start scene in UI/Screen: a field, a slider, a toggle, a dropdown and a list, at one unit to the pixel on 1280 x 720.
