@@ -14,8 +14,6 @@ public sealed class RoadTests
 {
     // Areas of the 1280 x 720 window, y counted from the bottom as pictures count it.
     private static readonly Rect s_IntroSkip = new(1020, 66, 140, 44);
-    private static readonly Rect s_LobbyBar = new(500, 650, 200, 20);
-    private static readonly Rect s_PopupStatus = new(360, 258, 560, 24);
     private static readonly Rect s_ConfirmWindow = new(400, 300, 480, 40);
 
     [Fact]
@@ -41,13 +39,7 @@ public sealed class RoadTests
             Assert.Contains("[info] Servers: 2 zone(s), 2 line(s)", game.Lines);
 
             // The shop's purchase: a bill from the charge server, paid through the SDK's stand-in, which tells the charge server.
-            screen.Click(1152, 371);
-            screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) < 100);
-            screen.Click(500, 540);
-            game.WaitFor("[publisher] shop: paid_to_charge_server bill-");
-            screen.WaitFor(picture => picture.Count("#ffc95c", s_PopupStatus) > 300);
-            screen.Click(780, 540);
-            screen.WaitFor(SampleWindowTests.ShowsLobby);
+            SampleWindowTests.RunPublisherRoad(screen, game, 1152, 371, "[publisher] shop: paid_to_charge_server bill-");
             Assert.Single(services.Primary.Charges);
 
             BattleWindowTests.WinFromTheLobby(screen);

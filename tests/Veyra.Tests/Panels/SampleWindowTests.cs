@@ -68,23 +68,10 @@ public sealed class SampleWindowTests
         using var folder = new TempFolder();
         LogIn(screen);
 
-        // Each mode: the lobby's button, the pop-up's button, and the line that the player is shown at the end. The pop-up's
-        // shade darkens the lobby's bar while it is open.
-        void Road(int x, int y, string told)
-        {
-            screen.Click(x, y);
-            screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) < 100);
-            screen.Click(500, 540);
-            game.WaitFor(told);
-            screen.WaitFor(picture => picture.Count("#ffc95c", s_PopupStatus) > 300);
-            screen.Click(780, 540);
-            screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) > 3000);
-        }
-
-        Road(1152, 371, "[publisher] shop: paid_to_charge_server bill-");
+        RunPublisherRoad(screen, game, 1152, 371, "[publisher] shop: paid_to_charge_server bill-");
         Assert.Single(services.Primary.Charges);
-        Road(980, 433, "[publisher] ad: ad_rewarded");
-        Road(1152, 433, "[publisher] support: support_opening");
+        RunPublisherRoad(screen, game, 980, 433, "[publisher] ad: ad_rewarded");
+        RunPublisherRoad(screen, game, 1152, 433, "[publisher] support: support_opening");
         game.WaitFor("The SDK would show a web page now: https://127.0.0.1");
 
         // The share picture shows at once, and its code scans back to the invitation from the screen itself.
@@ -145,6 +132,21 @@ public sealed class SampleWindowTests
     }
 
     /// <summary>Types a name on the login screen, once it shows, and enters the lobby.</summary>
+    /// <summary>
+    /// One of the publisher's modes from the lobby: the lobby's button at (x, y), the pop-up's button, the line that the game
+    /// logs for it, the status the player is shown at the end, and the pop-up closed. Its shade darkens the lobby's bar while open.
+    /// </summary>
+    internal static void RunPublisherRoad(VirtualScreen screen, ChildProcess game, int x, int y, string told)
+    {
+        screen.Click(x, y);
+        screen.WaitFor(picture => picture.Count("#1d2547", s_LobbyBar) < 100);
+        screen.Click(500, 540);
+        game.WaitFor(told);
+        screen.WaitFor(picture => picture.Count("#ffc95c", s_PopupStatus) > 300);
+        screen.Click(780, 540);
+        screen.WaitFor(ShowsLobby);
+    }
+
     internal static void LogIn(VirtualScreen screen)
     {
         screen.WaitFor(ShowsLogin);
