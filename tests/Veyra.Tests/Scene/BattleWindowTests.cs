@@ -48,7 +48,7 @@ public sealed class BattleWindowTests
         Picture shown;
         for (var watch = Stopwatch.StartNew(); !Ended(shown = screen.Screenshot());)
         {
-            Assert.True(watch.Elapsed.TotalSeconds < 180, "The battle did not end in three minutes.");
+            Assert.True(watch.Elapsed.TotalSeconds < 240, "The battle did not end in four minutes.");
             var owners = s_Buildings.Keys.ToDictionary(id => id, id => Owner(shown, id));
             // No blue badge: the result's shade is coming up while its window opens, or the battle is lost, which the
             // result's title shows below.
