@@ -106,6 +106,7 @@ internal sealed class StartBench : IBenchmark
 
     private static int Start<TReporter>(string package, string data) where TReporter : WorldSystem, new()
     {
+        HostProgram.ReadAhead(package);
         using var desktop = new DesktopPlatform(new DesktopOptions(package, data));
         using var world = HostProgram.Start(desktop.Platform);
         if (world is null)

@@ -39,6 +39,7 @@ internal static class PlayCommand
             return 1;
         }
 
+        HostProgram.ReadAhead(options.PackagePath);
         using var desktop = Open(options);
         using var world = desktop is null ? null : HostProgram.Start(desktop.Platform);
         if (world is null)

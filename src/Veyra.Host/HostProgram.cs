@@ -1,4 +1,5 @@
 using Veyra.Engine.Devices;
+using Veyra.Engine.Text;
 
 namespace Veyra.Host;
 
@@ -7,6 +8,17 @@ public static class HostProgram
 {
     /// <summary>The components that a game's templates can name.</summary>
     public static ComponentCatalog Catalog { get; } = new(typeof(HostProgram).Assembly);
+
+    /// <summary>Starts reading the package's settings and start scene, listing the components and finding the default font
+    /// on other threads, for a program to call before it opens its window, which takes longer than they do.</summary>
+    public static void ReadAhead(string packagePath)
+    {
+        BuildSettings.ReadAhead(packagePath);
+        BuiltIn.ReadAhead(packagePath);
+        _ = Catalog;
+        // Finding the default font reads the system's font configuration.
+        _ = Task.Run(() => Font.Default);
+    }
 
     /// <summary>Makes a world and loads the package's start scene, whose <see cref="Main"/> takes over in the first frame.</summary>
     /// <returns>Null, with one error logged, when the package cannot be played.</returns>

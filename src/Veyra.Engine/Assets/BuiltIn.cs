@@ -6,6 +6,8 @@ public static class BuiltIn
     public const string FileName = "builtin.bundle";
     public const string StartScene = "start.json";
 
+    private static (string Path, Func<Bundle?> Open)? s_ReadAhead;
+
     /// <summary>The built-in asset of that name or path; null when there is none of the type.</summary>
     public static T? Load<T>(string name) where T : Asset => Open()?.Load<T>(name);
 
@@ -31,6 +33,23 @@ public static class BuiltIn
         return true;
     }
 
+    /// <summary>Starts reading a package's bundle, and decoding its images, on other threads before there is a world, as a
+    /// program opens its window, which takes longer. The first world that opens the bundle of that package takes what
+    /// was read.</summary>
+    public static void ReadAhead(string packagePath)
+    {
+        var path = Path.GetFullPath(Path.Combine(packagePath, FileName));
+        s_ReadAhead = (path, Bundle.ReadAhead(path));
+    }
+
     private static Bundle? Open() =>
-        World.Current.GetSystem<BundleShelf>().BuiltIn ??= Bundle.Open(Path.Combine(Application.PackagePath, FileName));
+        World.Current.GetSystem<BundleShelf>().BuiltIn ??= Open(Path.GetFullPath(Path.Combine(Application.PackagePath, FileName)));
+
+    private static Bundle? Open(string path)
+    {
+        if (s_ReadAhead is not var (readPath, open) || readPath != path)
+            return Bundle.Open(path);
+        s_ReadAhead = null;
+        return open();
+    }
 }

@@ -40,6 +40,14 @@ public sealed class Bundle
     public static Pending<Bundle?> OpenAsync(string path) =>
         Pending.Run(() => Task.FromResult(ReadEntries(path, () => File.ReadAllBytes(path))), entries => From(path, entries));
 
+    /// <summary>Reads and checks a file and starts decoding its images, on other threads, before there need be a world to
+    /// hold the bundle. The returned function makes the bundle in the world that calls it, once the file is read.</summary>
+    public static Func<Bundle?> ReadAhead(string path)
+    {
+        var reading = Task.Run(() => ReadEntries(path, () => File.ReadAllBytes(path)) is { } entries ? (entries, entries.Select(DecodeAhead).ToArray()) : default);
+        return () => reading.GetAwaiter().GetResult() is ({ } entries, var decoding) ? new Bundle(path, entries) { m_Ahead = decoding } : null;
+    }
+
     /// <summary>The first asset of the type with that path or file name, with or without its ending, ignoring case.</summary>
     public T? Load<T>(string name) where T : Asset
     {
@@ -51,13 +59,11 @@ public sealed class Bundle
     /// decoded, or waits for less. For a bundle all of whose images are about to be shown, as the start scene's are.</summary>
     public void DecodeImagesAhead()
     {
-        var context = Shelf.Context;
         m_Ahead ??= new Task<Asset>?[m_Entries.Count];
         for (var i = 0; i < m_Entries.Count; i++)
         {
-            var entry = m_Entries[i];
-            if (entry.Kind.Type == typeof(Texture) && m_Assets[i] is null && m_Ahead[i] is null)
-                m_Ahead[i] = Task.Run(() => entry.Kind.Read(entry.Content, context));
+            if (m_Assets[i] is null)
+                m_Ahead[i] ??= DecodeAhead(m_Entries[i]);
         }
     }
 
@@ -144,6 +150,9 @@ public sealed class Bundle
             return null; // Damage that nobody asked about.
         }
     }
+
+    private static Task<Asset>? DecodeAhead(BundleEntry entry) =>
+        entry.Kind.Type == typeof(Texture) ? Task.Run<Asset>(() => Texture.Decode(entry.Content.Span)) : null;
 
     private static Bundle? From(string source, List<BundleEntry>? entries) => entries is null ? null : new Bundle(source, entries);
 

@@ -16,6 +16,7 @@ public sealed class Font : Asset
     /// <summary>Advances are measured at this size and scaled, so that a text is as wide at any resolution.</summary>
     private const float MeasuringSize = 64;
 
+    private static readonly Lock s_DefaultGate = new();
     private static Font? s_Default;
 
     private readonly SKTypeface m_Typeface;
@@ -30,7 +31,14 @@ public sealed class Font : Asset
     }
 
     /// <summary>The system font that is used where none is given.</summary>
-    public static Font Default => s_Default.OrNull() ?? (s_Default = new Font(SKTypeface.FromFamilyName("WenQuanYi Micro Hei")));
+    public static Font Default
+    {
+        get
+        {
+            lock (s_DefaultGate)
+                return s_Default.OrNull() ?? (s_Default = new Font(SKTypeface.FromFamilyName("WenQuanYi Micro Hei")));
+        }
+    }
 
     /// <exception cref="InvalidDataException">The bytes are not a font.</exception>
     public static Font Decode(ReadOnlySpan<byte> bytes)

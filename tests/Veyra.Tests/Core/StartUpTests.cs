@@ -1,4 +1,5 @@
 using Veyra.Engine.Devices;
+using Veyra.Host;
 using Veyra.Host.Core;
 using Veyra.Host.Lua;
 using Veyra.Host.Net;
@@ -36,6 +37,20 @@ public sealed class StartUpTests
         game.Lua("Kelvorn.AppConst.LuaBundleMode = false assert(require 'Logic.UI.Deep' == 'deep')");
         AppFacade.Instance.LuaManager!.StartMain();
         game.Lua("assert(calls[1] == 'main')");
+    }
+
+    [Fact]
+    public void What_a_program_reads_ahead_is_taken_only_by_a_start_of_the_same_package()
+    {
+        var ahead = Path.Combine(GameSource.Minimal.PackAnew(), "package");
+        var settings = Path.Combine(ahead, BuildSettings.FileName);
+        File.WriteAllText(settings, File.ReadAllText(settings).Replace("\"robotPassword\": \"123456\"", "\"robotPassword\": \"read ahead\""));
+        HostProgram.ReadAhead(ahead);
+
+        using (TestGame.Boot())
+            Assert.Equal("123456", BuildSettings.Current.RobotPassword);
+        using (new TestGame(ahead))
+            Assert.Equal("read ahead", BuildSettings.Current.RobotPassword);
     }
 
     [Fact]
