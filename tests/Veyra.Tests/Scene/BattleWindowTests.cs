@@ -21,8 +21,9 @@ public sealed class BattleWindowTests
         [7] = (830, 165),
     };
 
-    // The order in which the player takes the valley: the near keeps, the tower, then the far side.
-    private static readonly int[] s_Plan = [3, 4, 5, 7, 6, 2];
+    // The order in which the player takes the valley: the home keep, should it fall, the near keeps, the tower, then the
+    // far side.
+    private static readonly int[] s_Plan = [1, 3, 4, 5, 7, 6, 2];
 
     private static readonly Rect s_ResultTitle = new(440, 410, 400, 60);
     private static readonly Rect s_ResultWindow = new(400, 300, 480, 40);
@@ -68,12 +69,14 @@ public sealed class BattleWindowTests
 
     private static bool Ended(Picture picture) => picture.Count("#1d2547", s_ResultWindow) > 10000;
 
-    /// <summary>The side whose colour the building's badge shows, read below the building.</summary>
+    /// <summary>The side whose colour the building's badge shows, read below the building: the colour that most of it
+    /// has, since soldiers of the other side may crowd in front of it.</summary>
     private static string Owner(Picture picture, int building)
     {
         var (x, y) = s_Buildings[building];
         var badge = new Rect(x - 28, y - 68, 56, 20);
-        return picture.Count("#3a7cf0", badge) > 150 ? "blue" : picture.Count("#d64034", badge) > 150 ? "red" : "grey";
+        var (blue, red) = (picture.Count("#3a7cf0", badge), picture.Count("#d64034", badge));
+        return Math.Max(blue, red) <= 150 ? "grey" : blue > red ? "blue" : "red";
     }
 
     /// <summary>Presses on one building and lets go over another, moving in steps as a hand does; y counted from the top.</summary>
