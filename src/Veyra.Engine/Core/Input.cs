@@ -28,7 +28,14 @@ internal sealed class InputState
     private readonly List<InputEvent> m_Events = [];
     private readonly HashSet<Key> m_Held = [];
 
-    public ReadOnlySpan<InputEvent> Events => CollectionsMarshal.AsSpan(m_Events);
+    public ReadOnlySpan<InputEvent> Events => CollectionsMarshal.AsSpan(m_Events)[Shown];
+
+    /// <summary>The frame's events that <see cref="Events"/> shows: all of them, but while the UI hands those that came
+    /// before a press to what had the keyboard until the press.</summary>
+    public Range Shown { get; set; } = Range.All;
+
+    /// <summary>Every event of the frame, whatever is shown.</summary>
+    public ReadOnlySpan<InputEvent> All => CollectionsMarshal.AsSpan(m_Events);
 
     public bool IsHeld(Key key) => m_Held.Contains(key);
 

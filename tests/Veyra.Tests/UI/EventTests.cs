@@ -182,6 +182,34 @@ public sealed class EventTests : IDisposable
     }
 
     [Fact]
+    public void What_a_slow_frame_holds_goes_where_the_keyboard_was_when_it_came()
+    {
+        var canvas = m_Screen.Show("""
+            { "name": "Name", "rect": { "position": [0, 50], "size": [200, 40] }, "components": [{ "type": "Image" }, { "type": "InputField" }] },
+            { "name": "Enter", "rect": { "position": [0, -50], "size": [200, 40] }, "components": [{ "type": "Image" }, { "type": "Button" }] }
+            """);
+        var field = canvas.GetComponentInChildren<InputField>()!;
+        var entered = "";
+        canvas.GetComponentInChildren<Button>()!.OnClick.Add(() => entered = field.Text);
+
+        // A press on the field and the first letters in one frame, the last letters and a press on the button in another.
+        Frame([.. Press(new(640, 410)), new(InputKind.Text) { Text = "Ay" }]);
+        Frame([new(InputKind.Text) { Text = "la" }, .. Press(new(640, 310))]);
+
+        Assert.Equal(("Ayla", "Ayla", false), (field.Text, entered, field.IsFocused));
+
+        static InputEvent[] Press(Vector2 at) =>
+            [new(InputKind.PointerMove) { Position = at }, new(InputKind.PointerDown) { Position = at }, new(InputKind.PointerUp) { Position = at }];
+
+        void Frame(InputEvent[] events)
+        {
+            foreach (var input in events)
+                World.Display.Send(input);
+            World.Step();
+        }
+    }
+
+    [Fact]
     public void Tab_moves_the_keyboard_between_the_fields_of_a_form()
     {
         var canvas = m_Screen.Show("""

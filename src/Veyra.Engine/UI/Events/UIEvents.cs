@@ -112,8 +112,12 @@ public sealed class UIEvents : WorldSystem
     {
         // What is under a still pointer changes as the screen does, so it is looked for every frame.
         var moved = false;
-        foreach (var input in Input.Events)
+        var events = World.Current.Input.All;
+        // Keys and text before this index went to what had the keyboard when they came.
+        var handed = 0;
+        for (var i = 0; i < events.Length; i++)
         {
+            var input = events[i];
             moved |= input.Kind is InputKind.PointerMove or InputKind.PointerDown or InputKind.PointerUp or InputKind.Wheel;
             switch (input.Kind)
             {
@@ -122,6 +126,12 @@ public sealed class UIEvents : WorldSystem
                     break;
                 case InputKind.PointerDown:
                     Move(input.Position);
+                    // A slow frame may hold what was typed and then a press that takes the keyboard elsewhere.
+                    if (Selected is { } holder && HandlerOf<Selectable>(Pointer.Hit?.Owner) != holder && Typed(events[handed..i]))
+                    {
+                        UpdateSelected(holder, handed..i);
+                        handed = i;
+                    }
                     Press();
                     break;
                 case InputKind.PointerUp:
@@ -148,7 +158,32 @@ public sealed class UIEvents : WorldSystem
             Hover(Pointer.Hit?.Owner);
         }
         if (Selected is { } editing)
-            Send<IUpdateSelectedHandler>(editing, static (handler, data) => handler.OnUpdateSelected(data), bubble: false);
+            UpdateSelected(editing, handed..);
+    }
+
+    private static bool Typed(ReadOnlySpan<InputEvent> events)
+    {
+        foreach (var input in events)
+        {
+            if (input.Kind is InputKind.Text or InputKind.Composition or InputKind.KeyDown or InputKind.KeyUp)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Tells what has the keyboard of the frame's events in that range, which are all that it sees of them.</summary>
+    private void UpdateSelected(SceneObject holder, Range events)
+    {
+        var input = World.Current.Input;
+        input.Shown = events;
+        try
+        {
+            Send<IUpdateSelectedHandler>(holder, static (handler, data) => handler.OnUpdateSelected(data), bubble: false);
+        }
+        finally
+        {
+            input.Shown = Range.All;
+        }
     }
 
     private void Move(Vector2 position)
