@@ -23,13 +23,17 @@ public class Texture : Asset
     private Sprite? m_Whole;
     private (int First, int End) m_ChangedRows;
 
+    // Null while the graphics device holds the only copy.
+    private byte[]? m_Pixels;
+    private bool m_PixelsMayLeave;
+
     /// <param name="pixels">Kept, not copied; null for a transparent texture.</param>
     public Texture(int width, int height, byte[]? pixels = null, PixelFormat format = PixelFormat.Rgba)
     {
         if (width is < 1 or > MaxSize || height is < 1 or > MaxSize)
             throw new ArgumentOutOfRangeException(nameof(width), $"A texture cannot be {width} x {height} pixels.");
         (Width, Height, Format) = (width, height, format);
-        Pixels = pixels ?? new byte[Stride * height];
+        m_Pixels = pixels ?? new byte[Stride * height];
         Interlocked.Increment(ref s_LiveCount);
     }
 
@@ -50,8 +54,23 @@ public class Texture : Asset
     /// <summary>Bytes in a row.</summary>
     public int Stride => Format == PixelFormat.Rgba ? Width * 4 : Width;
 
-    /// <summary>Call <see cref="MarkChanged()"/> after writing to them. Empty for a render texture.</summary>
-    public byte[] Pixels { get; private set; }
+    /// <summary>Call <see cref="MarkChanged()"/> after writing to them. Empty for a render texture. When only the graphics
+    /// device holds them they are read back from it, on the main thread, and kept from then on, since whoever asked may
+    /// write to them.</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            m_PixelsMayLeave = false;
+            return m_Pixels ??= World.Current.Platform.Graphics.ReadPixels(this);
+        }
+    }
+
+    /// <summary>Whether the graphics device holds the only copy of the pixels.</summary>
+    public bool PixelsAreOnDevice => m_Pixels is null;
+
+    /// <summary>For the graphics device: the pixels to copy, empty when it holds the only copy already.</summary>
+    public ReadOnlySpan<byte> PixelsToUpload => m_Pixels;
 
     /// <summary>The graphics device's name for its copy; 0 while it has none.</summary>
     public uint DeviceHandle { get; set; }
@@ -73,7 +92,22 @@ public class Texture : Asset
                 throw new InvalidDataException("the image is damaged");
         }
         FlipRows(pixels, info.Width);
-        return new Texture(info.Width, info.Height, pixels);
+        return new Texture(info.Width, info.Height, pixels) { m_PixelsMayLeave = true };
+    }
+
+    /// <summary>A copy of the pixels, read back from the graphics device when only it holds them, which keeps them there
+    /// alone.</summary>
+    public byte[] CopyPixels() => m_Pixels?.ToArray() ?? World.Current.Platform.Graphics.ReadPixels(this);
+
+    /// <summary>A texture of the same pixels, which it lets go of as an image read from a file does.</summary>
+    public Texture Copy() => new(Width, Height, CopyPixels(), Format) { Name = Name, m_PixelsMayLeave = true };
+
+    /// <summary>For the graphics device, once it holds a copy of the pixels: an image that nobody has asked for the pixels
+    /// of (one read from a file) then lets go of its own, so that they are not held twice.</summary>
+    public void Uploaded()
+    {
+        if (m_PixelsMayLeave)
+            m_Pixels = null;
     }
 
     public byte[] EncodePng() => Encode(SKEncodedImageFormat.Png, 100);
@@ -97,7 +131,7 @@ public class Texture : Asset
     {
         var (first, end) = m_ChangedRows;
         m_ChangedRows = default;
-        return (first, end - first);
+        return m_Pixels is null ? default : (first, end - first);
     }
 
     protected override void Release()
@@ -105,7 +139,7 @@ public class Texture : Asset
         if (DeviceHandle != 0)
             World.Current.Platform.Graphics.Release(this);
         m_Whole?.DestroyNow();
-        Pixels = [];
+        m_Pixels = [];
         Interlocked.Decrement(ref s_LiveCount);
     }
 
@@ -121,7 +155,7 @@ public class Texture : Asset
 
     private byte[] Encode(SKEncodedImageFormat format, int quality)
     {
-        var topFirst = Pixels.ToArray();
+        var topFirst = CopyPixels();
         FlipRows(topFirst, Width);
         using var image = SKImage.FromPixelCopy(InfoFor(Width, Height), topFirst);
         using var data = image.Encode(format, quality);

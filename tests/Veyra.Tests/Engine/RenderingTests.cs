@@ -101,6 +101,40 @@ public sealed class RenderingTests : IDisposable
         Assert.InRange(Ink("一"), 200, Ink("塞") / 2);
     }
 
+    [Fact]
+    public void An_image_from_a_file_is_held_by_the_device_alone_once_drawn_and_reads_back_as_it_was_loaded()
+    {
+        // An odd width, whose rows do not fill whole words, and colours of every alpha, which the image premultiplies.
+        var random = new Random(3);
+        var source = new Texture(37, 21);
+        foreach (ref var pixel in source.Colors)
+        {
+            var alpha = (byte)random.Next(256);
+            pixel = new Color32((byte)random.Next(alpha + 1), (byte)random.Next(alpha + 1), (byte)random.Next(alpha + 1), alpha);
+        }
+        var png = source.EncodePng();
+        var loaded = Texture.Decode(png);
+        var expected = Texture.Decode(png).Pixels;
+        Show(loaded, x: -100);
+        var copy = loaded.Copy();
+        Show(copy, x: 100);
+        m_World.Screenshot();
+
+        Assert.True(loaded.PixelsAreOnDevice && copy.PixelsAreOnDevice);
+        Assert.Equal(expected, loaded.CopyPixels());
+        Assert.Equal(expected, copy.CopyPixels());
+        Assert.True(loaded.PixelsAreOnDevice);
+
+        // Asking for the pixels themselves keeps them, so that writing to them shows.
+        Assert.Equal(expected, loaded.Pixels);
+        Assert.False(loaded.PixelsAreOnDevice);
+        loaded.Colors.Fill(new Color32(0, 255, 0));
+        loaded.MarkChanged();
+        m_World.Step();
+        Assert.True(m_World.Screenshot().Shows("lime", 540, 360));
+        Assert.False(loaded.PixelsAreOnDevice);
+    }
+
     [Theory]
     [InlineData(1280, 720, 1280, 720)]
     [InlineData(2560, 720, 2560, 720)]
@@ -113,6 +147,12 @@ public sealed class RenderingTests : IDisposable
         Assert.Equal(viewWidth, camera.View.Width, 0.01f);
         Assert.Equal(viewHeight, camera.View.Height, 0.01f);
         camera.Target.DestroyNow();
+    }
+
+    private static void Show(Texture texture, float x)
+    {
+        var image = new SceneObject(texture.Name).AddComponent<SpriteRenderer>();
+        (image.Sprite, image.Transform.Position) = (texture.AsSprite(), new Vector3(x, 0, 0));
     }
 
     private static Texture AddSquare(Color32 color, Vector3 position, int order)
