@@ -23,8 +23,10 @@ public class Texture : Asset
     private Sprite? m_Whole;
     private (int First, int End) m_ChangedRows;
 
-    // Null while the graphics device holds the only copy.
+    // Both null while the graphics device holds the only copy. An image read from a file keeps its pixels in native
+    // memory until the device has them: on the managed heap the room that they leave would stay resident.
     private byte[]? m_Pixels;
+    private NativePixels? m_Native;
     private bool m_PixelsMayLeave;
 
     /// <param name="pixels">Kept, not copied; null for a transparent texture.</param>
@@ -62,15 +64,20 @@ public class Texture : Asset
         get
         {
             m_PixelsMayLeave = false;
-            return m_Pixels ??= World.Current.Platform.Graphics.ReadPixels(this);
+            if (m_Pixels is null)
+            {
+                m_Pixels = CopyPixels();
+                FreeNative();
+            }
+            return m_Pixels;
         }
     }
 
     /// <summary>Whether the graphics device holds the only copy of the pixels.</summary>
-    public bool PixelsAreOnDevice => m_Pixels is null;
+    public bool PixelsAreOnDevice => m_Pixels is null && m_Native is null;
 
     /// <summary>For the graphics device: the pixels to copy, empty when it holds the only copy already.</summary>
-    public ReadOnlySpan<byte> PixelsToUpload => m_Pixels;
+    public ReadOnlySpan<byte> PixelsToUpload => m_Native is { } native ? native.Span : m_Pixels;
 
     /// <summary>The graphics device's name for its copy; 0 while it has none.</summary>
     public uint DeviceHandle { get; set; }
@@ -85,19 +92,20 @@ public class Texture : Asset
         if (info.Width > MaxSize || info.Height > MaxSize)
             throw new InvalidDataException($"the image is larger than {MaxSize} pixels");
 
-        var pixels = new byte[info.BytesSize];
-        fixed (byte* start = pixels)
+        var pixels = new NativePixels(info.BytesSize);
+        if (codec.GetPixels(info, (nint)pixels.Start) != SKCodecResult.Success)
         {
-            if (codec.GetPixels(info, (nint)start) != SKCodecResult.Success)
-                throw new InvalidDataException("the image is damaged");
+            pixels.Dispose();
+            throw new InvalidDataException("the image is damaged");
         }
-        FlipRows(pixels, info.Width);
-        return new Texture(info.Width, info.Height, pixels) { m_PixelsMayLeave = true };
+        FlipRows(pixels.Span, info.Width);
+        return new Texture(info.Width, info.Height, []) { m_Pixels = null, m_Native = pixels, m_PixelsMayLeave = true };
     }
 
     /// <summary>A copy of the pixels, read back from the graphics device when only it holds them, which keeps them there
     /// alone.</summary>
-    public byte[] CopyPixels() => m_Pixels?.ToArray() ?? World.Current.Platform.Graphics.ReadPixels(this);
+    public byte[] CopyPixels() =>
+        m_Native?.Span.ToArray() ?? m_Pixels?.ToArray() ?? World.Current.Platform.Graphics.ReadPixels(this);
 
     /// <summary>A texture of the same pixels, which it lets go of as an image read from a file does.</summary>
     public Texture Copy() => new(Width, Height, CopyPixels(), Format) { Name = Name, m_PixelsMayLeave = true };
@@ -106,8 +114,10 @@ public class Texture : Asset
     /// of (one read from a file) then lets go of its own, so that they are not held twice.</summary>
     public void Uploaded()
     {
-        if (m_PixelsMayLeave)
-            m_Pixels = null;
+        if (!m_PixelsMayLeave)
+            return;
+        m_Pixels = null;
+        FreeNative();
     }
 
     public byte[] EncodePng() => Encode(SKEncodedImageFormat.Png, 100);
@@ -140,17 +150,41 @@ public class Texture : Asset
             World.Current.Platform.Graphics.Release(this);
         m_Whole?.DestroyNow();
         m_Pixels = [];
+        FreeNative();
         Interlocked.Decrement(ref s_LiveCount);
     }
 
     private static SKImageInfo InfoFor(int width, int height) => new(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
 
     /// <summary>Image files count rows from the top.</summary>
-    private static void FlipRows(byte[] pixels, int width)
+    private static void FlipRows(Span<byte> pixels, int width)
     {
-        pixels.AsSpan().Reverse();
+        pixels.Reverse();
         for (var start = 0; start < pixels.Length; start += width * 4)
-            pixels.AsSpan(start, width * 4).Reverse();
+            pixels.Slice(start, width * 4).Reverse();
+    }
+
+    private void FreeNative()
+    {
+        m_Native?.Dispose();
+        m_Native = null;
+    }
+
+    /// <summary>Pixels outside the managed heap, freed when disposed or, failing that, when collected.</summary>
+    private sealed unsafe class NativePixels(int length) : IDisposable
+    {
+        ~NativePixels() => NativeMemory.Free(Start);
+
+        public byte* Start { get; private set; } = (byte*)NativeMemory.Alloc((nuint)length);
+
+        public Span<byte> Span => new(Start, length);
+
+        public void Dispose()
+        {
+            NativeMemory.Free(Start);
+            Start = null;
+            GC.SuppressFinalize(this);
+        }
     }
 
     private byte[] Encode(SKEncodedImageFormat format, int quality)
