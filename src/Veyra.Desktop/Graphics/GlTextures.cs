@@ -22,16 +22,22 @@ internal sealed unsafe class GlTextures(GL gl)
         gl.ActiveTexture(TextureUnit.Texture0 + slot);
         var (first, count) = texture.TakeChangedRows();
         if (texture.DeviceHandle == 0)
-        {
             Create(texture);
-            return;
-        }
-
-        gl.BindTexture(Flat, texture.DeviceHandle);
+        else
+            gl.BindTexture(Flat, texture.DeviceHandle);
         if (count > 0)
         {
             gl.TexSubImage2D<byte>(Flat, 0, 0, first, (uint)texture.Width, (uint)count, FormatOf(texture), PixelType.UnsignedByte,
                 texture.PixelsToUpload[(first * texture.Stride)..]);
+        }
+
+        var (clear, writes) = texture.TakeWrites();
+        if (clear)
+            Clear(texture);
+        foreach (var write in writes ?? [])
+        {
+            gl.TexSubImage2D<byte>(Flat, 0, write.X, write.Y, (uint)write.Width, (uint)write.Height, FormatOf(texture), PixelType.UnsignedByte,
+                write.Pixels);
         }
     }
 
@@ -84,7 +90,7 @@ internal sealed unsafe class GlTextures(GL gl)
 
         gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
         var internalFormat = texture.Format == PixelFormat.Rgba ? InternalFormat.Rgba8 : InternalFormat.R8;
-        if (texture is RenderTexture)
+        if (texture is RenderTexture || texture.PixelsAreOnDevice)
         {
             gl.TexImage2D(Flat, 0, internalFormat, (uint)texture.Width, (uint)texture.Height, 0, FormatOf(texture), PixelType.UnsignedByte, null);
             Clear(texture);

@@ -29,6 +29,10 @@ public class Texture : Asset
     private NativePixels? m_Native;
     private bool m_PixelsMayLeave;
 
+    // Written while only the device holds the pixels, and not yet handed to it.
+    private List<PixelBlock>? m_Writes;
+    private bool m_ClearPending;
+
     /// <param name="pixels">Kept, not copied; null for a transparent texture.</param>
     public Texture(int width, int height, byte[]? pixels = null, PixelFormat format = PixelFormat.Rgba)
     {
@@ -38,6 +42,10 @@ public class Texture : Asset
         m_Pixels = pixels ?? new byte[Stride * height];
         Interlocked.Increment(ref s_LiveCount);
     }
+
+    /// <summary>A transparent texture whose pixels only the graphics device holds, for one that is written a block at a
+    /// time (<see cref="Write"/>) and seldom read.</summary>
+    public static Texture OnDevice(int width, int height, PixelFormat format) => new(width, height, [], format) { m_Pixels = null };
 
     /// <summary>The number of textures made and not yet destroyed.</summary>
     public static int LiveCount => s_LiveCount;
@@ -68,6 +76,10 @@ public class Texture : Asset
             {
                 m_Pixels = CopyPixels();
                 FreeNative();
+                // What was written since the device last asked is now in these pixels, and goes to it from them.
+                if (m_ClearPending || m_Writes is not null)
+                    MarkChanged();
+                (m_Writes, m_ClearPending) = (null, false);
             }
             return m_Pixels;
         }
@@ -104,8 +116,44 @@ public class Texture : Asset
 
     /// <summary>A copy of the pixels, read back from the graphics device when only it holds them, which keeps them there
     /// alone.</summary>
-    public byte[] CopyPixels() =>
-        m_Native?.Span.ToArray() ?? m_Pixels?.ToArray() ?? World.Current.Platform.Graphics.ReadPixels(this);
+    public byte[] CopyPixels() => m_Native?.Span.ToArray() ?? m_Pixels?.ToArray() ?? ReadBack();
+
+    /// <summary>Writes a block of pixels, rows from the bottom, with its bottom left corner at (x, y).</summary>
+    /// <param name="block">Kept, not copied, while only the graphics device holds the pixels.</param>
+    public void Write(int x, int y, int width, int height, byte[] block)
+    {
+        if (x < 0 || y < 0 || width < 1 || height < 1 || x + width > Width || y + height > Height || block.Length != width * height * (Stride / Width))
+            throw new ArgumentOutOfRangeException(nameof(block), $"A block of {width} x {height} at ({x}, {y}) does not fit the texture {Name}.");
+        var write = new PixelBlock(x, y, width, height, block);
+        if (PixelsAreOnDevice)
+        {
+            (m_Writes ??= []).Add(write);
+            return;
+        }
+        write.CopyInto(Pixels, Stride);
+        MarkChanged(y, height);
+    }
+
+    /// <summary>Makes every pixel transparent.</summary>
+    public void Clear()
+    {
+        if (PixelsAreOnDevice)
+        {
+            (m_Writes, m_ClearPending) = (null, true);
+            return;
+        }
+        Array.Clear(Pixels);
+        MarkChanged();
+    }
+
+    /// <summary>For the graphics device, while it holds the only copy: whether to clear its copy, then the blocks to
+    /// write into it, in order, written since it last asked.</summary>
+    public (bool Clear, List<PixelBlock>? Writes) TakeWrites()
+    {
+        var taken = (m_ClearPending, m_Writes);
+        (m_ClearPending, m_Writes) = (false, null);
+        return taken;
+    }
 
     /// <summary>A texture of the same pixels, which it lets go of as an image read from a file does.</summary>
     public Texture Copy() => new(Width, Height, CopyPixels(), Format) { Name = Name, m_PixelsMayLeave = true };
@@ -150,6 +198,7 @@ public class Texture : Asset
             World.Current.Platform.Graphics.Release(this);
         m_Whole?.DestroyNow();
         m_Pixels = [];
+        m_Writes = null;
         FreeNative();
         Interlocked.Decrement(ref s_LiveCount);
     }
@@ -162,6 +211,16 @@ public class Texture : Asset
         pixels.Reverse();
         for (var start = 0; start < pixels.Length; start += width * 4)
             pixels.Slice(start, width * 4).Reverse();
+    }
+
+    private byte[] ReadBack()
+    {
+        var pixels = World.Current.Platform.Graphics.ReadPixels(this);
+        if (m_ClearPending)
+            Array.Clear(pixels);
+        foreach (var write in m_Writes ?? [])
+            write.CopyInto(pixels, Stride);
+        return pixels;
     }
 
     private void FreeNative()
@@ -194,5 +253,18 @@ public class Texture : Asset
         using var image = SKImage.FromPixelCopy(InfoFor(Width, Height), topFirst);
         using var data = image.Encode(format, quality);
         return data.ToArray();
+    }
+}
+
+/// <summary>Pixels written into part of a texture, rows from the bottom, with the bottom left corner at (X, Y).</summary>
+public readonly record struct PixelBlock(int X, int Y, int Width, int Height, byte[] Pixels)
+{
+    /// <param name="stride">Bytes in a row of the texture, whose format the block has.</param>
+    public void CopyInto(Span<byte> texture, int stride)
+    {
+        var row = Pixels.Length / Height;
+        var pixel = row / Width;
+        for (var i = 0; i < Height; i++)
+            Pixels.AsSpan(i * row, row).CopyTo(texture[(((Y + i) * stride) + (X * pixel))..]);
     }
 }

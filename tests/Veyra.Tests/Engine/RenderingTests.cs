@@ -135,6 +135,36 @@ public sealed class RenderingTests : IDisposable
         Assert.False(loaded.PixelsAreOnDevice);
     }
 
+    [Fact]
+    public void A_texture_written_a_block_at_a_time_is_drawn_from_the_device_and_reads_back_every_block()
+    {
+        static byte[] Block(int width, int height, Color32 color) =>
+            Enumerable.Repeat(new[] { color.R, color.G, color.B, color.A }, width * height).SelectMany(bytes => bytes).ToArray();
+
+        var texture = Texture.OnDevice(64, 32, PixelFormat.Rgba);
+        texture.Write(3, 5, 20, 10, Block(20, 10, new Color32(255, 0, 0)));
+        Show(texture, x: 0);
+        Assert.Equal(200, m_World.Screenshot().Count("red"));
+
+        // A block written since the device last drew, and one written after the texture was cleared.
+        texture.Write(30, 20, 20, 10, Block(20, 10, new Color32(0, 255, 0)));
+        Assert.True(texture.PixelsAreOnDevice);
+        var colors = texture.Colors.ToArray();
+        Assert.Equal([new Color32(0, 0, 0, 0), new Color32(255, 0, 0), new Color32(0, 255, 0)],
+            [colors[0], colors[(5 * 64) + 3], colors[(29 * 64) + 49]]);
+        Assert.Equal(400, colors.Count(color => color.A == 255));
+        var picture = m_World.Screenshot();
+        Assert.Equal((200, 200), (picture.Count("red"), picture.Count("lime")));
+
+        var atlas = Texture.OnDevice(64, 32, PixelFormat.Coverage);
+        atlas.Write(0, 0, 2, 1, [7, 9]);
+        atlas.Clear();
+        atlas.Write(62, 31, 2, 1, [5, 6]);
+        Assert.Equal([0, 0, 5, 6], [atlas.Pixels[0], atlas.Pixels[1], atlas.Pixels[^2], atlas.Pixels[^1]]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => atlas.Write(63, 0, 2, 1, [1, 2]));
+        atlas.DestroyNow();
+    }
+
     [Theory]
     [InlineData(1280, 720, 1280, 720)]
     [InlineData(2560, 720, 2560, 720)]
