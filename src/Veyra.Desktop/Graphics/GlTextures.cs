@@ -22,13 +22,17 @@ internal sealed unsafe class GlTextures(GL gl)
         gl.ActiveTexture(TextureUnit.Texture0 + slot);
         var (first, count) = texture.TakeChangedRows();
         if (texture.DeviceHandle == 0)
-            Create(texture);
-        else
-            gl.BindTexture(Flat, texture.DeviceHandle);
-        if (count > 0)
         {
-            gl.TexSubImage2D<byte>(Flat, 0, 0, first, (uint)texture.Width, (uint)count, FormatOf(texture), PixelType.UnsignedByte,
-                texture.PixelsToUpload[(first * texture.Stride)..]);
+            Create(texture);
+        }
+        else
+        {
+            gl.BindTexture(Flat, texture.DeviceHandle);
+            if (count > 0)
+            {
+                gl.TexSubImage2D<byte>(Flat, 0, 0, first, (uint)texture.Width, (uint)count, FormatOf(texture), PixelType.UnsignedByte,
+                    texture.PixelsToUpload[(first * texture.Stride)..]);
+            }
         }
 
         var (clear, writes) = texture.TakeWrites();
