@@ -122,7 +122,7 @@ internal sealed class BattleBench : IBenchmark
 
         public void Present() => gl?.Finish();
 
-        public byte[] ReadPixels(RenderTexture target) => device?.ReadPixels(target) ?? new byte[target.Stride * target.Height];
+        public byte[] ReadPixels(Texture texture) => device?.ReadPixels(texture) ?? new byte[texture.Stride * texture.Height];
 
         public void Release(Texture texture) => device?.Release(texture);
     }

@@ -53,7 +53,7 @@ internal sealed class UnseenScreen(IGraphicsDevice headless) : IGraphicsDevice
 
     public void Present() { }
 
-    public byte[] ReadPixels(RenderTexture target) => headless.ReadPixels(target);
+    public byte[] ReadPixels(Texture texture) => headless.ReadPixels(texture);
 
     public void Release(Texture texture) => headless.Release(texture);
 }

@@ -64,7 +64,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
 
     public void Present() => m_Window.Swap();
 
-    public byte[] ReadPixels(RenderTexture target) => m_Textures.Read(target);
+    public byte[] ReadPixels(Texture texture) => m_Textures.Read(texture);
 
     public void Release(Texture texture) => m_Textures.Release(texture);
 

@@ -11,7 +11,11 @@ internal sealed unsafe class GlTextures(GL gl)
 {
     private const TextureTarget Flat = TextureTarget.Texture2D;
 
+    // What a render texture is cleared from as it is made, some rows at a time.
+    private const int ZeroBytes = 1 << 16;
+
     private readonly Dictionary<uint, (uint Framebuffer, uint Stencil)> m_Targets = [];
+    private byte[]? m_Zeros;
 
     public void Bind(int slot, Texture texture)
     {
@@ -20,14 +24,24 @@ internal sealed unsafe class GlTextures(GL gl)
         if (texture.DeviceHandle == 0)
         {
             Create(texture);
-            return;
+        }
+        else
+        {
+            gl.BindTexture(Flat, texture.DeviceHandle);
+            if (count > 0)
+            {
+                gl.TexSubImage2D<byte>(Flat, 0, 0, first, (uint)texture.Width, (uint)count, FormatOf(texture), PixelType.UnsignedByte,
+                    texture.PixelsToUpload[(first * texture.Stride)..]);
+            }
         }
 
-        gl.BindTexture(Flat, texture.DeviceHandle);
-        if (count > 0)
+        var (clear, writes) = texture.TakeWrites();
+        if (clear)
+            Clear(texture);
+        foreach (var write in writes ?? [])
         {
-            gl.TexSubImage2D<byte>(Flat, 0, 0, first, (uint)texture.Width, (uint)count, FormatOf(texture), PixelType.UnsignedByte,
-                texture.Pixels.AsSpan(first * texture.Stride));
+            gl.TexSubImage2D<byte>(Flat, 0, write.X, write.Y, (uint)write.Width, (uint)write.Height, FormatOf(texture), PixelType.UnsignedByte,
+                write.Pixels);
         }
     }
 
@@ -39,11 +53,20 @@ internal sealed unsafe class GlTextures(GL gl)
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, target is null ? 0 : m_Targets[target.DeviceHandle].Framebuffer);
     }
 
-    public byte[] Read(RenderTexture target)
+    public byte[] Read(Texture texture)
     {
-        var pixels = new byte[target.Stride * target.Height];
-        BindTarget(target);
-        gl.ReadPixels(0, 0, (uint)target.Width, (uint)target.Height, GlFormat.Rgba, PixelType.UnsignedByte, pixels.AsSpan());
+        var pixels = new byte[texture.Stride * texture.Height];
+        gl.PixelStore(PixelStoreParameter.PackAlignment, 1);
+        if (texture is RenderTexture target)
+        {
+            BindTarget(target);
+            gl.ReadPixels(0, 0, (uint)target.Width, (uint)target.Height, GlFormat.Rgba, PixelType.UnsignedByte, pixels.AsSpan());
+        }
+        else if (texture.DeviceHandle != 0)
+        {
+            gl.BindTexture(Flat, texture.DeviceHandle);
+            gl.GetTexImage(Flat, 0, FormatOf(texture), PixelType.UnsignedByte, pixels.AsSpan());
+        }
         return pixels;
     }
 
@@ -70,10 +93,28 @@ internal sealed unsafe class GlTextures(GL gl)
             gl.TexParameter(Flat, TextureParameterName.TextureSwizzleRgba, [(int)GLEnum.Red, (int)GLEnum.Red, (int)GLEnum.Red, (int)GLEnum.Red]);
 
         gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
-        fixed (byte* pixels = texture is RenderTexture ? new byte[texture.Stride * texture.Height] : texture.Pixels)
+        var internalFormat = texture.Format == PixelFormat.Rgba ? InternalFormat.Rgba8 : InternalFormat.R8;
+        if (texture is RenderTexture || texture.PixelsAreOnDevice)
         {
-            gl.TexImage2D(Flat, 0, texture.Format == PixelFormat.Rgba ? InternalFormat.Rgba8 : InternalFormat.R8,
-                (uint)texture.Width, (uint)texture.Height, 0, FormatOf(texture), PixelType.UnsignedByte, pixels);
+            gl.TexImage2D(Flat, 0, internalFormat, (uint)texture.Width, (uint)texture.Height, 0, FormatOf(texture), PixelType.UnsignedByte, null);
+            Clear(texture);
+            return;
+        }
+        fixed (byte* pixels = texture.PixelsToUpload)
+            gl.TexImage2D(Flat, 0, internalFormat, (uint)texture.Width, (uint)texture.Height, 0, FormatOf(texture), PixelType.UnsignedByte, pixels);
+        texture.Uploaded();
+    }
+
+    /// <summary>Makes the bound texture transparent, without an array of its size.</summary>
+    private void Clear(Texture texture)
+    {
+        var zeros = m_Zeros ??= new byte[ZeroBytes];
+        var rows = Math.Max(1, ZeroBytes / texture.Stride);
+        for (var first = 0; first < texture.Height; first += rows)
+        {
+            var count = Math.Min(rows, texture.Height - first);
+            gl.TexSubImage2D<byte>(Flat, 0, 0, first, (uint)texture.Width, (uint)count, FormatOf(texture), PixelType.UnsignedByte,
+                zeros.AsSpan(0, count * texture.Stride));
         }
     }
 

@@ -17,7 +17,8 @@ public sealed class HeadlessGraphics : IGraphicsDevice, IDisposable
 
     public void Present() { }
 
-    public byte[] ReadPixels(RenderTexture target) => m_Device.Value?.ReadPixels(target) ?? new byte[target.Stride * target.Height];
+    // Without a device no texture is uploaded, so only render textures, which stay empty, are asked for.
+    public byte[] ReadPixels(Texture texture) => m_Device.Value?.ReadPixels(texture) ?? new byte[texture.Stride * texture.Height];
 
     public void Release(Texture texture) => m_Device.Value?.Release(texture);
 

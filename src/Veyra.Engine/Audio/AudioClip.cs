@@ -2,28 +2,44 @@ using NVorbis;
 
 namespace Veyra.Engine.Audio;
 
-/// <summary>A sound, decoded once into samples that any number of sources play.</summary>
+/// <summary>A sound that any number of sources play: decoded once into samples, or, for a long Ogg Vorbis sound such as
+/// music, kept as the file and decoded by each source as it plays.</summary>
 public sealed class AudioClip : Asset
 {
+    /// <summary>Samples beyond which an Ogg Vorbis sound is decoded while it plays: a megabyte of them.</summary>
+    public const int StreamedFrom = 1 << 18;
+
+    private float[]? m_Samples;
+
     /// <param name="samples">Interleaved, within -1 to 1; kept, not copied.</param>
     public AudioClip(float[] samples, int channels, int frequency)
+        : this(channels, frequency, samples.Length / Math.Max(channels, 1)) => m_Samples = samples;
+
+    private AudioClip(int channels, int frequency, int frameCount)
     {
         if (channels is < 1 or > 2)
             throw new InvalidDataException($"a sound of {channels} channels cannot be played; only mono and stereo can");
         if (frequency is < 1000 or > 384000)
             throw new InvalidDataException($"a rate of {frequency} samples a second cannot be played");
-        (Samples, Channels, Frequency) = (samples, channels, frequency);
+        (Channels, Frequency, FrameCount) = (channels, frequency, frameCount);
     }
 
-    /// <summary>Interleaved samples, <see cref="Channels"/> to a frame.</summary>
-    public float[] Samples { get; }
+    /// <summary>Interleaved samples, <see cref="Channels"/> to a frame. A streamed clip decodes them all when asked, and
+    /// keeps them.</summary>
+    public float[] Samples => m_Samples ??= DecodeWhole();
+
+    /// <summary>The Ogg Vorbis file of a clip that is decoded while it plays; null for one decoded whole.</summary>
+    public byte[]? Streamed { get; private init; }
+
+    /// <summary>The first frame's samples, which a looping source blends its last frame with.</summary>
+    internal float[] FirstFrame { get; private init; } = [];
 
     public int Channels { get; }
 
     /// <summary>Frames a second.</summary>
     public int Frequency { get; }
 
-    public int FrameCount => Samples.Length / Channels;
+    public int FrameCount { get; }
 
     /// <summary>Seconds, at pitch 1.</summary>
     public float Length => (float)FrameCount / Frequency;
@@ -35,14 +51,19 @@ public sealed class AudioClip : Asset
         : bytes.StartsWith("OggS"u8) ? DecodeVorbis(bytes.ToArray())
         : throw new InvalidDataException("it is neither a WAV nor an Ogg Vorbis file");
 
+    /// <summary>Decodes a streamed clip from its beginning, for one source.</summary>
+    internal VorbisReader OpenStream() => new(new MemoryStream(Streamed!, writable: false), closeOnDispose: true);
+
     private static AudioClip DecodeVorbis(byte[] bytes)
     {
         try
         {
             using var reader = new VorbisReader(new MemoryStream(bytes), closeOnDispose: true);
-            // Decoded straight into the clip's own array: a clip of music is megabytes, and a second copy of it would
-            // be garbage that only a full collection frees. The length that the stream states is trusted only as far
-            // as the samples go.
+            if (reader.TotalSamples * reader.Channels > StreamedFrom)
+                return Streaming(bytes, reader);
+
+            // Decoded straight into the clip's own array: a second copy of it would be garbage that only a full
+            // collection frees. The length that the stream states is trusted only as far as the samples go.
             var samples = new float[reader.TotalSamples > 0 ? (int)Math.Min(reader.TotalSamples * reader.Channels, 1 << 28) : 1 << 16];
             var spare = new float[4096 * reader.Channels];
             var count = 0;
@@ -67,5 +88,33 @@ public sealed class AudioClip : Asset
             // The decoder throws what it likes on damaged pages; to the caller all of it is damage.
             throw new InvalidDataException($"the Ogg Vorbis stream is damaged ({error.Message})", error);
         }
+    }
+
+    /// <summary>A clip of the file itself. The whole stream is decoded once all the same, into a small buffer: that finds
+    /// damage now rather than while it plays, and counts the frames, which the stream may misstate.</summary>
+    private static AudioClip Streaming(byte[] bytes, VorbisReader reader)
+    {
+        var block = new float[4096 * reader.Channels];
+        var first = reader.ReadSamples(block, 0, block.Length);
+        if (first < reader.Channels)
+            throw new InvalidDataException("the Ogg Vorbis stream holds no sound");
+        var firstFrame = block[..reader.Channels];
+        var count = (long)first;
+        for (int read; (read = reader.ReadSamples(block, 0, block.Length)) > 0;)
+            count += read;
+        return new AudioClip(reader.Channels, reader.SampleRate, (int)Math.Min(count / reader.Channels, int.MaxValue))
+        {
+            Streamed = bytes,
+            FirstFrame = firstFrame,
+        };
+    }
+
+    private float[] DecodeWhole()
+    {
+        using var reader = OpenStream();
+        var samples = new float[FrameCount * Channels];
+        for (int count = 0, read; count < samples.Length && (read = reader.ReadSamples(samples, count, samples.Length - count)) > 0;)
+            count += read;
+        return samples;
     }
 }

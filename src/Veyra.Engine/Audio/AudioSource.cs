@@ -10,6 +10,7 @@ public sealed class AudioSource : Component, IMixerVoice
     private float m_Heard;
     private double m_Position;
     private bool m_Playing;
+    private ClipStream? m_Stream; // while a streamed clip plays
 
     public AudioClip? Clip
     {
@@ -62,6 +63,8 @@ public sealed class AudioSource : Component, IMixerVoice
     public void Stop()
     {
         (m_Position, m_Playing, IsPaused) = (0, false, false);
+        m_Stream?.Dispose();
+        m_Stream = null;
         if (World.Running is not null)
             Mixer.Current.Remove(this);
     }
@@ -80,8 +83,15 @@ public sealed class AudioSource : Component, IMixerVoice
         if (IsPaused || (Mixer.Current.Paused && !IgnoreMixerPause))
             return true;
 
-        var samples = clip.Samples;
+        var samples = clip.Streamed is null ? clip.Samples : null;
+        if (samples is null && m_Stream?.Clip != clip)
+        {
+            m_Stream?.Dispose();
+            m_Stream = new ClipStream(clip);
+        }
         var (frames, channels) = (clip.FrameCount, clip.Channels);
+        float At(int frame, int channel) => samples is null ? m_Stream!.Sample(frame, channel) : samples[(frame * channels) + channel];
+
         var step = (double)clip.Frequency / Mixer.SampleRate * m_Pitch;
         var count = stereo.Length / 2;
         var heard = float.IsNaN(m_Heard) ? m_Volume : m_Heard; // a fresh start takes the volume set by then, without a ramp
@@ -100,14 +110,14 @@ public sealed class AudioSource : Component, IMixerVoice
             var t = (float)(m_Position - at);
             if (channels == 1)
             {
-                var value = gain * Lerp(samples[at], samples[next], t);
+                var value = gain * Lerp(At(at, 0), At(next, 0), t);
                 stereo[2 * i] += value;
                 stereo[2 * i + 1] += value;
             }
             else
             {
-                stereo[2 * i] += gain * Lerp(samples[2 * at], samples[2 * next], t);
-                stereo[2 * i + 1] += gain * Lerp(samples[2 * at + 1], samples[2 * next + 1], t);
+                stereo[2 * i] += gain * Lerp(At(at, 0), At(next, 0), t);
+                stereo[2 * i + 1] += gain * Lerp(At(at, 1), At(next, 1), t);
             }
         }
         if (m_Position >= frames && !Loop)

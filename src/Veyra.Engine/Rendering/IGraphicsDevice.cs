@@ -14,8 +14,9 @@ public interface IGraphicsDevice
     /// <summary>Shows what has been drawn to the screen.</summary>
     void Present();
 
-    /// <summary>The target's pixels, laid out as <see cref="Texture.Pixels"/>.</summary>
-    byte[] ReadPixels(RenderTexture target);
+    /// <summary>The pixels of the device's copy of a texture (what was drawn into a render texture), laid out as
+    /// <see cref="Texture.Pixels"/>.</summary>
+    byte[] ReadPixels(Texture texture);
 
     /// <summary>Frees the device's copy of a texture.</summary>
     void Release(Texture texture);

@@ -22,7 +22,8 @@ public sealed class GlyphAtlas : WorldSystem
 
     public static GlyphAtlas Current => World.Current.GetSystem<GlyphAtlas>();
 
-    public Texture Texture { get; } = new(Side, Side, format: PixelFormat.Coverage);
+    /// <remarks>Only the graphics device holds its pixels: glyphs go to it as they are drawn.</remarks>
+    public Texture Texture { get; } = Texture.OnDevice(Side, Side, PixelFormat.Coverage);
 
     /// <summary>Counts the times that the atlas ran full and began again. Meshes from an earlier generation must be rebuilt.</summary>
     public int Generation { get; private set; }
@@ -59,9 +60,10 @@ public sealed class GlyphAtlas : WorldSystem
 
         var (x, y) = Allocate(box.Width, box.Height);
         var drawn = bitmap.GetPixelSpan();
+        var block = new byte[box.Width * box.Height];
         for (var row = 0; row < box.Height; row++)
-            drawn.Slice(row * bitmap.RowBytes, box.Width).CopyTo(Texture.Pixels.AsSpan((y + box.Height - 1 - row) * Side + x));
-        Texture.MarkChanged(y, box.Height);
+            drawn.Slice(row * bitmap.RowBytes, box.Width).CopyTo(block.AsSpan((box.Height - 1 - row) * box.Width));
+        Texture.Write(x, y, box.Width, box.Height, block);
 
         const float Texel = 1f / Side;
         return new Glyph(new Rect(box.Left, -box.Bottom, box.Width, box.Height),
@@ -84,8 +86,7 @@ public sealed class GlyphAtlas : WorldSystem
     private void BeginAgain()
     {
         m_Glyphs.Clear();
-        Array.Clear(Texture.Pixels);
-        Texture.MarkChanged();
+        Texture.Clear();
         (m_PenX, m_ShelfY, m_ShelfHeight) = (Gap, Gap, 0);
         Generation++;
     }

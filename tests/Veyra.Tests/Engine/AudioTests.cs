@@ -94,6 +94,34 @@ public sealed class AudioTests : IDisposable
         Assert.InRange(m_World.Speaker.Peak(Now() - Frame, Now()), 0.4f, 0.6f); // the loop again, over the other
     }
 
+    [Theory]
+    [InlineData(false, 6, 0.7f)]
+    [InlineData(true, 3, 2.3f)]
+    public void A_long_ogg_vorbis_sound_is_decoded_while_it_plays_and_sounds_as_it_does_decoded_whole(bool stereo, float seconds, float pitch)
+    {
+        var streamed = AudioClip.Decode(Media.Ogg(seconds, stereo: stereo));
+        Assert.NotNull(streamed.Streamed);
+        Assert.Equal(seconds, streamed.Length, 0.01f);
+        var whole = new AudioClip(streamed.Samples.ToArray(), streamed.Channels, streamed.Frequency);
+
+        // Looped at pitches that land between frames, so that a frame is blended with the first of the next block, and
+        // round the loop point.
+        float[] Heard(AudioClip clip)
+        {
+            var source = new SceneObject("music").AddComponent<AudioSource>();
+            (source.Clip, source.Loop, source.Pitch) = (clip, true, pitch);
+            var start = Now();
+            source.Play();
+            m_World.Run(seconds);
+            source.Owner.DestroyNow();
+            return m_World.Speaker.Left(start, start + seconds - 0.1);
+        }
+
+        var expected = Heard(whole);
+        Assert.InRange(expected.Max(), 0.45f, 0.55f);
+        Assert.Equal(expected, Heard(streamed));
+    }
+
     [Fact]
     public void Without_a_speaker_sources_still_end_on_time()
     {

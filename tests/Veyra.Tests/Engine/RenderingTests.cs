@@ -101,6 +101,70 @@ public sealed class RenderingTests : IDisposable
         Assert.InRange(Ink("一"), 200, Ink("塞") / 2);
     }
 
+    [Fact]
+    public void An_image_from_a_file_is_held_by_the_device_alone_once_drawn_and_reads_back_as_it_was_loaded()
+    {
+        // An odd width, whose rows do not fill whole words, and colours of every alpha, which the image premultiplies.
+        var random = new Random(3);
+        var source = new Texture(37, 21);
+        foreach (ref var pixel in source.Colors)
+        {
+            var alpha = (byte)random.Next(256);
+            pixel = new Color32((byte)random.Next(alpha + 1), (byte)random.Next(alpha + 1), (byte)random.Next(alpha + 1), alpha);
+        }
+        var png = source.EncodePng();
+        var loaded = Texture.Decode(png);
+        var expected = Texture.Decode(png).Pixels;
+        Show(loaded, x: -100);
+        var copy = loaded.Copy();
+        Show(copy, x: 100);
+        m_World.Screenshot();
+
+        Assert.True(loaded.PixelsAreOnDevice && copy.PixelsAreOnDevice);
+        Assert.Equal(expected, loaded.CopyPixels());
+        Assert.Equal(expected, copy.CopyPixels());
+        Assert.True(loaded.PixelsAreOnDevice);
+
+        // Asking for the pixels themselves keeps them, so that writing to them shows.
+        Assert.Equal(expected, loaded.Pixels);
+        Assert.False(loaded.PixelsAreOnDevice);
+        loaded.Colors.Fill(new Color32(0, 255, 0));
+        loaded.MarkChanged();
+        m_World.Step();
+        Assert.True(m_World.Screenshot().Shows("lime", 540, 360));
+        Assert.False(loaded.PixelsAreOnDevice);
+    }
+
+    [Fact]
+    public void A_texture_written_a_block_at_a_time_is_drawn_from_the_device_and_reads_back_every_block()
+    {
+        static byte[] Block(int width, int height, Color32 color) =>
+            Enumerable.Repeat(new[] { color.R, color.G, color.B, color.A }, width * height).SelectMany(bytes => bytes).ToArray();
+
+        var texture = Texture.OnDevice(64, 32, PixelFormat.Rgba);
+        texture.Write(3, 5, 20, 10, Block(20, 10, new Color32(255, 0, 0)));
+        Show(texture, x: 0);
+        Assert.Equal(200, m_World.Screenshot().Count("red"));
+
+        // A block written since the device last drew, and one written after the texture was cleared.
+        texture.Write(30, 20, 20, 10, Block(20, 10, new Color32(0, 255, 0)));
+        Assert.True(texture.PixelsAreOnDevice);
+        var colors = texture.Colors.ToArray();
+        Assert.Equal([new Color32(0, 0, 0, 0), new Color32(255, 0, 0), new Color32(0, 255, 0)],
+            [colors[0], colors[(5 * 64) + 3], colors[(29 * 64) + 49]]);
+        Assert.Equal(400, colors.Count(color => color.A == 255));
+        var picture = m_World.Screenshot();
+        Assert.Equal((200, 200), (picture.Count("red"), picture.Count("lime")));
+
+        var atlas = Texture.OnDevice(64, 32, PixelFormat.Coverage);
+        atlas.Write(0, 0, 2, 1, [7, 9]);
+        atlas.Clear();
+        atlas.Write(62, 31, 2, 1, [5, 6]);
+        Assert.Equal([0, 0, 5, 6], [atlas.Pixels[0], atlas.Pixels[1], atlas.Pixels[^2], atlas.Pixels[^1]]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => atlas.Write(63, 0, 2, 1, [1, 2]));
+        atlas.DestroyNow();
+    }
+
     [Theory]
     [InlineData(1280, 720, 1280, 720)]
     [InlineData(2560, 720, 2560, 720)]
@@ -113,6 +177,12 @@ public sealed class RenderingTests : IDisposable
         Assert.Equal(viewWidth, camera.View.Width, 0.01f);
         Assert.Equal(viewHeight, camera.View.Height, 0.01f);
         camera.Target.DestroyNow();
+    }
+
+    private static void Show(Texture texture, float x)
+    {
+        var image = new SceneObject(texture.Name).AddComponent<SpriteRenderer>();
+        (image.Sprite, image.Transform.Position) = (texture.AsSprite(), new Vector3(x, 0, 0));
     }
 
     private static Texture AddSquare(Color32 color, Vector3 position, int order)

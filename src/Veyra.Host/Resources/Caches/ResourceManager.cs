@@ -103,7 +103,7 @@ public static class ResourceManager
 
     /// <summary>A copy of a texture's pixels; a render texture or a destroyed one is given back as it is.</summary>
     public static Texture BuildNewTexture(Texture src_texture) =>
-        src_texture is RenderTexture || !src_texture.Exists() ? src_texture : new Texture(src_texture.Width, src_texture.Height, src_texture.Pixels.ToArray()) { Name = src_texture.Name };
+        src_texture is RenderTexture || !src_texture.Exists() ? src_texture : src_texture.Copy();
 
     private static void OnDownloaded(string key, Texture? texture)
     {
