@@ -6,13 +6,22 @@ using Texture = Veyra.Engine.Rendering.Texture;
 
 namespace Veyra.Desktop.Graphics;
 
-/// <summary>Draws lists with OpenGL: one upload for a list, one call for a batch. Its objects end with the window's context.</summary>
+/// <summary>Draws lists with OpenGL: one upload for a list, a call or a few for a batch. Its objects end with the window's context.</summary>
 public sealed unsafe class GlDevice : IGraphicsDevice
 {
+    /// <summary>A slot standing for several textures, for <see cref="DrawQuads"/>.</summary>
+    private const int Mixed = -2;
+
+    /// <summary>
+    /// Pixels that a run of quads of one texture covers before it gets a call of its own: about where sampling the other
+    /// textures of its batch for each of them costs more than a call.
+    /// </summary>
+    private const float OwnCallPixels = 16384;
+
     private readonly GlWindow m_Window;
     private readonly GL m_Gl;
     private readonly GlTextures m_Textures;
-    private readonly Dictionary<(string Shader, int Textures), GlProgram> m_Programs = [];
+    private readonly Dictionary<(string Shader, int Textures, bool CutsOutClear), GlProgram> m_Programs = [];
     private int m_IndexedQuads;
 
     public GlDevice(GlWindow window)
@@ -57,7 +66,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
                 stencilIsClear = true;
             }
             ApplyMasking(batch.Masking, view, new Vector2(width, height));
-            DrawBatch(batch, view);
+            DrawBatch(batch, list.Vertices, view, width * height / (view.Width * view.Height));
         }
         ApplyMasking(default, view, default);
     }
@@ -68,28 +77,82 @@ public sealed unsafe class GlDevice : IGraphicsDevice
 
     public void Release(Texture texture) => m_Textures.Release(texture);
 
-    private void DrawBatch(in Batch batch, Rect view)
+    /// <param name="pixelsPerArea">Pixels of the target that a unit square of the world covers.</param>
+    private void DrawBatch(in Batch batch, ReadOnlySpan<Vertex> vertices, Rect view, float pixelsPerArea)
     {
-        var shader = batch.Material.Shader;
-        // A batch of plain colours still has a sampler, which its quads never read.
-        var key = (shader.Name, Math.Max(batch.TextureCount, 1));
-        if (!m_Programs.TryGetValue(key, out var program))
-            m_Programs[key] = program = new GlProgram(m_Gl, shader, key.Item2);
-        program.Use(batch.Material, view, cutsOutClear: batch.Masking.Action != MaskAction.Draw);
-
         // Colours are premultiplied throughout, so the modes differ only in what they keep of the target.
-        m_Gl.BlendFunc(BlendingFactor.One, shader.Blend switch
+        m_Gl.BlendFunc(BlendingFactor.One, batch.Material.Shader.Blend switch
         {
             BlendMode.Additive => BlendingFactor.One,
             BlendMode.Replace => BlendingFactor.Zero,
             _ => BlendingFactor.OneMinusSrcAlpha,
         });
-        for (var slot = 0; slot < batch.TextureCount; slot++)
-            m_Textures.Bind(slot, batch.Textures[slot]);
-        if (batch.TextureCount == 0)
-            m_Textures.Bind(0, Texture.White);
-        m_Gl.DrawElements(PrimitiveType.Triangles, (uint)batch.QuadCount * 6, DrawElementsType.UnsignedInt,
-            (void*)(batch.FirstQuad * 6 * sizeof(uint)));
+        if (batch.TextureCount <= 1)
+        {
+            DrawQuads(batch, view, batch.FirstQuad, batch.QuadCount, batch.TextureCount == 0 ? Batch.NoTexture : 0);
+            return;
+        }
+
+        // A program of several textures samples each of them for every pixel, whichever the quad shows. So a run of
+        // quads of one texture that covers much of the target is drawn on its own, sampling once, and the quads between
+        // such runs, as where images and text alternate, stay together in one call. Quads of their colour alone join
+        // any run and count for nothing: they sample no texture.
+        var end = batch.FirstQuad + batch.QuadCount;
+        int rest = batch.FirstQuad, restSlot = Batch.NoTexture;
+        int run = batch.FirstQuad, runSlot = Batch.NoTexture;
+        var runArea = 0f;
+        for (var quad = batch.FirstQuad; quad <= end; quad++)
+        {
+            var slot = quad < end ? (int)vertices[quad * 4].TextureSlot : Batch.NoTexture;
+            if (quad == end || (slot != Batch.NoTexture && runSlot != Batch.NoTexture && slot != runSlot))
+            {
+                if (runArea * pixelsPerArea >= OwnCallPixels)
+                {
+                    if (run > rest)
+                        DrawQuads(batch, view, rest, run - rest, restSlot);
+                    DrawQuads(batch, view, run, quad - run, runSlot);
+                    (rest, restSlot) = (quad, Batch.NoTexture);
+                }
+                else if (runSlot != Batch.NoTexture)
+                {
+                    restSlot = restSlot == Batch.NoTexture || restSlot == runSlot ? runSlot : Mixed;
+                }
+                (run, runSlot, runArea) = (quad, Batch.NoTexture, 0f);
+            }
+            if (slot != Batch.NoTexture)
+                (runSlot, runArea) = (slot, runArea + Area(vertices.Slice(quad * 4, 4)));
+        }
+        if (end > rest)
+            DrawQuads(batch, view, rest, end - rest, restSlot);
+    }
+
+    /// <param name="slot">The one slot that these quads show, <see cref="Batch.NoTexture"/> for none, or <see cref="Mixed"/>.</param>
+    private void DrawQuads(in Batch batch, Rect view, int first, int count, int slot)
+    {
+        var textures = slot == Mixed ? batch.TextureCount : 1;
+        // A program of one texture reads the first unit, whatever slot its quads name.
+        var key = (batch.Material.Shader.Name, textures, CutsOutClear: batch.Masking.Action != MaskAction.Draw);
+        if (!m_Programs.TryGetValue(key, out var program))
+            m_Programs[key] = program = new GlProgram(m_Gl, batch.Material.Shader, textures, key.CutsOutClear);
+        program.Use(batch.Material, view);
+
+        if (slot == Mixed)
+        {
+            for (var unit = 0; unit < batch.TextureCount; unit++)
+                m_Textures.Bind(unit, batch.Textures[unit]);
+        }
+        else
+        {
+            m_Textures.Bind(0, slot == Batch.NoTexture ? Texture.White : batch.Textures[slot]);
+        }
+        m_Gl.DrawElements(PrimitiveType.Triangles, (uint)count * 6, DrawElementsType.UnsignedInt, (void*)(first * 6 * sizeof(uint)));
+    }
+
+    /// <summary>The area of a quad in world units; its corners go round it.</summary>
+    private static float Area(ReadOnlySpan<Vertex> quad)
+    {
+        Vector2 a = quad[2].Position - quad[0].Position, b = quad[3].Position - quad[1].Position;
+        return MathF.Abs(a.X * b.Y - a.Y * b.X) / 2;
     }
 
     // A pixel's stencil value is the number of nested masks that cover it.

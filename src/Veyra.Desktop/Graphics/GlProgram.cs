@@ -4,7 +4,7 @@ using Shader = Veyra.Engine.Rendering.Shader;
 
 namespace Veyra.Desktop.Graphics;
 
-/// <summary>One shader, compiled for a number of textures.</summary>
+/// <summary>One shader, compiled for a number of textures, to draw colour or to cut the shape of a mask.</summary>
 /// <remarks>
 /// The shader "A/B" is the file Shaders/A.B.frag, which defines <c>shade()</c> on top of Common.glsl; one without a file
 /// shades as Default.frag does. Each of its properties is a vec4 uniform of the same name.
@@ -13,33 +13,33 @@ internal sealed class GlProgram
 {
     private readonly GL m_Gl;
     private readonly uint m_Handle;
-    private readonly int m_View, m_Tint, m_Cutoff;
+    private readonly int m_View, m_Tint;
     private readonly (string Name, int Location)[] m_Properties;
 
-    public GlProgram(GL gl, Shader shader, int textureCount)
+    /// <param name="cutsOutClear">Drops transparent pixels, so that a mask has the shape of its image.</param>
+    public GlProgram(GL gl, Shader shader, int textureCount, bool cutsOutClear)
     {
         m_Gl = gl;
         m_Handle = gl.CreateProgram();
         var uniforms = string.Concat(shader.Properties.Select(property => $"uniform vec4 {property.Name};\n"));
         var shade = Source(shader.Name.Replace('/', '.') + ".frag") ?? Source("Default.frag");
         Attach(ShaderType.VertexShader, Source("Quad.vert")!, shader);
-        Attach(ShaderType.FragmentShader, $"#define TEXTURES {textureCount}\n{uniforms}{Source("Common.glsl")}{shade}", shader);
+        var defines = $"#define TEXTURES {textureCount}\n" + (cutsOutClear ? "#define CUTS_OUT_CLEAR\n" : "");
+        Attach(ShaderType.FragmentShader, defines + uniforms + Source("Common.glsl") + shade, shader);
         gl.LinkProgram(m_Handle);
 
         gl.UseProgram(m_Handle);
         for (var slot = 0; slot < textureCount; slot++)
             gl.Uniform1(Locate($"textures[{slot}]"), slot);
-        (m_View, m_Tint, m_Cutoff) = (Locate("view"), Locate("tint"), Locate("cutoff"));
+        (m_View, m_Tint) = (Locate("view"), Locate("tint"));
         m_Properties = [.. shader.Properties.Select(property => (property.Name, Locate(property.Name)))];
     }
 
-    /// <param name="cutsOutClear">Drops transparent pixels, so that a mask has the shape of its image.</param>
-    public void Use(Material material, Rect view, bool cutsOutClear)
+    public void Use(Material material, Rect view)
     {
         m_Gl.UseProgram(m_Handle);
         m_Gl.Uniform4(m_View, view.X, view.Y, view.Width, view.Height);
         m_Gl.Uniform4(m_Tint, material.Color.R, material.Color.G, material.Color.B, material.Color.A);
-        m_Gl.Uniform1(m_Cutoff, cutsOutClear ? 0.002f : -1f);
         foreach (var (name, location) in m_Properties)
             m_Gl.Uniform4(location, material.GetVector(name));
     }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Veyra.Engine.Particles;
 
 /// <summary>
@@ -15,6 +17,7 @@ public sealed class ParticleSystem : Component
     private int m_NextBurst;
     private bool m_Emitting;
     private uint m_Random;
+    private (float Time, Color Color)[] m_ColorKeys = [];
 
     /// <summary>Seconds of one cycle of emission.</summary>
     [Authored] public float Duration { get; set; } = 5;
@@ -118,11 +121,17 @@ public sealed class ParticleSystem : Component
     public void Clear(bool withChildren = true) => ForEach(withChildren, static system => system.m_Count = 0);
 
     /// <summary>Size and colour of a particle at its age now.</summary>
-    public (float Size, Color Color) Shade(in Particle particle)
+    public (float Size, Color Color) Shade(in Particle particle) => BeginShading().Shade(particle);
+
+    /// <summary>The keys over life as they stand, read once for shading many particles.</summary>
+    internal Shading BeginShading()
     {
-        var life = particle.Life;
-        var size = particle.StartSize * (SizeOverLife.Count == 0 ? 1 : Evaluate(SizeOverLife, life));
-        return (size, ColorOverLife.Count == 0 ? particle.StartColor : particle.StartColor * Evaluate(ColorOverLife, life));
+        var colors = ColorOverLife;
+        if (m_ColorKeys.Length < colors.Count)
+            m_ColorKeys = new (float, Color)[colors.Count];
+        for (var i = 0; i < colors.Count; i++)
+            m_ColorKeys[i] = (colors[i].Time, colors[i].Color);
+        return new Shading(CollectionsMarshal.AsSpan(SizeOverLife), m_ColorKeys.AsSpan(0, colors.Count));
     }
 
     protected internal override void OnWake()
@@ -264,29 +273,43 @@ public sealed class ParticleSystem : Component
         return (m_Random >> 8) * (1f / (1 << 24));
     }
 
-    private static float Evaluate(List<Vector2> keys, float at)
+    /// <summary>Size and colour over life, from keys that stay put while it is used.</summary>
+    internal readonly ref struct Shading(ReadOnlySpan<Vector2> sizes, ReadOnlySpan<(float Time, Color Color)> colors)
     {
-        if (at <= keys[0].X)
-            return keys[0].Y;
-        for (var i = 1; i < keys.Count; i++)
-        {
-            if (at <= keys[i].X)
-                return float.Lerp(keys[i - 1].Y, keys[i].Y, Fraction(keys[i - 1].X, keys[i].X, at));
-        }
-        return keys[^1].Y;
-    }
+        private readonly ReadOnlySpan<Vector2> m_Sizes = sizes;
+        private readonly ReadOnlySpan<(float Time, Color Color)> m_Colors = colors;
 
-    private static Color Evaluate(List<ColorKey> keys, float at)
-    {
-        if (at <= keys[0].Time)
-            return keys[0].Color;
-        for (var i = 1; i < keys.Count; i++)
+        public (float Size, Color Color) Shade(in Particle particle)
         {
-            if (at <= keys[i].Time)
-                return Color.Lerp(keys[i - 1].Color, keys[i].Color, Fraction(keys[i - 1].Time, keys[i].Time, at));
+            var life = particle.Life;
+            var size = particle.StartSize * (m_Sizes.IsEmpty ? 1 : Evaluate(m_Sizes, life));
+            return (size, m_Colors.IsEmpty ? particle.StartColor : particle.StartColor * Evaluate(m_Colors, life));
         }
-        return keys[^1].Color;
-    }
 
-    private static float Fraction(float from, float to, float at) => to > from ? (at - from) / (to - from) : 1;
+        private static float Evaluate(ReadOnlySpan<Vector2> keys, float at)
+        {
+            if (at <= keys[0].X)
+                return keys[0].Y;
+            for (var i = 1; i < keys.Length; i++)
+            {
+                if (at <= keys[i].X)
+                    return float.Lerp(keys[i - 1].Y, keys[i].Y, Fraction(keys[i - 1].X, keys[i].X, at));
+            }
+            return keys[^1].Y;
+        }
+
+        private static Color Evaluate(ReadOnlySpan<(float Time, Color Color)> keys, float at)
+        {
+            if (at <= keys[0].Time)
+                return keys[0].Color;
+            for (var i = 1; i < keys.Length; i++)
+            {
+                if (at <= keys[i].Time)
+                    return Color.Lerp(keys[i - 1].Color, keys[i].Color, Fraction(keys[i - 1].Time, keys[i].Time, at));
+            }
+            return keys[^1].Color;
+        }
+
+        private static float Fraction(float from, float to, float at) => to > from ? (at - from) / (to - from) : 1;
+    }
 }

@@ -54,27 +54,29 @@ public sealed class ParticleSystemRenderer : Renderer
         if (MaskInteraction == MaskInteraction.VisibleInsideMask && ClipAbove() is { } clip)
             list.Masking = list.Masking with { Clip = list.Masking.Clip is { } outer ? outer.Intersect(clip) : clip };
 
-        // Written straight into the list, then placed in the world: the particles are copied once.
+        // Written straight into the list, in the world: the particles are copied once.
         var sprite = Sprite is { CanBeDrawn: true } drawn ? drawn : null;
         var uv = sprite?.Uv ?? new Rect(0, 0, 1, 1);
         var quads = list.BeginQuads(Material, sprite?.Texture, particles.Length * 4, out var slot);
+        var placement = new Placement(system.Space == ParticleSpace.World ? Matrix4x4.Identity : Transform.LocalToWorld);
+        var shading = system.BeginShading();
         for (var i = 0; i < particles.Length; i++)
         {
             ref readonly var particle = ref particles[i];
-            var (size, color) = system.Shade(particle);
-            Write(quads.Slice(i * 4, 4), particle.Position, size * 0.5f, particle.Rotation, uv, color);
+            var (size, color) = shading.Shade(particle);
+            Write(quads.Slice(i * 4, 4), placement, particle.Position, size * 0.5f, particle.Rotation, uv, color, slot);
         }
-        DrawList.EndQuads(quads, slot, system.Space == ParticleSpace.World ? Matrix4x4.Identity : Transform.LocalToWorld);
     }
 
-    private static void Write(Span<Vertex> quad, Vector2 at, float half, float degrees, Rect uv, Color32 color)
+    private static void Write(Span<Vertex> quad, in Placement placement, Vector2 at, float half, float degrees, Rect uv, Color32 color, int slot)
     {
         var (sin, cos) = degrees == 0 ? (0f, 1f) : MathF.SinCos(degrees * (MathF.PI / 180));
         Vector2 right = new Vector2(cos, sin) * half, up = new Vector2(-sin, cos) * half;
-        quad[0] = new Vertex(at - right - up, uv.Min, color);
-        quad[1] = new Vertex(at - right + up, new(uv.X, uv.Top), color);
-        quad[2] = new Vertex(at + right + up, uv.Max, color);
-        quad[3] = new Vertex(at + right - up, new(uv.Right, uv.Y), color);
+        // The last corner first: once it is in range, so are the others.
+        quad[3] = new Vertex(placement.Apply(at + right - up), new(uv.Right, uv.Y), color) { TextureSlot = slot };
+        quad[0] = new Vertex(placement.Apply(at - right - up), uv.Min, color) { TextureSlot = slot };
+        quad[1] = new Vertex(placement.Apply(at - right + up), new(uv.X, uv.Top), color) { TextureSlot = slot };
+        quad[2] = new Vertex(placement.Apply(at + right + up), uv.Max, color) { TextureSlot = slot };
     }
 
     /// <summary>The world rectangle that the masks above leave, or null when there is none.</summary>

@@ -45,21 +45,19 @@ public sealed class DrawList
         return added;
     }
 
-    /// <summary>Room for quads that the caller writes in place, in its own space; <see cref="EndQuads"/> then puts them in the world.</summary>
+    /// <summary>Room for quads that the caller writes in place, in the world, each vertex with the slot given.</summary>
     internal Span<Vertex> BeginQuads(Material? material, Texture? texture, int vertexCount, out int slot)
     {
         slot = 0;
         return vertexCount == 0 ? [] : Reserve(material, texture, vertexCount, out slot);
     }
 
-    internal static void EndQuads(Span<Vertex> written, int slot, in Matrix4x4 toWorld) => Place(written, slot, toWorld);
-
     private static void Place(Span<Vertex> vertices, int slot, in Matrix4x4 toWorld)
     {
-        Vector2 right = new(toWorld.M11, toWorld.M12), up = new(toWorld.M21, toWorld.M22), origin = new(toWorld.M41, toWorld.M42);
+        var placement = new Placement(toWorld);
         foreach (ref var vertex in vertices)
         {
-            vertex.Position = origin + right * vertex.Position.X + up * vertex.Position.Y;
+            vertex.Position = placement.Apply(vertex.Position);
             vertex.TextureSlot = slot;
         }
     }

@@ -88,6 +88,31 @@ public sealed class RenderingTests : IDisposable
     }
 
     [Fact]
+    public void Large_quads_in_a_batch_of_several_textures_keep_their_texture_and_order()
+    {
+        // The large squares are drawn on their own; the small ones and the plain particle are drawn around them.
+        AddSquare(new(255, 0, 0), new(-200, 0, 0), order: 0, size: 300);
+        var green = AddSquare(new(0, 255, 0), new(-200, 0, 0), order: 1);
+        AddSquare(new(0, 0, 255), new(50, 0, 0), order: 2, size: 300);
+        m_World.Instantiate("""
+            { "position": [50, 0, 0], "components": [
+              { "type": "ParticleSystem", "Rate": 0, "Bursts": [{ "Time": 0, "Count": 1 }], "StartLifetime": [100, 100],
+                "StartSpeed": [0, 0], "StartSize": [40, 40], "StartColor": "magenta" },
+              { "type": "ParticleSystemRenderer", "SortingOrder": 3 }] }
+            """);
+        AddSquare(new(255, 255, 0), new(250, 0, 0), order: 4);
+        AddSprite(green, new(250, 60, 0), order: 5);
+        m_World.Step();
+
+        var picture = m_World.Screenshot();
+        (string Colour, int X, int Y)[] expected =
+            [("red", 320, 360), ("lime", 440, 360), ("blue", 565, 360), ("blue", 790, 360), ("magenta", 690, 360), ("yellow", 890, 340), ("lime", 890, 420)];
+        Assert.All(expected, point => Assert.True(picture.Shows(point.Colour, point.X, point.Y), $"{point.Colour} at {point.X}, {point.Y}"));
+        m_World.Step();
+        Assert.Equal(1, m_World.World.Pipeline.DrawCalls);
+    }
+
+    [Fact]
     public void Chinese_text_is_drawn_with_real_glyphs()
     {
         var text = new SceneObject("text").AddComponent<TextMesh>();
@@ -185,10 +210,15 @@ public sealed class RenderingTests : IDisposable
         (image.Sprite, image.Transform.Position) = (texture.AsSprite(), new Vector3(x, 0, 0));
     }
 
-    private static Texture AddSquare(Color32 color, Vector3 position, int order)
+    private static Texture AddSquare(Color32 color, Vector3 position, int order, int size = 100)
     {
-        var texture = new Texture(100, 100);
+        var texture = new Texture(size, size);
         texture.Colors.Fill(color);
+        return AddSprite(texture, position, order);
+    }
+
+    private static Texture AddSprite(Texture texture, Vector3 position, int order)
+    {
         var square = new SceneObject("square").AddComponent<SpriteRenderer>();
         (square.Sprite, square.SortingOrder, square.Transform.Position) = (texture.AsSprite(), order, position);
         return texture;

@@ -8,7 +8,6 @@ in vec4 custom0;
 in vec4 custom1;
 
 uniform sampler2D textures[TEXTURES];
-uniform float cutoff;
 
 out vec4 pixel;
 
@@ -33,5 +32,8 @@ vec4 shade();
 void main()
 {
     pixel = shade();
-    if (pixel.a < cutoff) discard;
+#ifdef CUTS_OUT_CLEAR
+    // A mask has the shape of its image: its transparent pixels leave the stencil alone.
+    if (pixel.a < 0.002) discard;
+#endif
 }
