@@ -38,7 +38,10 @@ internal sealed unsafe class GlTextures(GL gl)
         var (clear, writes) = texture.TakeWrites();
         if (clear)
             Clear(texture);
-        foreach (var write in writes ?? [])
+        // Every bind of every frame comes here: a texture without writes makes no garbage.
+        if (writes is null)
+            return;
+        foreach (var write in writes)
         {
             gl.TexSubImage2D<byte>(Flat, 0, write.X, write.Y, (uint)write.Width, (uint)write.Height, FormatOf(texture), PixelType.UnsignedByte,
                 write.Pixels);
