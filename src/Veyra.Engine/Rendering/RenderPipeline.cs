@@ -146,7 +146,11 @@ public sealed class RenderPipeline
             for (; j >= 0 && moving.CompareTo(keys[j]) < 0; j--)
             {
                 if (--budget < 0)
+                {
+                    // The key being moved has left a gap behind it: it goes there, so that none is lost or doubled.
+                    keys[j + 1] = moving;
                     return false;
+                }
                 keys[j + 1] = keys[j];
             }
             keys[j + 1] = moving;
