@@ -164,9 +164,10 @@ public sealed class RoleInstance
 
     private void PlayAlpha(float distance, bool force)
     {
-        if (m_SpriteRender.OrNull() is not { } sprite)
-            return;
+        // Every frame for every role: the sprite, memory of its own, is looked at only when there is a fade to apply.
         if (!force && (m_DisappearDistance == 0 || distance >= m_DisappearDistance))
+            return;
+        if (m_SpriteRender.OrNull() is not { } sprite)
             return;
         var ratio = m_DisappearDistance == 0 ? 1 : distance / m_DisappearDistance;
         sprite.Color = sprite.Color with { A = MathF.Min(ratio, m_BaseAlpha) };
