@@ -219,8 +219,8 @@ public sealed class Animator : Component
         var at = clip.Loop ? m_Time % duration : MathF.Min(m_Time, duration);
         if (at < 0)
             at += duration;
-        if (clip.Frames.Count > 0 && m_Sprite.Exists())
-            m_Sprite.Sprite = clip.FrameAt(at);
+        if (clip.Frames.Count > 0 && m_Sprite.Exists() && clip.FrameAt(at) is var frame && frame != m_Sprite.Sprite)
+            m_Sprite.Sprite = frame;
         var targets = m_Targets[m_State]!;
         var weight = m_FadeLength > 0 ? m_FadeTime / m_FadeLength : 1;
         for (var i = 0; i < targets.Length; i++)

@@ -146,7 +146,11 @@ public sealed class RenderPipeline
             for (; j >= 0 && moving.CompareTo(keys[j]) < 0; j--)
             {
                 if (--budget < 0)
+                {
+                    // The key being moved has left a gap behind it: it goes there, so that none is lost or doubled.
+                    keys[j + 1] = moving;
                     return false;
+                }
                 keys[j + 1] = keys[j];
             }
             keys[j + 1] = moving;
@@ -158,16 +162,20 @@ public sealed class RenderPipeline
     /// <param name="places">Where they were gathered from, in increasing order.</param>
     private void KeepOrder(Span<SortKey> keys, ReadOnlySpan<int> places)
     {
-        var first = 0;
-        while (first < keys.Length && keys[first].Index == places[first])
-            first++;
-        if (first == keys.Length)
-            return;
-        foreach (var key in keys[first..])
-            m_Moved.Add(m_Renderers[key.Index]);
-        for (var i = first; i < keys.Length; i++)
+        // Only those whose place changed are touched: most stay where they were, and each renderer is memory of its own.
+        for (var i = 0; i < keys.Length; i++)
         {
-            var renderer = m_Moved[i - first];
+            if (keys[i].Index != places[i])
+                m_Moved.Add(m_Renderers[keys[i].Index]);
+        }
+        if (m_Moved.Count == 0)
+            return;
+        var moved = 0;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (keys[i].Index == places[i])
+                continue;
+            var renderer = m_Moved[moved++];
             (m_Renderers[places[i]], renderer.PipelineIndex) = (renderer, places[i]);
             keys[i] = keys[i] with { Index = places[i] };
         }

@@ -37,6 +37,9 @@ public class Transform : Component
         get => m_LocalRotation;
         set
         {
+            // An animation sets its pose every frame, mostly to what it was.
+            if (value == m_LocalRotation)
+                return;
             m_LocalRotation = value;
             Invalidate();
         }
@@ -54,6 +57,8 @@ public class Transform : Component
         get => m_LocalScale;
         set
         {
+            if (value == m_LocalScale)
+                return;
             m_LocalScale = value;
             Invalidate();
         }

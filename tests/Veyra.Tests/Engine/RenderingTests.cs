@@ -69,6 +69,47 @@ public sealed class RenderingTests : IDisposable
     }
 
     [Fact]
+    public void Every_renderer_is_drawn_once_after_its_order_changes_too_much_for_one_pass()
+    {
+        // Squares side by side, so that each shows whatever the order; reversing their depths takes far more than one
+        // pass of moving them up, so the pipeline gives that up halfway and sorts them afresh.
+        const int count = 30;
+        var squares = Enumerable.Range(0, count).Select(i =>
+        {
+            var texture = new Texture(100, 100);
+            texture.Colors.Fill(new Color32((byte)(i * 8), (byte)(255 - i * 8), (byte)(i % 2 * 255)));
+            var square = new SceneObject($"square {i}").AddComponent<SpriteRenderer>();
+            square.Sprite = texture.AsSprite();
+            square.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1);
+            return square;
+        }).ToList();
+
+        void ShowsEach(Func<int, float> depth)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                if (squares[i].Exists())
+                    squares[i].Transform.Position = new Vector3(i * 40 - 600, 0, depth(i));
+            }
+            m_World.Step();
+            var picture = m_World.Screenshot();
+            for (var i = 0; i < count; i++)
+            {
+                var expected = squares[i].Exists() ? squares[i].Sprite!.Texture!.Colors[0] : new Color32(0, 0, 128);
+                Assert.True(Picture.AreClose(expected, picture[640 + i * 40 - 600, 360]), $"square {i}");
+            }
+        }
+
+        ShowsEach(i => i);
+        ShowsEach(i => -i);
+        ShowsEach(i => i);
+        squares[4].Owner.DestroyNow();
+        squares[17].Owner.DestroyNow();
+        ShowsEach(i => -i);
+        ShowsEach(i => i);
+    }
+
+    [Fact]
     public void Quads_of_plain_colour_take_no_texture_slot_of_their_batch()
     {
         for (var i = 0; i < Batch.MaxTextures; i++)

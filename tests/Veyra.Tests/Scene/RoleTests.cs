@@ -112,5 +112,26 @@ public sealed class RoleTests : IDisposable
         Assert.Equal(0, RootUtility.roleRoot.ChildCount);
     }
 
+    [Fact]
+    public void A_role_is_found_by_its_id_as_roles_come_leave_and_take_other_ids()
+    {
+        var roles = RoleManager.instance;
+        RoleInstance Create(int id) => roles.CreateRoleInstance(id, 0, "knight", Vector2.Zero, Vector2.Zero, 0, 0, "", false);
+        void Renumber(RoleInstance role, int id) => role.Init(id, 0, "knight", Vector2.Zero, Vector2.Zero, 0, 0, "", false);
+        var (first, second, third) = (Create(1), Create(2), Create(1));
+        Assert.Same(first, roles.GetRoleInstance(1)); // the earliest of two with one id
+
+        first.Clear();
+        Assert.Same(third, roles.GetRoleInstance(1));
+        Renumber(second, 1); // now earlier than the other role of its new id
+        Assert.Equal((second, null), (roles.GetRoleInstance(1), roles.GetRoleInstance(2)));
+        Renumber(third, 3);
+        second.Clear();
+        Assert.Equal((null, third), (roles.GetRoleInstance(1), roles.GetRoleInstance(3)));
+        Renumber(first, 1); // a role that ended is no longer listed, whatever its id
+        Assert.Null(roles.GetRoleInstance(1));
+        Assert.Equal([third], roles.roles);
+    }
+
     private void Frame(int frame) => m_Game.Lua($"Kelvorn.CallHostFromLua.OnStartSyncFrame({frame}) Kelvorn.CallHostFromLua.SyncLogicFrame()");
 }

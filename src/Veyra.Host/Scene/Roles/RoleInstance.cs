@@ -58,9 +58,15 @@ public sealed class RoleInstance
     [HostOnly]
     public bool isActive => m_IsActive;
 
+    /// <summary>Whether the manager lists it, and so finds it by its id.</summary>
+    internal bool isListed { get; set; }
+
     public void Init(int id, int index, string role_name, Vector2 bornPosition, Vector2 endPosition, int createFrame, float space, string path_key, bool is_flip)
     {
+        var former = this.id;
         (this.id, m_Index, m_IsFlip) = (id, index, is_flip);
+        if (isListed && former != id)
+            RoleManager.instance.OnIdChanged(this, former);
         m_MovePath.Add(bornPosition);
         if (is_flip)
         {
@@ -164,9 +170,10 @@ public sealed class RoleInstance
 
     private void PlayAlpha(float distance, bool force)
     {
-        if (m_SpriteRender.OrNull() is not { } sprite)
-            return;
+        // Every frame for every role: the sprite, memory of its own, is looked at only when there is a fade to apply.
         if (!force && (m_DisappearDistance == 0 || distance >= m_DisappearDistance))
+            return;
+        if (m_SpriteRender.OrNull() is not { } sprite)
             return;
         var ratio = m_DisappearDistance == 0 ? 1 : distance / m_DisappearDistance;
         sprite.Color = sprite.Color with { A = MathF.Min(ratio, m_BaseAlpha) };

@@ -9,6 +9,12 @@ namespace Veyra.Host.Scene;
 public sealed class RoleManager : BaseSingle<RoleManager>
 {
     private readonly List<RoleInstance> mRoleInstanceList = [];
+
+    // The earliest listed role of each id: Lua names its roles by id every logic frame, once for each of them.
+    private readonly Dictionary<int, RoleInstance> m_ById = [];
+
+    // Listed roles whose id an earlier one has; while there are none, a role that leaves has no successor to look for.
+    private int m_Shadowed;
     private readonly List<(string Name, int Num)> mRolePreload = [];
     private readonly SceneObjectLender m_Lender = new(ESceneResType.Role, () => RootUtility.roleCacheRoot);
 
@@ -20,23 +26,40 @@ public sealed class RoleManager : BaseSingle<RoleManager>
     {
         var role = new RoleInstance();
         role.Init(id, index, role_name, born_pos, end_pos, createFrame, space, path_key, is_flip);
-        if (role.isActive && !mRoleInstanceList.Contains(role))
+        if (role.isActive)
+        {
             mRoleInstanceList.Add(role);
+            role.isListed = true;
+            if (!m_ById.TryAdd(role.id, role))
+                m_Shadowed++;
+        }
         return role;
     }
 
     /// <summary>The earliest live role with this id.</summary>
-    public RoleInstance? GetRoleInstance(int id)
+    public RoleInstance? GetRoleInstance(int id) => m_ById.GetValueOrDefault(id);
+
+    public void RemoveRoleInstance(RoleInstance role)
     {
-        foreach (var role in mRoleInstanceList)
-        {
-            if (role.id == id)
-                return role;
-        }
-        return null;
+        if (!mRoleInstanceList.Remove(role))
+            return;
+        role.isListed = false;
+        Unindex(role, role.id);
     }
 
-    public void RemoveRoleInstance(RoleInstance role) => mRoleInstanceList.Remove(role);
+    /// <summary>A listed role took another id: it is found by that one from now on, before any later role of that id.</summary>
+    internal void OnIdChanged(RoleInstance role, int former)
+    {
+        Unindex(role, former);
+        if (m_ById.TryGetValue(role.id, out var other) && mRoleInstanceList.IndexOf(other) < mRoleInstanceList.IndexOf(role))
+        {
+            m_Shadowed++;
+            return;
+        }
+        if (other is not null)
+            m_Shadowed++;
+        m_ById[role.id] = role;
+    }
 
     public void CreateRoleRes(string? role_name, Action<SceneObject?> callback) => m_Lender.Lend(role_name, callback);
 
@@ -118,6 +141,32 @@ public sealed class RoleManager : BaseSingle<RoleManager>
     {
         m_Lender.Clear();
         mRolePreload.Clear();
+        foreach (var role in mRoleInstanceList)
+            role.isListed = false;
         mRoleInstanceList.Clear();
+        m_ById.Clear();
+        m_Shadowed = 0;
+    }
+
+    /// <summary>The role is no longer found by <paramref name="id"/>; the next listed role of that id is, if there is one.</summary>
+    private void Unindex(RoleInstance role, int id)
+    {
+        if (!m_ById.TryGetValue(id, out var indexed) || indexed != role)
+        {
+            m_Shadowed--;
+            return;
+        }
+        m_ById.Remove(id);
+        if (m_Shadowed == 0)
+            return;
+        foreach (var other in mRoleInstanceList)
+        {
+            if (other.id == id && other != role)
+            {
+                m_ById[id] = other;
+                m_Shadowed--;
+                return;
+            }
+        }
     }
 }
