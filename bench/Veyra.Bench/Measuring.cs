@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 
 namespace Veyra.Bench;
 
@@ -51,10 +52,22 @@ internal static class Measure
         return Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
 
-    /// <summary>Long enough for the runtime to have optimised what is hot.</summary>
+    /// <summary>Long enough for the runtime to have optimised what is hot: at least 700 ms, and until half a second of
+    /// the work has compiled nothing more. The program's ahead-of-time code that runs hot is compiled again by the
+    /// runtime, through a tier that counts what the code does, and that takes a few seconds to settle; a figure taken
+    /// before it would time code that a player runs only in the first seconds.</summary>
     private static void WarmUp(Action work)
     {
-        for (var watch = Stopwatch.StartNew(); watch.ElapsedMilliseconds < 700;)
+        const long Least = 700, Quiet = 500, Most = 15_000;
+        var (watch, compiled, quietSince) = (Stopwatch.StartNew(), -1L, 0L);
+        while (watch.ElapsedMilliseconds < Most)
+        {
             work();
+            var now = watch.ElapsedMilliseconds;
+            if (JitInfo.GetCompiledMethodCount() is var count && count != compiled)
+                (compiled, quietSince) = (count, now);
+            else if (now >= Least && now - quietSince >= Quiet)
+                return;
+        }
     }
 }
