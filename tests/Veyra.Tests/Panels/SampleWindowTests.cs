@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Veyra.Services;
 using Veyra.Tests.Net;
 
@@ -150,10 +151,31 @@ public sealed class SampleWindowTests
     internal static void LogIn(VirtualScreen screen)
     {
         screen.WaitFor(ShowsLogin);
-        screen.Click(640, 420);
-        screen.Do("type", "--delay", "30", "Ayla");
+        // As a hand does, it looks for the name in the field before it presses Enter, and types it again if the field
+        // did not have the keyboard yet when it was typed.
+        for (var attempt = 1; ; attempt++)
+        {
+            screen.Click(640, 420);
+            screen.Do("key", "ctrl+a", "BackSpace");
+            screen.Do("type", "--delay", "30", "Ayla");
+            if (ShowsName(screen))
+                break;
+            Assert.True(attempt < 3, "The name typed three times never showed in the login's field.");
+        }
         screen.Click(640, 550);
         screen.WaitFor(ShowsLobby);
+    }
+
+    /// <summary>Whether the login's field shows a typed name, not its hint, within ten seconds.</summary>
+    private static bool ShowsName(VirtualScreen screen)
+    {
+        for (var watch = Stopwatch.StartNew(); watch.Elapsed.TotalSeconds < 10;)
+        {
+            var picture = screen.Screenshot();
+            if (picture.Count("#fff3d6", s_LoginField) > 80 && picture.Count("#6f7fb8", s_LoginField) < 20)
+                return true;
+        }
+        return false;
     }
 
     internal static bool ShowsLogin(Picture picture) => picture.Count("#0e1430", s_LoginField) > 5000;
