@@ -1,3 +1,5 @@
+using Veyra.Engine.Storage;
+
 namespace Veyra.Engine.Assets;
 
 /// <summary>The resources that come with the app package and are never updated: the start scene and what it needs.</summary>
@@ -6,7 +8,7 @@ public static class BuiltIn
     public const string FileName = "builtin.bundle";
     public const string StartScene = "start.json";
 
-    private static (string Path, Func<Bundle?> Open)? s_ReadAhead;
+    private static readonly ReadingAhead<Func<Bundle?>> s_ReadAhead = new();
 
     /// <summary>The built-in asset of that name or path; null when there is none of the type.</summary>
     public static T? Load<T>(string name) where T : Asset => Open()?.Load<T>(name);
@@ -36,20 +38,10 @@ public static class BuiltIn
     /// <summary>Starts reading a package's bundle, and decoding its images, on other threads before there is a world, as a
     /// program opens its window, which takes longer. The first world that opens the bundle of that package takes what
     /// was read.</summary>
-    public static void ReadAhead(string packagePath)
-    {
-        var path = Path.GetFullPath(Path.Combine(packagePath, FileName));
-        s_ReadAhead = (path, Bundle.ReadAhead(path));
-    }
+    public static void ReadAhead(string packagePath) => s_ReadAhead.Start(Path.Combine(packagePath, FileName), Bundle.ReadAhead);
 
     private static Bundle? Open() =>
-        World.Current.GetSystem<BundleShelf>().BuiltIn ??= Open(Path.GetFullPath(Path.Combine(Application.PackagePath, FileName)));
+        World.Current.GetSystem<BundleShelf>().BuiltIn ??= Open(Path.Combine(Application.PackagePath, FileName));
 
-    private static Bundle? Open(string path)
-    {
-        if (s_ReadAhead is not var (readPath, open) || readPath != path)
-            return Bundle.Open(path);
-        s_ReadAhead = null;
-        return open();
-    }
+    private static Bundle? Open(string path) => s_ReadAhead.Take(path) is { } open ? open() : Bundle.Open(path);
 }

@@ -40,12 +40,13 @@ public sealed class Bundle
     public static Pending<Bundle?> OpenAsync(string path) =>
         Pending.Run(() => Task.FromResult(ReadEntries(path, () => File.ReadAllBytes(path))), entries => From(path, entries));
 
-    /// <summary>Reads and checks a file and starts decoding its images, on other threads, before there need be a world to
-    /// hold the bundle. The returned function makes the bundle in the world that calls it, once the file is read.</summary>
+    /// <summary>Reads and checks a file and starts decoding its images on other threads, before there need be a world to
+    /// hold the bundle. The returned function makes the bundle in the world that calls it.</summary>
     public static Func<Bundle?> ReadAhead(string path)
     {
-        var reading = Task.Run(() => ReadEntries(path, () => File.ReadAllBytes(path)) is { } entries ? (entries, entries.Select(DecodeAhead).ToArray()) : default);
-        return () => reading.GetAwaiter().GetResult() is ({ } entries, var decoding) ? new Bundle(path, entries) { m_Ahead = decoding } : null;
+        var entries = ReadEntries(path, () => File.ReadAllBytes(path));
+        var decoding = entries?.Select(DecodeAhead).ToArray();
+        return () => entries is null ? null : new Bundle(path, entries) { m_Ahead = decoding };
     }
 
     /// <summary>The first asset of the type with that path or file name, with or without its ending, ignoring case.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Veyra.Engine.Storage;
 
 namespace Veyra.Host.Core;
 
@@ -8,7 +9,7 @@ public sealed class BuildSettings
     public const string FileName = "settings.json";
 
     private static BuildSettings? s_Current;
-    private static (string Path, Task<Dictionary<string, string>> Reading)? s_ReadAhead;
+    private static readonly ReadingAhead<Dictionary<string, string>> s_ReadAhead = new();
 
     private readonly Dictionary<string, string> m_Values;
 
@@ -44,11 +45,8 @@ public sealed class BuildSettings
     private string this[string key] => m_Values.GetValueOrDefault(key, "");
 
     /// <summary>Starts reading a package's settings on another thread; the next <see cref="Load"/> of that package takes them.</summary>
-    public static void ReadAhead(string packagePath)
-    {
-        var path = Path.GetFullPath(Path.Combine(packagePath, FileName));
-        s_ReadAhead = (path, Task.Run(() => Parse(File.ReadAllBytes(path))));
-    }
+    public static void ReadAhead(string packagePath) =>
+        s_ReadAhead.Start(Path.Combine(packagePath, FileName), path => Parse(File.ReadAllBytes(path)));
 
     /// <summary>Makes a package's settings the current ones. A failure is logged.</summary>
     public static bool Load(string packagePath)
@@ -56,7 +54,7 @@ public sealed class BuildSettings
         var path = Path.Combine(packagePath, FileName);
         try
         {
-            s_Current = new BuildSettings(TakeReadAhead(path) ?? Parse(File.ReadAllBytes(path)));
+            s_Current = new BuildSettings(s_ReadAhead.Take(path) ?? Parse(File.ReadAllBytes(path)));
             return true;
         }
         catch (Exception error) when (error is IOException or InvalidDataException or UnauthorizedAccessException)
@@ -64,14 +62,6 @@ public sealed class BuildSettings
             Log.Error($"Cannot read {path}: {error.Message}");
             return false;
         }
-    }
-
-    private static Dictionary<string, string>? TakeReadAhead(string path)
-    {
-        if (s_ReadAhead is not var (readPath, reading) || readPath != Path.GetFullPath(path))
-            return null;
-        s_ReadAhead = null;
-        return reading.GetAwaiter().GetResult();
     }
 
     /// <exception cref="InvalidDataException">The JSON is not an object of texts, or a key is unusable.</exception>
