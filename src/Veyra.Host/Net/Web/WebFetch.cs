@@ -36,12 +36,17 @@ public static class WebFetch
     /// <summary>The process's one client; each request bounds its own time.</summary>
     internal static HttpClient Client { get; } = new() { Timeout = Timeout.InfiniteTimeSpan };
 
+    private const string NoSuchFile = "no such file in the package";
+
     /// <summary>Completes on the main thread, at the start of a later frame.</summary>
     public static Pending<FetchResult> Start(string url, TimeSpan timeout, CancellationToken cancel = default, FetchProgress? progress = null) =>
         Pending.Run(() => FetchAsync(url, timeout, cancel, progress ?? new FetchProgress()), static result => result);
 
-    /// <summary>Holds the calling thread until the fetch ends or its time is up.</summary>
-    public static FetchResult Blocking(string url, TimeSpan timeout) => FetchAsync(url, timeout, default, new FetchProgress()).GetAwaiter().GetResult();
+    /// <summary>Holds the calling thread until the fetch ends or its time is up. A file is read on the calling thread.</summary>
+    public static FetchResult Blocking(string url, TimeSpan timeout) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var address) && address.IsFile
+            ? ReadNow(address.LocalPath)
+            : FetchAsync(url, timeout, default, new FetchProgress()).GetAwaiter().GetResult();
 
     private static async Task<FetchResult> FetchAsync(string url, TimeSpan timeout, CancellationToken cancel, FetchProgress progress)
     {
@@ -54,7 +59,7 @@ public static class WebFetch
             if (address.IsFile)
             {
                 if (ReadFile(address.LocalPath) is not { } file)
-                    return new FetchResult(null, "no such file in the package");
+                    return new FetchResult(null, NoSuchFile);
                 await using var source = File.OpenRead(file);
                 return new FetchResult(await ReadAll(source, source.Length, progress, limit.Token), null);
             }
@@ -68,6 +73,18 @@ public static class WebFetch
             return new FetchResult(null, cancel.IsCancellationRequested ? "aborted" : "time out");
         }
         catch (Exception error) when (error is HttpRequestException or IOException or UnauthorizedAccessException)
+        {
+            return new FetchResult(null, error.Message);
+        }
+    }
+
+    private static FetchResult ReadNow(string path)
+    {
+        try
+        {
+            return ReadFile(path) is { } file ? new FetchResult(File.ReadAllBytes(file), null) : new FetchResult(null, NoSuchFile);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             return new FetchResult(null, error.Message);
         }
