@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Reflection;
 using System.Text;
 using System.Xml;
 using System.Xml.Serialization;
@@ -34,11 +35,15 @@ public static class RecordXml
     public static XmlSerializer Serializer(Type type, string? elementName = null) => s_Serializers.GetOrAdd((type, elementName), static key =>
         new(() => key.Item2 is null ? new XmlSerializer(key.Item1) : new XmlSerializer(key.Item1, new XmlRootAttribute(key.Item2)))).Value;
 
-    /// <summary>Makes the serialisers of these classes on another thread. Each generates code on first use (tens of
-    /// milliseconds), which those about to be read need not wait for on the main thread.</summary>
+    /// <summary>Makes the serialisers of these classes on another thread, and has each read an empty record there. A
+    /// serialiser generates its code on first use (tens of milliseconds) and the runtime compiles that code on its first
+    /// read, which those about to be read need not wait for on the main thread.</summary>
     public static void Prepare(params Type[] types) => Task.Run(() =>
     {
         foreach (var type in types)
-            Serializer(type);
+        {
+            using var empty = CreateReader(new StringReader($"<{type.GetCustomAttribute<XmlRootAttribute>()?.ElementName ?? type.Name}/>"));
+            Serializer(type).Deserialize(empty);
+        }
     });
 }
