@@ -9,14 +9,15 @@ public static class HostProgram
     /// <summary>The components that a game's templates can name.</summary>
     public static ComponentCatalog Catalog { get; } = new(typeof(HostProgram).Assembly);
 
-    /// <summary>Starts reading the package's settings and start scene, making the configuration's readers, listing the
-    /// components and finding the default font on other threads, for a program to call before it opens its window,
-    /// which takes longer than they do.</summary>
+    /// <summary>Starts reading the package's settings and start scene, making the configuration's readers and the Lua
+    /// state, listing the components and finding the default font on other threads, for a program to call before it
+    /// opens its window, which takes longer than they do.</summary>
     public static void ReadAhead(string packagePath)
     {
         BuildSettings.ReadAhead(packagePath);
         BuiltIn.ReadAhead(packagePath);
         ServerManager.PrepareRecordReaders();
+        LuaManager.ReadAhead(packagePath);
         _ = Catalog;
         // Finding the default font reads the system's font configuration.
         _ = Task.Run(() => Font.Default);

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Veyra.Engine.Storage;
 using Veyra.Scripting.Modules;
 
 namespace Veyra.Host.Lua;
@@ -5,6 +7,8 @@ namespace Veyra.Host.Lua;
 /// <summary>Owns the Lua state in which the game runs. A Lua error reaches the caller as a <see cref="LuaException"/>.</summary>
 public sealed class LuaManager : Manager
 {
+    private static readonly ReadingAhead<OpenedState> s_Ahead = new();
+
     private LuaLoader? loader;
     private LuaLooper? loop;
 
@@ -61,17 +65,18 @@ public sealed class LuaManager : Manager
         (loop, lua, loader) = (null, null, null);
     }
 
+    /// <summary>Starts making the Lua state, with its modules and the host's bindings, on another thread, for a program to
+    /// call before it opens its window. The first manager that wakes in a world of that package takes it.</summary>
+    public static void ReadAhead(string packagePath) => s_Ahead.Start(Path.TrimEndingDirectorySeparator(packagePath), static _ => new OpenedState());
+
     protected override void OnWake()
     {
-        var began = Time.Real;
         loader = new LuaLoader();
-        lua = new LuaState(loader.ReadFile);
-        Log.Info($"Init lua state cost: {Time.Real - began}");
-        LuaModules.Open(lua);
-
-        began = Time.Real;
-        LuaBindings.Register(lua);
-        Log.Info($"Register lua type cost time: {Time.Real - began}");
+        var opened = s_Ahead.Take(Application.PackagePath) ?? new OpenedState();
+        opened.Loader = loader;
+        lua = opened.State;
+        Log.Info($"Init lua state cost: {opened.StateSeconds}");
+        Log.Info($"Register lua type cost time: {opened.RegisterSeconds}");
     }
 
     protected override void OnDestroy() => Close();
@@ -100,5 +105,30 @@ public sealed class LuaManager : Manager
     {
         loop = Owner.AddComponent<LuaLooper>();
         loop.Begin(lua!, beats);
+    }
+
+    /// <summary>A state with its modules open and the host's classes bound, which reads the scripts that it requires
+    /// through the loader that it is given once there is a world.</summary>
+    private sealed class OpenedState
+    {
+        public OpenedState()
+        {
+            var began = Stopwatch.GetTimestamp();
+            State = new LuaState(name => Loader?.ReadFile(name));
+            StateSeconds = Stopwatch.GetElapsedTime(began).TotalSeconds;
+            LuaModules.Open(State);
+
+            began = Stopwatch.GetTimestamp();
+            LuaBindings.Register(State);
+            RegisterSeconds = Stopwatch.GetElapsedTime(began).TotalSeconds;
+        }
+
+        public LuaState State { get; }
+
+        public LuaLoader? Loader { get; set; }
+
+        public double StateSeconds { get; }
+
+        public double RegisterSeconds { get; }
     }
 }

@@ -49,8 +49,12 @@ public sealed class StartUpTests
 
         using (TestGame.Boot())
             Assert.Equal("123456", BuildSettings.Current.RobotPassword);
-        using (new TestGame(ahead))
+        using (var game = new TestGame(ahead))
+        {
             Assert.Equal("read ahead", BuildSettings.Current.RobotPassword);
+            // The Lua state made ahead reads the game's scripts through the loader of the world that takes it.
+            game.RunUntil(() => VeyraGame.s_IsLuaReady);
+        }
     }
 
     [Fact]
