@@ -11,6 +11,23 @@ public sealed class RenderingTests : IDisposable
 
     public void Dispose() => m_World.Dispose();
 
+    [Theory]
+    [InlineData("Red", "#FF0000FF")]
+    [InlineData("lightBLUE", "#ADD8E6FF")]
+    [InlineData("#0f8", "#00FF88FF")]
+    [InlineData("#0f84", "#00FF8844")]
+    [InlineData("#102030", "#102030FF")]
+    [InlineData("#10203040", "#10203040")]
+    [InlineData("#12345", null)]
+    [InlineData("reddish", null)]
+    [InlineData("", null)]
+    public void Colours_are_read_by_name_ignoring_case_and_in_every_hex_form(string text, string? rgba)
+    {
+        Assert.Equal(rgba is not null, Color.TryParse(text, out var color));
+        if (rgba is not null)
+            Assert.Equal(rgba, "#" + string.Concat(new[] { color.R, color.G, color.B, color.A }.Select(c => $"{(int)MathF.Round(c * 255):X2}")));
+    }
+
     [Fact]
     public void Sorting_order_comes_before_depth_and_different_textures_share_a_draw_call()
     {
