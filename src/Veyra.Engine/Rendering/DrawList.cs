@@ -29,7 +29,7 @@ public sealed class DrawList
 
     public void AddQuad(Material? material, Texture? texture, Rect area, Rect uv, Color32 color, in Matrix4x4 toWorld)
     {
-        // Each corner is written once, in the world and with its slot: a sprite a role, every frame.
+        // Each corner is written once, in the world and with its slot: a battle writes such a quad for every role every frame.
         var quad = Reserve(material, texture, 4, out var slot);
         var placement = new Placement(toWorld);
         quad[3] = new Vertex(placement.Apply(new(area.Right, area.Y)), new(uv.Right, uv.Y), color) { TextureSlot = slot };
