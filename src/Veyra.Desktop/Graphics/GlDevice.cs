@@ -21,7 +21,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     private readonly GlWindow m_Window;
     private readonly GL m_Gl;
     private readonly GlTextures m_Textures;
-    private readonly Dictionary<(string Shader, int Textures, bool CutsOutClear), GlProgram> m_Programs = [];
+    private readonly Dictionary<(string Shader, int Textures, bool CutsOutClear, bool TestsSlot), GlProgram> m_Programs = [];
     private int m_IndexedQuads;
 
     public GlDevice(GlWindow window)
@@ -89,7 +89,8 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         });
         if (batch.TextureCount <= 1)
         {
-            DrawQuads(batch, view, batch.FirstQuad, batch.QuadCount, batch.TextureCount == 0 ? Batch.NoTexture : 0);
+            var slot = batch.TextureCount == 0 ? Batch.NoTexture : 0;
+            DrawQuads(batch, view, batch.FirstQuad, batch.QuadCount, slot, slot == 0 && HasPlainQuads(vertices.Slice(batch.FirstQuad * 4, batch.QuadCount * 4)));
             return;
         }
 
@@ -100,6 +101,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         var end = batch.FirstQuad + batch.QuadCount;
         int rest = batch.FirstQuad, restSlot = Batch.NoTexture;
         int run = batch.FirstQuad, runSlot = Batch.NoTexture;
+        bool restIsPlain = false, runIsPlain = false;
         var runArea = 0f;
         for (var quad = batch.FirstQuad; quad <= end; quad++)
         {
@@ -109,31 +111,39 @@ public sealed unsafe class GlDevice : IGraphicsDevice
                 if (runArea * pixelsPerArea >= OwnCallPixels)
                 {
                     if (run > rest)
-                        DrawQuads(batch, view, rest, run - rest, restSlot);
-                    DrawQuads(batch, view, run, quad - run, runSlot);
-                    (rest, restSlot) = (quad, Batch.NoTexture);
+                        DrawQuads(batch, view, rest, run - rest, restSlot, restIsPlain);
+                    DrawQuads(batch, view, run, quad - run, runSlot, runIsPlain);
+                    (rest, restSlot, restIsPlain) = (quad, Batch.NoTexture, false);
                 }
-                else if (runSlot != Batch.NoTexture)
+                else
                 {
-                    restSlot = restSlot == Batch.NoTexture || restSlot == runSlot ? runSlot : Mixed;
+                    if (runSlot != Batch.NoTexture)
+                        restSlot = restSlot == Batch.NoTexture || restSlot == runSlot ? runSlot : Mixed;
+                    restIsPlain |= runIsPlain;
                 }
-                (run, runSlot, runArea) = (quad, Batch.NoTexture, 0f);
+                (run, runSlot, runArea, runIsPlain) = (quad, Batch.NoTexture, 0f, false);
             }
             if (slot != Batch.NoTexture)
                 (runSlot, runArea) = (slot, runArea + Area(vertices.Slice(quad * 4, 4)));
+            else if (quad < end)
+                runIsPlain = true;
         }
         if (end > rest)
-            DrawQuads(batch, view, rest, end - rest, restSlot);
+            DrawQuads(batch, view, rest, end - rest, restSlot, restIsPlain);
     }
 
     /// <param name="slot">The one slot that these quads show, <see cref="Batch.NoTexture"/> for none, or <see cref="Mixed"/>.</param>
-    private void DrawQuads(in Batch batch, Rect view, int first, int count, int slot)
+    /// <param name="hasPlain">Whether some of them show their colour alone.</param>
+    private void DrawQuads(in Batch batch, Rect view, int first, int count, int slot, bool hasPlain)
     {
         var textures = slot == Mixed ? batch.TextureCount : 1;
-        // A program of one texture reads the first unit, whatever slot its quads name.
-        var key = (batch.Material.Shader.Name, textures, CutsOutClear: batch.Masking.Action != MaskAction.Draw);
+        // A program of one texture reads the first unit, whatever slot its quads name. Quads of their colour alone read
+        // white: from the white texture when they are drawn alone, else by testing the slot, for every pixel, which only
+        // the programs of such calls do.
+        var key = (batch.Material.Shader.Name, textures, CutsOutClear: batch.Masking.Action != MaskAction.Draw,
+            TestsSlot: hasPlain && slot != Batch.NoTexture);
         if (!m_Programs.TryGetValue(key, out var program))
-            m_Programs[key] = program = new GlProgram(m_Gl, batch.Material.Shader, textures, key.CutsOutClear);
+            m_Programs[key] = program = new GlProgram(m_Gl, batch.Material.Shader, textures, key.CutsOutClear, key.TestsSlot);
         program.Use(batch.Material, view);
 
         if (slot == Mixed)
@@ -146,6 +156,16 @@ public sealed unsafe class GlDevice : IGraphicsDevice
             m_Textures.Bind(0, slot == Batch.NoTexture ? Texture.White : batch.Textures[slot]);
         }
         m_Gl.DrawElements(PrimitiveType.Triangles, (uint)count * 6, DrawElementsType.UnsignedInt, (void*)(first * 6 * sizeof(uint)));
+    }
+
+    private static bool HasPlainQuads(ReadOnlySpan<Vertex> vertices)
+    {
+        for (var corner = 0; corner < vertices.Length; corner += 4)
+        {
+            if (vertices[corner].TextureSlot == Batch.NoTexture)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The area of a quad in world units; its corners go round it.</summary>

@@ -17,14 +17,15 @@ internal sealed class GlProgram
     private readonly (string Name, int Location)[] m_Properties;
 
     /// <param name="cutsOutClear">Drops transparent pixels, so that a mask has the shape of its image.</param>
-    public GlProgram(GL gl, Shader shader, int textureCount, bool cutsOutClear)
+    /// <param name="testsSlot">Draws quads of the slot <see cref="Batch.NoTexture"/> white, whatever the textures bound.</param>
+    public GlProgram(GL gl, Shader shader, int textureCount, bool cutsOutClear, bool testsSlot)
     {
         m_Gl = gl;
         m_Handle = gl.CreateProgram();
         var uniforms = string.Concat(shader.Properties.Select(property => $"uniform vec4 {property.Name};\n"));
         var shade = Source(shader.Name.Replace('/', '.') + ".frag") ?? Source("Default.frag");
         Attach(ShaderType.VertexShader, Source("Quad.vert")!, shader);
-        var defines = $"#define TEXTURES {textureCount}\n" + (cutsOutClear ? "#define CUTS_OUT_CLEAR\n" : "");
+        var defines = $"#define TEXTURES {textureCount}\n" + (cutsOutClear ? "#define CUTS_OUT_CLEAR\n" : "") + (testsSlot ? "#define TESTS_SLOT\n" : "");
         Attach(ShaderType.FragmentShader, defines + uniforms + Source("Common.glsl") + shade, shader);
         gl.LinkProgram(m_Handle);
 

@@ -26,6 +26,9 @@ public sealed class Animator : Component
     // Per state, the transform and sprite renderer that each of its clip's curves moves; made when the state is first entered.
     private (Transform? Target, SpriteRenderer? Sprite)[]?[] m_Targets = [];
 
+    // The current state's, which every frame reads.
+    private (Transform? Target, SpriteRenderer? Sprite)[] m_StateTargets = [];
+
     [Authored] public AnimatorController? Controller { get; set; }
 
     /// <summary>Multiplies every state's speed; 0 holds the pose.</summary>
@@ -143,7 +146,7 @@ public sealed class Animator : Component
         m_Time = normalizedTime * Duration(m_Bound!.States[state]);
         m_FromStart = normalizedTime == 0;
         (m_FadeTime, m_FadeLength) = (0, 0);
-        m_Targets[state] ??= Targets(m_Bound.States[state].Clip);
+        m_StateTargets = m_Targets[state] ??= Targets(m_Bound.States[state].Clip);
     }
 
     private (Transform?, SpriteRenderer?)[] Targets(AnimationClip? clip) =>
@@ -221,7 +224,7 @@ public sealed class Animator : Component
             at += duration;
         if (clip.Frames.Count > 0 && m_Sprite.Exists() && clip.FrameAt(at) is var frame && frame != m_Sprite.Sprite)
             m_Sprite.Sprite = frame;
-        var targets = m_Targets[m_State]!;
+        var targets = m_StateTargets;
         var weight = m_FadeLength > 0 ? m_FadeTime / m_FadeLength : 1;
         for (var i = 0; i < targets.Length; i++)
         {

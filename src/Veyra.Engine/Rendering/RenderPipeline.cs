@@ -9,7 +9,6 @@ public sealed class RenderPipeline
     private readonly List<Renderer> m_Renderers = [];
     private readonly List<SortKey> m_Visible = [];
     private readonly List<int> m_Places = [];
-    private readonly List<Renderer> m_Moved = [];
     private readonly DrawList m_List = new();
 
     /// <summary>Draw calls that the cameras made since the last frame's drawing began.</summary>
@@ -80,7 +79,7 @@ public sealed class RenderPipeline
         foreach (var key in SortVisible(camera))
         {
             list.Masking = default;
-            Guard.Run((Renderer: m_Renderers[key.Index], List: list, Scale: pixels.Y / view.Height),
+            Guard.Run((key.Renderer, List: list, Scale: pixels.Y / view.Height),
                 static job => job.Renderer.Draw(job.List, job.Scale));
         }
         Device.Draw(list, target, view, camera.Background);
@@ -124,7 +123,7 @@ public sealed class RenderPipeline
         {
             if (!renderer.IsSeenBy(camera))
                 continue;
-            m_Visible.Add(new(renderer.SortingOrder, renderer.Transform.Position.Z, renderer.InstanceId, renderer.PipelineIndex));
+            m_Visible.Add(new(renderer.SortingOrder, renderer.Transform.Position.Z, renderer.InstanceId, renderer.PipelineIndex, renderer));
             m_Places.Add(renderer.PipelineIndex);
         }
         var keys = CollectionsMarshal.AsSpan(m_Visible);
@@ -160,29 +159,19 @@ public sealed class RenderPipeline
 
     /// <summary>Puts the sorted renderers into the places that they held, so that the next frame gathers them in this order.</summary>
     /// <param name="places">Where they were gathered from, in increasing order.</param>
-    private void KeepOrder(Span<SortKey> keys, ReadOnlySpan<int> places)
+    private void KeepOrder(ReadOnlySpan<SortKey> keys, ReadOnlySpan<int> places)
     {
         // Only those whose place changed are touched: most stay where they were, and each renderer is memory of its own.
+        // The keys hold their renderers, so the places can be written in any order.
         for (var i = 0; i < keys.Length; i++)
         {
             if (keys[i].Index != places[i])
-                m_Moved.Add(m_Renderers[keys[i].Index]);
+                (m_Renderers[places[i]], keys[i].Renderer.PipelineIndex) = (keys[i].Renderer, places[i]);
         }
-        if (m_Moved.Count == 0)
-            return;
-        var moved = 0;
-        for (var i = 0; i < keys.Length; i++)
-        {
-            if (keys[i].Index == places[i])
-                continue;
-            var renderer = m_Moved[moved++];
-            (m_Renderers[places[i]], renderer.PipelineIndex) = (renderer, places[i]);
-            keys[i] = keys[i] with { Index = places[i] };
-        }
-        m_Moved.Clear();
     }
 
-    private readonly record struct SortKey(int Order, float Depth, int Age, int Index) : IComparable<SortKey>
+    /// <param name="Index">Where the renderer was gathered from.</param>
+    private readonly record struct SortKey(int Order, float Depth, int Age, int Index, Renderer Renderer) : IComparable<SortKey>
     {
         public int CompareTo(SortKey other) =>
             Order != other.Order ? Order.CompareTo(other.Order)

@@ -12,6 +12,10 @@ public class Transform : Component
     private Matrix4x4 m_LocalToWorld;
     private bool m_IsStale = true;
 
+    // Every child placed in the world asks its parent for the inverse, so a parent keeps it until it moves. Kept apart,
+    // made when first asked for: most transforms are never asked, and each frame reads the rest of every moving one.
+    private Inverse? m_Inverse;
+
     /// <summary>Counts changes of parents and of the order of children anywhere, so that whoever walks the tree knows when to again.</summary>
     internal static int StructureVersion { get; private set; }
 
@@ -90,7 +94,16 @@ public class Transform : Component
     }
 
     /// <summary>All zero when a scale on the way is zero.</summary>
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : default;
+    public ref readonly Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            var inverse = m_Inverse ??= new Inverse();
+            if (!inverse.IsKnown)
+                (inverse.Matrix, inverse.IsKnown) = (Matrix4x4.Invert(LocalToWorld, out var matrix) ? matrix : default, true);
+            return ref inverse.Matrix;
+        }
+    }
 
     /// <summary>Its place among its parent's children; a value out of range means first or last.</summary>
     public int SiblingIndex
@@ -207,6 +220,7 @@ public class Transform : Component
         if (m_IsStale)
             return;
         m_IsStale = true;
+        m_Inverse?.IsKnown = false;
         foreach (var child in m_Children)
             child.Invalidate();
     }
@@ -219,6 +233,12 @@ public class Transform : Component
         local.Translation = m_LocalPosition;
         m_LocalToWorld = Parent is null ? local : local * Parent.LocalToWorld;
         m_IsStale = false;
+    }
+
+    private sealed class Inverse
+    {
+        public Matrix4x4 Matrix;
+        public bool IsKnown;
     }
 
     private void NotifyChildrenChanged()

@@ -126,10 +126,12 @@ public sealed class RenderingTests : IDisposable
         ShowsEach(i => i);
     }
 
-    [Fact]
-    public void Quads_of_plain_colour_take_no_texture_slot_of_their_batch()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(Batch.MaxTextures)]
+    public void Quads_of_plain_colour_take_no_texture_slot_of_their_batch(int textures)
     {
-        for (var i = 0; i < Batch.MaxTextures; i++)
+        for (var i = 0; i < textures; i++)
             AddSquare(new(0, 255, 0), new(i * 120, 0, 0), order: i);
         m_World.Instantiate("""
             { "position": [-200, 0, 0], "components": [
@@ -140,7 +142,7 @@ public sealed class RenderingTests : IDisposable
         m_World.Step();
 
         var picture = m_World.Screenshot();
-        Assert.True(picture.Shows("magenta", 440, 360) && picture.Shows("lime", 640 + 360, 360));
+        Assert.True(picture.Shows("magenta", 440, 360) && picture.Shows("lime", 640 + (textures - 1) * 120, 360));
         m_World.Step();
         Assert.Equal(1, m_World.World.Pipeline.DrawCalls);
     }

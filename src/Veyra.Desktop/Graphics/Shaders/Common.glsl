@@ -11,10 +11,13 @@ uniform sampler2D textures[TEXTURES];
 
 out vec4 pixel;
 
-// The quad's own texture; white for a quad of its colour alone (slot -1).
+// The quad's own texture; white for a quad of its colour alone (slot -1), which a call of such quads alone gets from a
+// white texture.
 vec4 texel(vec2 at)
 {
+#ifdef TESTS_SLOT
     if (slot < -0.5) return vec4(1.0);
+#endif
 #if TEXTURES > 3
     if (slot > 2.5) return textureLod(textures[3], at, 0.0);
 #endif
