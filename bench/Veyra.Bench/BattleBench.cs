@@ -74,9 +74,11 @@ internal sealed class BattleBench : IBenchmark
             Game = TestGame.Boot(s_Source, adjust: platform => platform with { Graphics = screen });
             Game.Lua($"March({roles})");
             Game.RunUntil(() => RoleManager.instance.GetRoleInstance(roles)?.trans is not null);
-            // The paths' tables are the script's garbage, not the host's work: they go before anything is measured.
+            // The paths' tables are the script's garbage, not the host's work: they go before anything is measured. The
+            // heap is compacted too, so that the roles lie together as in a fresh process, and not among the room that
+            // the benchmark's earlier battles left, which would favour whichever size came first.
             Game.State.CollectGarbage();
-            GC.Collect();
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             Frames(Loop);
         }
 
