@@ -6,11 +6,15 @@ namespace Veyra.Desktop;
 /// decoded images and video frames.</summary>
 internal static partial class NativeHeap
 {
-    /// <summary>glibc's <c>M_MMAP_THRESHOLD</c>.</summary>
-    private const int MapThreshold = -3;
+    /// <summary>glibc's <c>M_TRIM_THRESHOLD</c> and <c>M_MMAP_THRESHOLD</c>.</summary>
+    private const int TrimThreshold = -1, MapThreshold = -3;
 
     /// <summary>Blocks from this size on are mapped on their own and given back as they are freed.</summary>
     private const int OwnPagesFrom = 128 * 1024;
+
+    /// <summary>Free room at the top of the heap that is kept rather than given back: the software renderer takes room
+    /// there and frees it every frame, and giving it back each time costs the pages' faults again.</summary>
+    private const int KeptAtTop = 4 * 1024 * 1024;
 
     /// <summary>Call before the window opens.</summary>
     /// <remarks>
@@ -26,6 +30,7 @@ internal static partial class NativeHeap
         try
         {
             mallopt(MapThreshold, OwnPagesFrom);
+            mallopt(TrimThreshold, KeptAtTop);
         }
         catch (Exception error) when (error is DllNotFoundException or EntryPointNotFoundException)
         {
