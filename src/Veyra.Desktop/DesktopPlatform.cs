@@ -25,6 +25,7 @@ public sealed class DesktopPlatform : IDisposable
     /// <exception cref="PlatformNotSupportedException">No window can be opened.</exception>
     public DesktopPlatform(DesktopOptions options)
     {
+        NativeHeap.KeepLargeBlocksApart();
         var packagePath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(options.PackagePath));
         var dataPath = Path.TrimEndingDirectorySeparator(Directory.CreateDirectory(options.DataPath).FullName);
         if (options.CompileAhead)

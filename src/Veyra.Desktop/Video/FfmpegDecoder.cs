@@ -140,10 +140,16 @@ public sealed class FfmpegDecoder : IVideoDecoder, IDisposable
             while (!m_Cancel.IsCancellationRequested)
             {
                 var frame = sink.Rent();
-                if (output.ReadAtLeast(frame, frame.Length, throwOnEndOfStream: false) < frame.Length)
+                if (output.ReadAtLeast(frame.Span, frame.Length, throwOnEndOfStream: false) < frame.Length)
+                {
+                    sink.Return(frame);
                     break;
+                }
                 if (!sink.Add(frame, m_Cancel.Token))
+                {
+                    sink.Return(frame);
                     return;
+                }
             }
             if (Finish(process, errors) is { } failure && !m_Cancel.IsCancellationRequested)
                 sink.Fail($"Cannot play the video {source}: {failure}");

@@ -229,23 +229,6 @@ public class Texture : Asset
         m_Native = null;
     }
 
-    /// <summary>Pixels outside the managed heap, freed when disposed or, failing that, when collected.</summary>
-    private sealed unsafe class NativePixels(int length) : IDisposable
-    {
-        ~NativePixels() => NativeMemory.Free(Start);
-
-        public byte* Start { get; private set; } = (byte*)NativeMemory.Alloc((nuint)length);
-
-        public Span<byte> Span => new(Start, length);
-
-        public void Dispose()
-        {
-            NativeMemory.Free(Start);
-            Start = null;
-            GC.SuppressFinalize(this);
-        }
-    }
-
     private byte[] Encode(SKEncodedImageFormat format, int quality)
     {
         var topFirst = CopyPixels();

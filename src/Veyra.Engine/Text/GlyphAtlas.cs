@@ -12,7 +12,10 @@ public sealed class GlyphAtlas : WorldSystem
 {
     public const int MaxPixelSize = 256;
 
+    // The atlas is this wide and begins a few rows of glyphs high, as a game shows a few hundred glyphs and the graphics
+    // device holds every byte of it: each time that it runs full it begins again twice as high, until it is square.
     private const int Side = 2048;
+    private const int FirstHeight = 256;
     private const int Gap = 1;
 
     private readonly Dictionary<(int Font, int CodePoint, int Size, FontStyle Style), Glyph> m_Glyphs = [];
@@ -23,9 +26,10 @@ public sealed class GlyphAtlas : WorldSystem
     public static GlyphAtlas Current => World.Current.GetSystem<GlyphAtlas>();
 
     /// <remarks>Only the graphics device holds its pixels: glyphs go to it as they are drawn.</remarks>
-    public Texture Texture { get; } = Texture.OnDevice(Side, Side, PixelFormat.Coverage);
+    public Texture Texture { get; private set; } = Texture.OnDevice(Side, FirstHeight, PixelFormat.Coverage);
 
-    /// <summary>Counts the times that the atlas ran full and began again. Meshes from an earlier generation must be rebuilt.</summary>
+    /// <summary>Counts the times that the atlas ran full and began again, in a taller texture while it can grow. Meshes
+    /// from an earlier generation must be rebuilt.</summary>
     public int Generation { get; private set; }
 
     public Glyph Get(Font font, int codePoint, int pixelSize, FontStyle style)
@@ -65,16 +69,16 @@ public sealed class GlyphAtlas : WorldSystem
             drawn.Slice(row * bitmap.RowBytes, box.Width).CopyTo(block.AsSpan((box.Height - 1 - row) * box.Width));
         Texture.Write(x, y, box.Width, box.Height, block);
 
-        const float Texel = 1f / Side;
+        var texel = new Vector2(1f / Side, 1f / Texture.Height);
         return new Glyph(new Rect(box.Left, -box.Bottom, box.Width, box.Height),
-            new Rect(x * Texel, y * Texel, box.Width * Texel, box.Height * Texel));
+            new Rect(x * texel.X, y * texel.Y, box.Width * texel.X, box.Height * texel.Y));
     }
 
     private (int X, int Y) Allocate(int width, int height)
     {
         if (m_PenX + width + Gap > Side)
             (m_PenX, m_ShelfY, m_ShelfHeight) = (Gap, m_ShelfY + m_ShelfHeight + Gap, 0);
-        if (m_ShelfY + height + Gap > Side)
+        while (m_ShelfY + height + Gap > Texture.Height)
             BeginAgain();
 
         var place = (m_PenX, m_ShelfY);
@@ -86,7 +90,16 @@ public sealed class GlyphAtlas : WorldSystem
     private void BeginAgain()
     {
         m_Glyphs.Clear();
-        Texture.Clear();
+        if (Texture.Height < Side)
+        {
+            var height = Texture.Height * 2;
+            Texture.Destroy();
+            Texture = Texture.OnDevice(Side, height, PixelFormat.Coverage);
+        }
+        else
+        {
+            Texture.Clear();
+        }
         (m_PenX, m_ShelfY, m_ShelfHeight) = (Gap, Gap, 0);
         Generation++;
     }

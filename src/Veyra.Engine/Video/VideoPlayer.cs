@@ -17,7 +17,7 @@ public sealed class VideoPlayer : Component
 
     private VideoSink? m_Sink;
     private IDisposable? m_Job;
-    private byte[]? m_Next;
+    private NativePixels? m_Next;
     private long m_NextIndex;
     private double m_Started;
     private double m_PausedAt;
@@ -111,9 +111,8 @@ public sealed class VideoPlayer : Component
             return;
         var paused = IsPaused;
         m_Length = Length;
-        m_Job?.Dispose();
-        m_Sink.Sound.Stop();
-        (m_Next, IsPaused) = (null, false);
+        EndDecoding();
+        IsPaused = false;
         Begin(m_Source.From(seconds), decoder);
         if (paused)
             Pause();
@@ -135,10 +134,23 @@ public sealed class VideoPlayer : Component
     public void Stop()
     {
         m_Length = Length;
-        m_Job?.Dispose();
-        m_Sink?.Sound.Stop();
-        (m_Job, m_Sink, m_Next, m_PendingError) = (null, null, null, null);
+        EndDecoding();
+        m_PendingError = null;
         (IsPlaying, IsPaused, IsPrepared) = (false, false, false);
+    }
+
+    /// <summary>Ends the decoder's work and frees its frames.</summary>
+    private void EndDecoding()
+    {
+        m_Job?.Dispose();
+        if (m_Sink is { } sink)
+        {
+            sink.Sound.Stop();
+            if (m_Next is not null)
+                sink.Return(m_Next);
+            sink.Close();
+        }
+        (m_Job, m_Sink, m_Next) = (null, null, null);
     }
 
     public void Pause()
@@ -186,7 +198,7 @@ public sealed class VideoPlayer : Component
     private void ShowDueFrame(VideoSink sink)
     {
         var clock = Clock(sink);
-        byte[]? due = null;
+        NativePixels? due = null;
         while ((m_Next is not null || sink.TryTake(out m_Next)) && m_NextIndex / sink.FrameRate <= clock)
         {
             if (due is not null)
@@ -198,7 +210,7 @@ public sealed class VideoPlayer : Component
             return;
         if (TargetTexture.OrNull() is { Format: PixelFormat.Rgba } texture && texture.Pixels.Length == due.Length)
         {
-            due.CopyTo(texture.Pixels, 0);
+            due.Span.CopyTo(texture.Pixels);
             texture.MarkChanged();
         }
         sink.Return(due);

@@ -1,10 +1,15 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using Veyra.Engine.Audio;
+using Veyra.Engine.Rendering;
 
 namespace Veyra.Engine.Video;
 
 /// <summary>What a decoder hands the main thread: a few frames ahead, the sound, and how it ended.</summary>
-/// <remarks>The decoder's threads wait when it is full; the main thread only ever takes what is there.</remarks>
+/// <remarks>
+/// The decoder's threads wait when it is full; the main thread only ever takes what is there. Frames are held outside
+/// the managed heap and freed once the sink is closed, so that a video's frames do not stay resident after it.
+/// </remarks>
 public sealed class VideoSink(int width, int height, double frameRate)
 {
     /// <summary>Frames decoded ahead of the picture.</summary>
@@ -13,8 +18,9 @@ public sealed class VideoSink(int width, int height, double frameRate)
     /// <summary>Seconds of sound decoded ahead of what is heard.</summary>
     public const double SoundAhead = 1;
 
-    private readonly BlockingCollection<byte[]> m_Frames = new(Depth);
-    private readonly ConcurrentBag<byte[]> m_Spare = [];
+    private readonly BlockingCollection<NativePixels> m_Frames = new(Depth);
+    private readonly ConcurrentBag<NativePixels> m_Spare = [];
+    private volatile bool m_Closed;
     private volatile string? m_Error;
     private volatile bool m_PictureEnded;
     private double m_Length;
@@ -48,12 +54,12 @@ public sealed class VideoSink(int width, int height, double frameRate)
 
     public int FramesWaiting => m_Frames.Count;
 
-    /// <summary>For the decoder: a buffer to fill, reused where one is free.</summary>
-    public byte[] Rent() => m_Spare.TryTake(out var frame) ? frame : new byte[FrameBytes];
+    /// <summary>For the decoder: a buffer to fill, reused where one is free. Return it when it is not handed over.</summary>
+    public NativePixels Rent() => m_Spare.TryTake(out var frame) ? frame : new NativePixels(FrameBytes);
 
     /// <summary>For the decoder: hands over a filled buffer, waiting while the sink is full.</summary>
-    /// <returns>False once the sink is closed.</returns>
-    public bool Add(byte[] frame, CancellationToken cancel)
+    /// <returns>False once the work is cancelled or the sink closed; the buffer is still the caller's.</returns>
+    public bool Add(NativePixels frame, CancellationToken cancel)
     {
         try
         {
@@ -72,7 +78,30 @@ public sealed class VideoSink(int width, int height, double frameRate)
     public void Fail(string message) => m_Error ??= message;
 
     /// <summary>For the main thread: the next frame if there is one, never waiting.</summary>
-    public bool TryTake(out byte[] frame) => m_Frames.TryTake(out frame!);
+    public bool TryTake([NotNullWhen(true)] out NativePixels? frame) => m_Frames.TryTake(out frame);
 
-    public void Return(byte[] frame) => m_Spare.Add(frame);
+    /// <summary>Takes back a buffer to reuse; once the sink is closed, frees it.</summary>
+    public void Return(NativePixels frame)
+    {
+        m_Spare.Add(frame);
+        if (m_Closed)
+            FreeSpare();
+    }
+
+    /// <summary>For the main thread, once the video's decoding is stopped: frees the frames that wait and the spare ones.
+    /// Those that the decoder or the player still hold are freed as they are returned.</summary>
+    public void Close()
+    {
+        m_Closed = true;
+        m_Frames.CompleteAdding();
+        while (m_Frames.TryTake(out var frame))
+            frame.Dispose();
+        FreeSpare();
+    }
+
+    private void FreeSpare()
+    {
+        while (m_Spare.TryTake(out var frame))
+            frame.Dispose();
+    }
 }

@@ -113,6 +113,21 @@ public sealed class VideoTests : IDisposable
         Assert.Empty(Videos.RunningDecoders());
     }
 
+    [Fact]
+    public void A_closed_sink_frees_the_frames_that_wait_and_each_one_that_comes_back_later()
+    {
+        var sink = new VideoSink(4, 2, VideoPlayer.FrameRate);
+        NativePixels waiting = sink.Rent(), decoding = sink.Rent();
+        Assert.True(sink.Add(waiting, CancellationToken.None));
+        sink.Close();
+        Assert.Equal(0, waiting.Length);
+
+        Assert.False(sink.Add(decoding, CancellationToken.None));
+        Assert.Equal(4 * 2 * 4, decoding.Length);
+        sink.Return(decoding);
+        Assert.Equal(0, decoding.Length);
+    }
+
     [Theory]
     [InlineData("missing.mp4", "is not there")]
     [InlineData("damaged.mp4", "Cannot play the video")]

@@ -175,6 +175,33 @@ public sealed class DrawingTests : IDisposable
     }
 
     [Fact]
+    public void Text_looks_the_same_after_the_glyph_atlas_has_grown_and_after_it_has_begun_again()
+    {
+        m_Screen.Show("""{ "name": "Text", "rect": { "size": [400, 100] }, "components": [{ "type": "Label", "text": "要塞", "fontSize": 40 }] }""");
+        static bool Ink(Color32 pixel) => pixel.R > 128;
+        var before = m_Screen.Shot().Count(Ink);
+
+        var atlas = GlyphAtlas.Current;
+        var codePoint = 0x4E00;
+        void FillUntil(Func<bool> condition)
+        {
+            while (!condition())
+                atlas.Get(Font.Default, codePoint++, GlyphAtlas.MaxPixelSize, FontStyle.Normal);
+        }
+        var (height, generation) = (atlas.Texture.Height, atlas.Generation);
+        FillUntil(() => atlas.Generation > generation);
+        Assert.Equal(2 * height, atlas.Texture.Height);
+        Assert.Equal(before, m_Screen.Shot().Count(Ink));
+
+        // Once it is square it begins again in the same texture.
+        FillUntil(() => atlas.Texture.Height == atlas.Texture.Width);
+        generation = atlas.Generation;
+        FillUntil(() => atlas.Generation > generation);
+        Assert.Equal(atlas.Texture.Width, atlas.Texture.Height);
+        Assert.Equal(before, m_Screen.Shot().Count(Ink));
+    }
+
+    [Fact]
     public void A_filled_image_shows_the_share_of_its_fill()
     {
         var canvas = m_Screen.Show("""
