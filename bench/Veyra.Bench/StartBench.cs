@@ -134,28 +134,37 @@ internal sealed class StartBench : IBenchmark
         }
     }
 
-    /// <summary>Once Lua has taken over, closes the login and starts the sample's battle, as the lobby would; once it has
-    /// begun, sends troops out, lets both sides play for ten seconds of frames, prints the peak memory and quits.</summary>
+    /// <summary>Once Lua has taken over, skips the intro as a player would, closes the login that follows it and starts
+    /// the sample's battle, as the lobby would; once it has begun, sends troops out, lets both sides play for ten seconds
+    /// of frames, prints the peak memory and quits.</summary>
     private sealed class BattleReporter : WorldSystem
     {
         private int m_BattleFrames = -1;
+        private bool m_Skipped;
 
         protected override void HandleInput()
         {
             if (!VeyraGame.s_IsLuaReady)
                 return;
             var lua = AppFacade.Instance.LuaManager!.lua!;
-            if (m_BattleFrames < 0)
+            if (!m_Skipped)
             {
                 lua.Run("""
-                    Battle = require "Logic/Battle/Battle"
-                    require("Logic/Events").On("BattleStarted", function() battle_started = true end)
-                    PanelManager.ShowPanel("LoginPanel", 0)
-                    Battle.Start()
+                    Battle, Intro = require "Logic/Battle/Battle", require "Logic/Sound/Intro"
+                    local Events = require "Logic/Events"
+                    Events.On("BattleStarted", function() battle_started = true end)
+                    Events.On("PanelOnShow", function(shown) if shown == "LoginPanel" then login_shown = true end end)
+                    login_shown = not Intro.playing
+                    Intro.Finish()
                     """, "bench");
+                m_Skipped = true;
+            }
+            else if (m_BattleFrames < 0 && lua.Run<bool>("return login_shown == true"u8, "bench"))
+            {
+                lua.Run("""PanelManager.ShowPanel("LoginPanel", 0) Battle.Start()""", "bench");
                 m_BattleFrames = 0;
             }
-            else if (m_BattleFrames > 0 || lua.Run<bool>("return battle_started == true"u8, "bench"))
+            else if (m_BattleFrames > 0 || (m_BattleFrames == 0 && lua.Run<bool>("return battle_started == true"u8, "bench")))
             {
                 if (++m_BattleFrames == 30)
                     lua.Run("CallMethodFromHost.OnBattleExpedition(1, 3)", "bench");
