@@ -43,7 +43,14 @@ public static class RecordXml
         foreach (var type in types)
         {
             using var empty = CreateReader(new StringReader($"<{type.GetCustomAttribute<XmlRootAttribute>()?.ElementName ?? type.Name}/>"));
-            Serializer(type).Deserialize(empty);
+            try
+            {
+                Serializer(type).Deserialize(empty);
+            }
+            catch (InvalidOperationException)
+            {
+                // A record that cannot be empty: its code is compiled at its first real read instead.
+            }
         }
     });
 }
