@@ -29,13 +29,8 @@ public sealed class DrawList
 
     public void AddQuad(Material? material, Texture? texture, Rect area, Rect uv, Color32 color, in Matrix4x4 toWorld)
     {
-        // Each corner is written once, in the world and with its slot: a battle writes such a quad for every role every frame.
         var quad = Reserve(material, texture, 4, out var slot);
-        var placement = new Placement(toWorld);
-        quad[3] = new Vertex(placement.Apply(new(area.Right, area.Y)), new(uv.Right, uv.Y), color) { TextureSlot = slot };
-        quad[0] = new Vertex(placement.Apply(area.Min), uv.Min, color) { TextureSlot = slot };
-        quad[1] = new Vertex(placement.Apply(new(area.X, area.Top)), new(uv.X, uv.Top), color) { TextureSlot = slot };
-        quad[2] = new Vertex(placement.Apply(area.Max), uv.Max, color) { TextureSlot = slot };
+        Vertex.WriteQuad(quad, area, uv, color, new Placement(toWorld), slot);
     }
 
     /// <returns>The added vertices, which the caller may still tint.</returns>
