@@ -90,7 +90,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         if (batch.TextureCount <= 1)
         {
             var slot = batch.TextureCount == 0 ? Batch.NoTexture : 0;
-            DrawQuads(batch, view, batch.FirstQuad, batch.QuadCount, slot, slot == 0 && HasPlainQuads(vertices.Slice(batch.FirstQuad * 4, batch.QuadCount * 4)));
+            DrawQuads(batch, view, batch.FirstQuad, batch.QuadCount, slot, batch.HasPlainQuads);
             return;
         }
 
@@ -156,16 +156,6 @@ public sealed unsafe class GlDevice : IGraphicsDevice
             m_Textures.Bind(0, slot == Batch.NoTexture ? Texture.White : batch.Textures[slot]);
         }
         m_Gl.DrawElements(PrimitiveType.Triangles, (uint)count * 6, DrawElementsType.UnsignedInt, (void*)(first * 6 * sizeof(uint)));
-    }
-
-    private static bool HasPlainQuads(ReadOnlySpan<Vertex> vertices)
-    {
-        for (var corner = 0; corner < vertices.Length; corner += 4)
-        {
-            if (vertices[corner].TextureSlot == Batch.NoTexture)
-                return true;
-        }
-        return false;
     }
 
     /// <summary>The area of a quad in world units; its corners go round it.</summary>

@@ -33,6 +33,9 @@ public struct Batch
     public int FirstQuad;
     public int QuadCount;
 
+    /// <summary>Whether some of its quads are of their colour alone, in the slot <see cref="NoTexture"/>.</summary>
+    public bool HasPlainQuads;
+
     /// <summary>The texture's slot, taking a free one if need be; -2 when all are taken.</summary>
     internal int SlotFor(Texture texture)
     {

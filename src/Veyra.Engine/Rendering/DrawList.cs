@@ -77,6 +77,7 @@ public sealed class DrawList
             slot = texture is null ? Batch.NoTexture : batches[^1].SlotFor(texture);
         }
         batches[^1].QuadCount += count / 4;
+        batches[^1].HasPlainQuads |= slot == Batch.NoTexture;
 
         if (m_VertexCount + count > m_Vertices.Length)
             Array.Resize(ref m_Vertices, Math.Max(m_Vertices.Length * 2, m_VertexCount + count));
