@@ -37,8 +37,16 @@ public static class RecordXml
 
     /// <summary>Makes the serialisers of these classes on another thread, and has each read an empty record there. A
     /// serialiser generates its code on first use (tens of milliseconds) and the runtime compiles that code on its first
-    /// read, which those about to be read need not wait for on the main thread.</summary>
-    public static void Prepare(params Type[] types) => Task.Run(() =>
+    /// read, which those about to be read need not wait for on the main thread. A class whose serialiser is made already
+    /// is left as it is.</summary>
+    public static void Prepare(params Type[] types)
+    {
+        var fresh = Array.FindAll(types, type => !s_Serializers.ContainsKey((type, null)));
+        if (fresh.Length > 0)
+            Task.Run(() => ReadEmpty(fresh));
+    }
+
+    private static void ReadEmpty(Type[] types)
     {
         foreach (var type in types)
         {
@@ -52,5 +60,5 @@ public static class RecordXml
                 // A record that cannot be empty: its code is compiled at its first real read instead.
             }
         }
-    });
+    }
 }
