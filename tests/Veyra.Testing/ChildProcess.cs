@@ -77,8 +77,13 @@ public sealed class ChildProcess : IDisposable
         return m_Process.ExitCode;
     }
 
-    /// <summary>Asks it to end, as a service manager would.</summary>
-    public void Terminate() => Run("sh", ["-c", $"kill {Id}"]);
+    /// <summary>Asks it to end, as a service manager would. One that has ended already, by now or while it was being
+    /// asked, is left as it is.</summary>
+    public void Terminate()
+    {
+        if (!m_Process.HasExited)
+            Run("sh", ["-c", $"kill {Id} 2>/dev/null || ! kill -0 {Id} 2>/dev/null"]);
+    }
 
     public void Dispose()
     {
