@@ -48,8 +48,8 @@ public sealed class PathMapTests : IDisposable
         Assert.Equal([0, 0, 1, 0], m_Paths.GetAStarPath(0, 0, 1, 0)!);
         Assert.Null(m_Paths.GetAStarPath(0, 0, 2, 0));
 
-        // A size that would take gigabytes is refused before anything is allocated.
-        foreach (var (width, height) in new[] { (100_000, 100_000), (-1, 5) })
+        // A size that would take gigabytes is refused before anything is allocated, also one of columns alone.
+        foreach (var (width, height) in new[] { (100_000, 100_000), (2_000_000_000, 0), (-1, 5) })
         {
             Assert.False(m_Paths.LoadObs("huge", Serialize(Map(width, height, (1, 0, 0, [])))));
             Assert.Equal(100, m_Paths.GetAStarWeight(0, 0));

@@ -10,6 +10,10 @@ public sealed class AStarMapWorld
     /// <summary>The most cells a grid may have (64 MB of weights), so that a damaged size cannot exhaust memory.</summary>
     public const long MaxCells = 1 << 24;
 
+    // Each column is an array of its own, whose reference and header take about the room of eight cells: a grid of many
+    // columns and no rows is not free.
+    private const int ColumnCells = 8;
+
     private int[][]? point_weight;
 
     public string map_file { get; private set; } = "";
@@ -46,10 +50,11 @@ public sealed class AStarMapWorld
     }
 
     /// <summary>Makes a grid of <paramref name="width"/> columns of <paramref name="height"/> normal cells.</summary>
-    /// <exception cref="InvalidDataException">The size is negative or has more than <see cref="MaxCells"/> cells.</exception>
+    /// <exception cref="InvalidDataException">The size is negative, or its cells and columns take more room than
+    /// <see cref="MaxCells"/> cells.</exception>
     public void SetMapWorld(int width, int height)
     {
-        if (width < 0 || height < 0 || (long)width * height > MaxCells)
+        if (width < 0 || height < 0 || (long)width * ((long)height + ColumnCells) > MaxCells)
             throw new InvalidDataException($"the grid cannot be {width} x {height}");
         (map_width, map_height) = (width, height);
         point_weight = new int[width][];
