@@ -69,6 +69,18 @@ public sealed class SceneResManager : BaseSingle<SceneResManager>
         m_TemplateLoadingTasks.Clear();
     }
 
+    /// <summary>
+    /// Does away with a copy that came too late for whoever asked for it: hidden at once, so that the frame in which it
+    /// came does not draw it, and destroyed at the frame's end.
+    /// </summary>
+    public static void Discard(SceneObject? copy)
+    {
+        if (copy.OrNull() is not { } late)
+            return;
+        late.IsActive = false;
+        late.Destroy();
+    }
+
     public SceneObject? GetTemplateResObj(string? path)
     {
         if (string.IsNullOrEmpty(path) || m_Templates.GetValueOrDefault(path).OrNull() is not { } template)

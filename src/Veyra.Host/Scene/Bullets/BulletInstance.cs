@@ -161,7 +161,7 @@ public sealed class BulletInstance
             return;
         if (!m_IsActive || flight != m_Flight)
         {
-            bullet.Destroy();
+            SceneResManager.Discard(bullet);
             return;
         }
         m_Trans = bullet.Transform;

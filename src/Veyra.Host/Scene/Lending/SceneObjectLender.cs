@@ -41,7 +41,7 @@ public sealed class SceneObjectLender(ESceneResType type, Func<Transform> cacheH
         SceneResManager.instance.LoadTemplate(type, name, (_, copy) =>
         {
             if (asked != m_Level)
-                copy?.Destroy();
+                SceneResManager.Discard(copy);
             else
                 Complete(copy, callback);
         });
@@ -80,7 +80,11 @@ public sealed class SceneObjectLender(ESceneResType type, Func<Transform> cacheH
         if (copy is null)
             return;
         active.Remove(copy);
-        if (!stale && cache.TryGetValue(copy.Name, out var list))
+        if (stale)
+        {
+            SceneResManager.Discard(copy);
+        }
+        else if (cache.TryGetValue(copy.Name, out var list))
         {
             copy.Transform.SetParent(cacheHolder(), keepWorld: true);
             if (!list.Contains(copy))

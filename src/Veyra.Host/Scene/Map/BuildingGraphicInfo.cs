@@ -120,7 +120,7 @@ public sealed class BuildingGraphicInfo
             return;
         if (load != m_Load)
         {
-            copy.Destroy();
+            SceneResManager.Discard(copy);
             return;
         }
         m_Object = copy;

@@ -36,7 +36,7 @@ public sealed class MapGraphicManager : BaseSingle<MapGraphicManager>
             if (load == m_MapLoad)
                 OnMapLoadComplete(path, copy);
             else
-                copy?.Destroy();
+                SceneResManager.Discard(copy);
         });
     }
 

@@ -85,7 +85,7 @@ public sealed class RoleManager : BaseSingle<RoleManager>
                 if (level == m_Lender.level)
                     ActionPreloadEnd(name, role, num);
                 else
-                    role?.Destroy();
+                    SceneResManager.Discard(role);
             }));
         }
         mRolePreload.Clear();
