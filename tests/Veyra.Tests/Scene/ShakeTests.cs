@@ -25,7 +25,10 @@ public sealed class ShakeTests : IDisposable
         Assert.Equal(2, m_Game.Eval<int>("shakes"));
         m_Game.Send(new InputEvent(InputKind.KeyUp) { Key = ShakeManager.ShakeKey });
         m_Game.Run(0.2f);
-        Assert.Equal((2, 0f), (m_Game.Eval<int>("shakes"), ShakeManager.instance.newY));
+        Assert.Equal(2, m_Game.Eval<int>("shakes"));
+        m_Game.Send(new InputEvent(InputKind.KeyDown) { Key = ShakeManager.ShakeKey });
+        m_Game.Step(); // released, the key read 0, so pressing it again rises by the whole jolt
+        Assert.Equal(3, m_Game.Eval<int>("shakes"));
 
         // A higher threshold than the key's jolt never fires; stopping drops the callback.
         m_Game.Lua("Kelvorn.CallHostFromLua.StartShake(5, 0.1, function() shakes = shakes + 100 end)");
@@ -34,6 +37,6 @@ public sealed class ShakeTests : IDisposable
         m_Game.Lua("Kelvorn.CallHostFromLua.StopShake()");
         m_Game.Lua("Kelvorn.CallHostFromLua.StartShake(2, 0.1, nil)");
         m_Game.Run(0.3f);
-        Assert.Equal(2, m_Game.Eval<int>("shakes"));
+        Assert.Equal(3, m_Game.Eval<int>("shakes"));
     }
 }

@@ -21,11 +21,9 @@ public sealed class ShakeManager : BaseSingle<ShakeManager>
     private Action? m_Action;
     private float m_OldY;
 
-    /// <summary>The y value of the last sample, in g.</summary>
-    public float newY { get; private set; }
-
-    /// <summary>The last rise: new y - previous y.</summary>
-    public float delta { get; private set; }
+    // The y value of the last sample, in g, and its rise over the one before.
+    private float m_NewY;
+    private float m_Delta;
 
     /// <summary>Arms the detector: the first sample is taken on the next update and compared with 0.</summary>
     public void StartShake(float distance, float cd, Action? action)
@@ -50,9 +48,9 @@ public sealed class ShakeManager : BaseSingle<ShakeManager>
         if (m_Timer < m_CD)
             return;
         var y = ReadAccelerationY();
-        delta = y - m_OldY;
-        m_OldY = newY = y;
-        if (delta <= m_Distance)
+        m_Delta = y - m_OldY;
+        m_OldY = m_NewY = y;
+        if (m_Delta <= m_Distance)
             return;
         m_Timer = 0;
         m_OldY = 0;
