@@ -84,6 +84,12 @@ public sealed class FileListTests : IDisposable
         Assert.Equal(["filelist.txt"], Directory.GetFiles(ResourcePath.persistentBundlePath).Select(Path.GetFileName));
         File.WriteAllText(UpdateManager.localFileListPath, "{ \"m_FileList\": [ { \"crc\": \"no number\" } ] }");
         Assert.Null(UpdateManager.instance.LoadLocalFileList());
+
+        // A server's entry without a name is no entry: nothing is fetched for it, and the rest of the list stands.
+        var server = FileList.Parse("""{ "m_FileList": [ { "bundleName": null, "crc": 7 }, { "bundleName": "c.bundle", "crc": 7 } ] }""")!;
+        List<BundleInfo> download = [], remove = [];
+        FileList.GetDiff(download, remove, List(), server);
+        Assert.Equal(["c.bundle"], download.Select(entry => entry.bundleName));
     }
 
     private static FileList List(params BundleInfo[] entries) => new() { m_FileList = [.. entries] };

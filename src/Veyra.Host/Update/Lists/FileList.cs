@@ -30,8 +30,21 @@ public sealed class FileList
         return entry;
     }
 
+    /// <summary>Reads a list; an entry that names no bundle (a null name) counts as no entry, as a null one does.</summary>
     /// <exception cref="JsonException">The text is no list.</exception>
-    public static FileList? Parse(string text) => JsonSerializer.Deserialize<FileList>(text, s_Json);
+    public static FileList? Parse(string text)
+    {
+        var list = JsonSerializer.Deserialize<FileList>(text, s_Json);
+        if (list?.m_FileList is { } entries)
+        {
+            for (var i = 0; i < entries.Count; i++)
+            {
+                if (entries[i] is { bundleName: null })
+                    entries[i] = null;
+            }
+        }
+        return list;
+    }
 
     public string ToJson() => JsonSerializer.Serialize(this, s_Json);
 
