@@ -54,6 +54,19 @@ public sealed class FileUtilityTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_helper_that_cannot_do_its_work_logs_it_and_goes_on()
+    {
+        var file = m_Folder.Write("plain.txt", "x");
+
+        FileUtils.ClearDirectory(file);
+        FileUtils.CreateDirectory(file + "/below");
+        FileUtils.CopyDirectory(m_Folder["missing"], m_Folder["copy"]);
+
+        Assert.Equal(3, m_World.Errors.Count(line => line.Contains("Cannot ", StringComparison.Ordinal)));
+        Assert.Equal("x", File.ReadAllText(file));
+    }
+
+    [Fact]
     public void Safe_writes_need_a_folder_and_replace_the_file_whole()
     {
         Assert.False(FileUtils.WriteFileSafely("no-folder.txt", "x"));

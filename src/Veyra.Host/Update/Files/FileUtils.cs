@@ -6,6 +6,8 @@ using Veyra.Engine.Storage;
 namespace Veyra.Host.Update;
 
 /// <summary>Folder and path helpers, whole-or-nothing writes, and XML files.</summary>
+/// <remarks>Each helper logs its own errors and answers with what it did, so that one file that cannot be touched stops no
+/// install or update.</remarks>
 public static class FileUtils
 {
     public static readonly Encoding config_encoding = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
@@ -14,21 +16,25 @@ public static class FileUtils
     public static void CreateDirectory(string? dir)
     {
         if (!string.IsNullOrEmpty(dir))
-            Directory.CreateDirectory(dir.Replace('\\', '/'));
+            Logged("make the folder", dir, () => Directory.CreateDirectory(dir.Replace('\\', '/')));
     }
 
     /// <summary>Copies a folder's tree, leaving out ".git" folders and ".meta" files, over what is there.</summary>
     public static void CopyDirectory(string? srcDir, string? destDir)
     {
-        if (string.IsNullOrEmpty(srcDir) || string.IsNullOrEmpty(destDir))
-            return;
+        if (!string.IsNullOrEmpty(srcDir) && !string.IsNullOrEmpty(destDir))
+            Logged("copy the folder", srcDir, () => CopyTree(srcDir, destDir));
+    }
+
+    private static void CopyTree(string srcDir, string destDir)
+    {
         foreach (var entry in new DirectoryInfo(srcDir).EnumerateFileSystemInfos())
         {
             var target = Path.Combine(destDir, entry.Name);
             if (entry is DirectoryInfo)
             {
                 if (!entry.FullName.ToLowerInvariant().Contains(".git", StringComparison.Ordinal))
-                    CopyDirectory(entry.FullName, target);
+                    CopyTree(entry.FullName, target);
             }
             else if (!entry.FullName.EndsWith(".meta", StringComparison.Ordinal))
             {
@@ -39,7 +45,7 @@ public static class FileUtils
     }
 
     /// <summary>Empties a folder, making it when it is missing.</summary>
-    public static void ClearDirectory(string dir)
+    public static void ClearDirectory(string dir) => Logged("clear the folder", dir, () =>
     {
         if (!Directory.Exists(dir))
         {
@@ -48,7 +54,7 @@ public static class FileUtils
         }
         foreach (var entry in new DirectoryInfo(dir).EnumerateFileSystemInfos())
             DeleteEntry(entry);
-    }
+    });
 
     /// <summary>Deletes a folder and all below it. A link is removed itself: what it points to is never touched.</summary>
     public static void DeleteDirectory(string? dirPath)
@@ -58,7 +64,7 @@ public static class FileUtils
         if (dirPath.Replace('\\', '/').StartsWith("C:/", StringComparison.Ordinal))
             Log.Error("该目录无法删除 ： " + dirPath);
         else if (Directory.Exists(dirPath))
-            DeleteEntry(new DirectoryInfo(dirPath));
+            Logged("delete the folder", dirPath, () => DeleteEntry(new DirectoryInfo(dirPath)));
     }
 
     /// <summary>The full paths of all files below a folder, with '/' between parts: a folder's own files before its sub-folders'.</summary>
@@ -74,7 +80,8 @@ public static class FileUtils
     {
         if (!Directory.Exists(folder))
             return;
-        var entries = new DirectoryInfo(folder).GetFileSystemInfos().OrderBy(entry => entry.Name, StringComparer.Ordinal).ToList();
+        var entries = new List<FileSystemInfo>();
+        Logged("list the folder", folder, () => entries = [.. new DirectoryInfo(folder).GetFileSystemInfos().OrderBy(entry => entry.Name, StringComparer.Ordinal)]);
         list.AddRange(entries.OfType<FileInfo>().Select(file => file.FullName.Replace('\\', '/')));
         foreach (var sub in entries.OfType<DirectoryInfo>().Where(sub => sub.LinkTarget is null))
             GetDirAllFiles(sub.FullName, list);
@@ -83,7 +90,7 @@ public static class FileUtils
     public static void DeleteFile(string? filePath)
     {
         if (!string.IsNullOrEmpty(filePath) && File.Exists(filePath))
-            File.Delete(filePath);
+            Logged("delete", filePath, () => File.Delete(filePath));
     }
 
     /// <summary>Bytes; 0 for a missing file and, logged, for one that cannot be read.</summary>
@@ -213,6 +220,18 @@ public static class FileUtils
 
     /// <summary>A phone has no file manager to open.</summary>
     public static void OpenDirectory(string path) { }
+
+    private static void Logged(string what, string path, Action work)
+    {
+        try
+        {
+            work();
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Cannot {what} {path}: {error.Message}");
+        }
+    }
 
     private static void DeleteEntry(FileSystemInfo entry)
     {
