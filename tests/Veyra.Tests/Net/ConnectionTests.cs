@@ -100,6 +100,22 @@ public sealed class ConnectionTests : IDisposable
         WaitForLog("Connect fail:");
     }
 
+    [Fact]
+    public void A_server_that_answers_and_hangs_up_before_the_next_frame_is_reported_as_a_close()
+    {
+        m_Game.Lua($"net:Connect('127.0.0.1', {m_Server.Port}, function() connected = connected + 1 end) net:RegisterDisconnectDelegate(function() closed = closed + 1 end)");
+        using (var peer = m_Server.Accept())
+        {
+            peer.Send(65570, "full"u8);
+            peer.Socket.Shutdown(System.Net.Sockets.SocketShutdown.Both);
+        }
+        // Its answer has come and its side is closed before the game has looked at the connection once.
+        Assert.True(SpinWait.SpinUntil(() => NetManager.instance.receivePackageDataCount == 1, TimeSpan.FromSeconds(10)));
+        WaitForLog("Socket close,tag=10");
+
+        m_Game.RunUntil("closed >= 1");
+    }
+
     [Theory]
     [InlineData("oversized", "Socket close,tag=5")]
     [InlineData("reset", "")]

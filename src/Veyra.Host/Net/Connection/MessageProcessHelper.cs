@@ -47,14 +47,17 @@ public sealed class MessageProcessHelper
 
     public int receivePackageDataCount => m_receivePackageData.Count;
 
-    /// <summary>Received messages that Lua has not yet been handed.</summary>
-    public bool HasReceived
+    /// <summary>
+    /// Received messages that Lua has not yet been handed and will be: those decoded, and those still to decode while a
+    /// worker runs to decode them. A connection that ended before it was reported as made has none.
+    /// </summary>
+    public bool HasUndelivered
     {
         get
         {
             // Under the receive lock, so that a body that the worker is decoding counts too.
             lock (_packageRecvLock)
-                return m_receivePackage.Count > 0 || m_receivePackageData.Count > 0;
+                return m_receivePackage.Count > 0 || (m_receivePackageData.Count > 0 && m_parseThread is { IsAlive: true });
         }
     }
 

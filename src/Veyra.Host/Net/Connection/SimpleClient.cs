@@ -19,7 +19,7 @@ public sealed class SimpleClient
         m_TcpClient.ConnectionClosedNotify = OnConnectionClosed;
         m_TcpClient.OnReceiveDataNotify = DoReceiveDataFromNet;
         m_TcpClient.ClearDataNotify = ClearData;
-        m_TcpClient.HasUndelivered = () => m_processHelper.HasReceived;
+        m_TcpClient.HasUndelivered = () => m_processHelper.HasUndelivered;
         m_MessageProtocal.OnReceiveMessageData = m_processHelper.OnReceiveMessageData;
         m_processHelper.Init();
     }
