@@ -90,7 +90,13 @@ public sealed class AppDownloadTests
         world.RunUntil(() => download.IsDone);
 
         Assert.Equal((null, 0L), (download.Result!.Error, download.Result.Start));
-        Assert.Equal(File.ReadAllBytes(Path.Combine(source.Package, "ad_id.xml")), File.ReadAllBytes(path));
+        var served = File.ReadAllBytes(Path.Combine(source.Package, "ad_id.xml"));
+        Assert.Equal(served, File.ReadAllBytes(path));
+
+        // A file larger than the one expected is refused, rather than written out to its end.
+        var larger = FileDownload.Start($"http://127.0.0.1:{ports.Platform}/platform/ad_id.xml", path, 0, new FetchProgress(), default, limit: served.Length - 1);
+        world.RunUntil(() => larger.IsDone);
+        Assert.StartsWith("the server offers", larger.Result!.Error);
     }
 
     [Theory]

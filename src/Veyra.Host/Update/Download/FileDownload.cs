@@ -24,10 +24,12 @@ public static class FileDownload
 
     /// <param name="offset">Bytes already in the file. They are kept only when the server answers 206 for exactly that range; otherwise the file starts again at 0.</param>
     /// <param name="cancel">Ends the download; its result is then an error.</param>
-    public static Pending<DownloadResult> Start(string url, string path, long offset, FetchProgress progress, CancellationToken cancel) =>
-        Pending.Run(() => RunAsync(url, path, offset, progress, cancel), static result => result);
+    /// <param name="limit">The most bytes that the file may come to, when it is known: a server that sends more fails the
+    /// download there, before it can fill the disk.</param>
+    public static Pending<DownloadResult> Start(string url, string path, long offset, FetchProgress progress, CancellationToken cancel, long? limit = null) =>
+        Pending.Run(() => RunAsync(url, path, offset, progress, cancel, limit), static result => result);
 
-    private static async Task<DownloadResult> RunAsync(string url, string path, long offset, FetchProgress progress, CancellationToken cancel)
+    private static async Task<DownloadResult> RunAsync(string url, string path, long offset, FetchProgress progress, CancellationToken cancel, long? limit)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
             return Failed($"\"{Redaction.Address(url)}\" is not an http or https address");
@@ -42,6 +44,8 @@ public static class FileDownload
             var resumed = offset > 0 && response.StatusCode == HttpStatusCode.PartialContent && response.Content.Headers.ContentRange?.From == offset;
             var start = resumed ? offset : 0;
             var length = response.Content.Headers.ContentLength;
+            if (start + (length ?? 0) > limit)
+                return Failed($"the server offers {start + length} bytes where {limit} are expected");
             progress.Begin(length is { } known ? start + known : null);
             progress.Add((int)Math.Min(start, int.MaxValue));
 
@@ -56,6 +60,8 @@ public static class FileDownload
             long written = 0;
             while ((got = await body.ReadAsync(piece, cancel)) > 0)
             {
+                if (start + written + got > limit)
+                    return Failed($"the body passed the {limit} bytes expected");
                 await file.WriteAsync(piece.AsMemory(0, got), cancel);
                 crc.Append(piece.AsSpan(0, got));
                 md5.AppendData(piece, 0, got);

@@ -150,7 +150,7 @@ public sealed class UpdateResController : Component
         }
         var progress = new FetchProgress();
         var abort = m_Aborts[index] = new CancellationTokenSource();
-        var download = FileDownload.Start(url, filePath, 0, progress, abort.Token);
+        var download = FileDownload.Start(url, filePath, 0, progress, abort.Token, limit: entry.size);
         var (seen, deadline) = (-1L, Time.Now + STALL_TIMEOUT);
         var stalled = false;
         while (!download.IsDone)
