@@ -53,6 +53,31 @@ public sealed class DamagedStoreTests : IDisposable
     }), iter: 2000, threads: 1);
 
     [Fact]
+    public void Sheets_whose_indexes_claim_the_same_bytes_are_refused_before_they_are_copied()
+    {
+        // A hundred sheets, each header followed by the next ones and 8,000 zero bytes that every index claims.
+        const int sheets = 100, padding = 8000, headers = 2 + 1 + 2 + 4 * sheets;
+        var store = new BinaryWriter(new MemoryStream());
+        store.Write((ushort)1);
+        store.Write((byte)'g');
+        store.Write((ushort)sheets);
+        for (var i = 0; i < sheets; i++)
+            store.Write(headers + 8 * i);
+        for (var i = 0; i < sheets; i++)
+        {
+            store.Write((ushort)2);
+            store.Write((ushort)(0x4141 + i));
+            store.Write((uint)(padding / 8));
+        }
+        store.Write(new byte[padding + 2]);
+
+        var database = SheetDatabase.instance;
+        database.ResetData();
+        var error = Assert.Throws<InvalidDataException>(() => database.Add2DatabaseFromStream(new MemoryStream(((MemoryStream)store.BaseStream).ToArray())));
+        Assert.Contains("together take more than the file", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_damaged_by_name_store_gives_an_error_or_no_record() => Damaged(s_Sample.Value.Named).Sample(bytes => Survives(() =>
     {
         var database = XmlDatabase.instance;

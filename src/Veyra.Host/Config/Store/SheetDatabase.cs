@@ -38,6 +38,9 @@ public sealed class SheetDatabase : StoreDatabase
 
         var itemNames = new string?[sheetCount];
         group.SetItemNames(itemNames);
+        // Each index is read into arrays of its own, so indexes that claim the same bytes must not add up to more than
+        // the file: a small file must not make the game hold many copies of one index.
+        var indexBytes = 0L;
         for (var i = 0; i < sheetCount; i++)
         {
             SeekTo(stream, sheetOffsets[i]);
@@ -46,7 +49,11 @@ public sealed class SheetDatabase : StoreDatabase
             var entryCount = (int)(entryWord & ~NoIndexBit);
             var indexed = (entryWord & NoIndexBit) == 0;
             if (indexed)
+            {
                 CheckFits(stream, entryCount, 8, $"index entries of the sheet \"{name}\"");
+                if ((indexBytes += entryCount * 8L) > stream.Length)
+                    throw Damaged(stream, $"the sheets' indexes up to \"{name}\" together take more than the file's {stream.Length} bytes");
+            }
 
             if (m_SheetInfos.ContainsKey(name))
             {
