@@ -44,8 +44,8 @@ public static class FileDownload
             var resumed = offset > 0 && response.StatusCode == HttpStatusCode.PartialContent && response.Content.Headers.ContentRange?.From == offset;
             var start = resumed ? offset : 0;
             var length = response.Content.Headers.ContentLength;
-            if (start + (length ?? 0) > limit)
-                return Failed($"the server offers {start + length} bytes where {limit} are expected");
+            if (start + (length ?? 0) is var offered && offered > limit)
+                return Failed($"the server offers {offered} bytes where {limit} are expected");
             progress.Begin(length is { } known ? start + known : null);
             progress.Add((int)Math.Min(start, int.MaxValue));
 
