@@ -1,3 +1,5 @@
+using Veyra.Engine.Storage;
+
 namespace Veyra.Engine.Video;
 
 /// <summary>Where a video comes from: an existing local file or an http(s) address, and nothing else.</summary>
@@ -23,7 +25,7 @@ public sealed record VideoSource
         (source, error) = (null, "");
         if (string.IsNullOrWhiteSpace(text))
             error = "No video was named.";
-        else if (Uri.TryCreate(text, UriKind.Absolute, out var address) && !address.IsFile)
+        else if (!FileAddress.TryGetPath(text, out _) && Uri.TryCreate(text, UriKind.Absolute, out var address) && !address.IsFile)
         {
             if (address.Scheme is "http" or "https")
                 source = new VideoSource(address.AbsoluteUri, false);
@@ -38,7 +40,7 @@ public sealed record VideoSource
     }
 
     private static string? LocalPath(string text) =>
-        Uri.TryCreate(text, UriKind.Absolute, out var address) && address.IsFile ? address.LocalPath
+        FileAddress.TryGetPath(text, out var path) ? path
         : Path.IsPathFullyQualified(text) ? text
         : null;
 

@@ -16,11 +16,11 @@ public static class ResourcePath
 
     public static string persistentConfPath => $"{persistentBundlePath}/{ResourceConst.ConfigFolder}";
 
-    public static string fetchStreamingAssetsPath => $"file://{streamingAssetsPath}/";
+    public static string fetchStreamingAssetsPath => FileAddress.Of($"{streamingAssetsPath}/");
 
-    public static string fetchStreamingBundlePath => $"file://{streamingBundlePath}/";
+    public static string fetchStreamingBundlePath => FileAddress.Of($"{streamingBundlePath}/");
 
-    public static string fetchPersistentDataPath => $"file://{persistentDataPath}/";
+    public static string fetchPersistentDataPath => FileAddress.Of($"{persistentDataPath}/");
 
     /// <summary>The bundle file to open for a path below the bundle root: the writable copy, else the package's, else "".</summary>
     /// <remarks>A path that would leave the bundle root is refused, logged, and counts as not found.</remarks>

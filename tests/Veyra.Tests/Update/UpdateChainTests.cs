@@ -46,6 +46,17 @@ public sealed class UpdateChainTests
         Assert.Empty(services.Primary.ResourceRequests);
     }
 
+    [Fact]
+    public void A_game_installs_and_starts_from_folders_whose_names_an_address_would_cut_short_or_decode()
+    {
+        using var folder = new TempFolder();
+        var package = Path.Combine(folder.Path, "C# game at 100%", "package");
+        FileUtils.CopyDirectory(GameSource.Minimal.Package, package);
+        using var game = new TestGame(package, Path.Combine(folder.Path, "save #1?", "data"));
+        game.RunUntil(() => VeyraGame.s_IsLuaReady);
+        AssertInstalledAsListed(game.DataPath, package);
+    }
+
     /// <summary>Every bundle that the installed list reads from the data folder is there with the listed size and CRC, and every other one is in the package.</summary>
     internal static void AssertInstalledAsListed(string dataPath, string package)
     {

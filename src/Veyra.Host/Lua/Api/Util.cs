@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Veyra.Engine.Devices;
+using Veyra.Engine.Storage;
 
 namespace Veyra.Host.Lua;
 
@@ -71,7 +72,7 @@ public sealed partial class Util
 
     public static string StringFormat(string format, params object?[] args) => string.Format(format, args);
 
-    public static string GetRelativePath() => "file://" + DataPath;
+    public static string GetRelativePath() => FileAddress.Of(DataPath);
 
     public static string AppContentBundlePath() => ResourcePath.streamingBundlePath;
 

@@ -126,7 +126,7 @@ public sealed partial class ServerManager : BaseSingle<ServerManager>
     /// </summary>
     private static void Request(string url, WebRequestorManager.ResponseDelegate next, bool withSuffix = false)
     {
-        if (Uri.TryCreate(url, UriKind.Absolute, out var address) && address.IsFile && !new ConfinedFolder(ResourcePath.streamingAssetsPath).TryResolve(address.LocalPath, out _))
+        if (FileAddress.TryGetPath(url, out var path) && !new ConfinedFolder(ResourcePath.streamingAssetsPath).TryResolve(path, out _))
         {
             World.Current.Post(() => next("error : web the address lies outside the package", false));
             return;

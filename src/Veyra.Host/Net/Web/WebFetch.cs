@@ -44,8 +44,8 @@ public static class WebFetch
 
     /// <summary>Holds the calling thread until the fetch ends or its time is up. A file is read on the calling thread.</summary>
     public static FetchResult Blocking(string url, TimeSpan timeout) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var address) && address.IsFile
-            ? ReadNow(address.LocalPath)
+        FileAddress.TryGetPath(url, out var path)
+            ? ReadNow(path)
             : FetchAsync(url, timeout, default, new FetchProgress()).GetAwaiter().GetResult();
 
     private static async Task<FetchResult> FetchAsync(string url, TimeSpan timeout, CancellationToken cancel, FetchProgress progress)
@@ -54,15 +54,15 @@ public static class WebFetch
         limit.CancelAfter(timeout);
         try
         {
-            if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https" or "file"))
-                return new FetchResult(null, $"\"{Redaction.Address(url)}\" is not an http, https or file address");
-            if (address.IsFile)
+            if (FileAddress.TryGetPath(url, out var path))
             {
-                if (ReadFile(address.LocalPath) is not { } file)
+                if (ReadFile(path) is not { } file)
                     return new FetchResult(null, NoSuchFile);
                 await using var source = File.OpenRead(file);
                 return new FetchResult(await ReadAll(source, source.Length, progress, limit.Token), null);
             }
+            if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
+                return new FetchResult(null, $"\"{Redaction.Address(url)}\" is not an http, https or file address");
             using var response = await Client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, limit.Token);
             await using var stream = await response.Content.ReadAsStreamAsync(limit.Token);
             var body = await ReadAll(stream, response.Content.Headers.ContentLength, progress, limit.Token);
