@@ -200,6 +200,24 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
+    public void Sounds_asked_for_during_the_temporary_mute_end_unheard_and_do_not_play_after_it()
+    {
+        SoundManager.instance.SetTmpDisable(false, true);
+        var muted = Now;
+        for (var i = 0; i < 10; i++)
+        {
+            m_Game.Lua("Host.PlaySound(1, Ends('muted'))");
+            m_Game.Run(0.4f);
+        }
+        m_Game.Run(0.5f);
+        Assert.Equal(10, m_Game.Eval<int>("ended.muted"));
+        Assert.InRange(SoundManager.instance.players.Count, 1, 2); // each took a player that the last one left
+        SoundManager.instance.SetTmpDisable(false, false);
+        m_Game.Run(0.5f);
+        Assert.Equal(0, Speaker.Peak(muted, Now));
+    }
+
+    [Fact]
     public void A_damaged_or_missing_clip_gives_one_error_naming_it_and_ends_its_request()
     {
         var bundle = Path.Combine(m_Game.DataPath, "DataAndroid/prefab/audio/broken.bundle");
