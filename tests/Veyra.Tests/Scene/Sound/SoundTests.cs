@@ -109,6 +109,24 @@ public sealed class SoundTests : IDisposable
         Assert.InRange(Speaker.Level(again + 1.4, again + 1.5, SoundGame.OtherMusic), 0.2f, 0.3f); // 3 s with no wait
     }
 
+    [Theory]
+    [InlineData("0/0")]
+    [InlineData("math.huge")]
+    public void Scene_music_stopped_with_a_fade_time_that_is_no_time_stops_at_once(string time)
+    {
+        m_Game.Lua("Host.PlaySound(10, Ends('music'))");
+        m_Game.Run(1.2f);
+        m_Game.Lua($"Host.StopSceneMusic({time})");
+        m_Game.Step(2);
+        Assert.Equal(1, m_Game.Eval<int>("ended.music"));
+        Assert.All(SoundManager.instance.players, player => Assert.True(player.IsFree));
+
+        var again = Now;
+        m_Game.Lua("Host.PlaySound(11)");
+        m_Game.Run(0.5f);
+        Assert.InRange(Speaker.Level(again + 0.3, again + 0.5, SoundGame.OtherMusic), 0.48f, 0.52f); // nor does the next fade in for ever
+    }
+
     [Fact]
     public void Stopping_music_that_fades_out_cancels_the_fade_so_it_cannot_end_the_next_sound_of_its_player()
     {
