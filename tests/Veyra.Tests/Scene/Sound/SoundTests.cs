@@ -255,9 +255,9 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
-    public void A_clip_that_arrives_after_its_request_stopped_is_released()
+    public void A_clip_that_arrives_after_its_request_stopped_or_never_comes_is_released()
     {
-        m_Game.Lua("Host.StopSound(Host.PlaySound(8, Ends('early')))");
+        m_Game.Lua("Host.StopSound(Host.PlaySound(8, Ends('early'))) Host.PlaySound(21)");
         Assert.Equal(1, m_Game.Eval<int>("ended.early"));
         m_Game.Run(1);
         m_Game.Run(11);
