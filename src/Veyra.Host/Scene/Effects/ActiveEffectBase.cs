@@ -145,7 +145,13 @@ public sealed class RoleEffect : ActiveEffectBase
 {
     public override EEffectType type => EEffectType.EEffect_Role;
 
-    protected override void CreateFx() => CreateStaticFx();
+    // A role that went before the effect was due gets none: without an instance the effect ends, instead of playing at
+    // the world's origin.
+    protected override void CreateFx()
+    {
+        if (m_ParentTrans.Exists())
+            CreateStaticFx();
+    }
 
     protected override void Attach()
     {

@@ -94,6 +94,10 @@ public sealed class UIParticleGraphic : Graphic
             m_OrderInLayer = canvas.SortingOrder;
     }
 
+    // The fitting goes with the graphic: its controller, destroyed after it, can no longer ask, and the effect that it
+    // hands back to the pool would keep the raised orders.
+    protected override void OnDestroy() => ResetData();
+
     protected override void PopulateMesh(UIMesh mesh) { }
 
     /// <summary>The canvas that draws this one on its own, whose sorting order places it among the renderers.</summary>

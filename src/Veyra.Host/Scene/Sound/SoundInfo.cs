@@ -85,6 +85,8 @@ public sealed class SoundInfo
             // A damaged bundle or clip has had its error already; this says which request it ends.
             Log.Warning(clip is null ? $"The sound \"{key}\" cannot be had; its request ends." : $"The sound \"{key}\" is a {clip.GetType().Name}, not a sound; its request ends.");
             (m_AudioClip, m_SoundStatusType) = (null, ESoundStatusType.ESoundStatus_Invalid);
+            // The request was counted as a use all the same; without its release the entry would never expire.
+            AudioResManager.instance.RemoveAudioResRef(key);
             return false;
         }
         if (m_SoundPlayer is null)

@@ -86,12 +86,12 @@ public sealed partial class SoundManager
 
     public void ChangVolumeByType(ESoundType soundType, float volume) => SetVolume(soundType, volume);
 
-    /// <summary>Gives the request the volume of its kind.</summary>
+    /// <summary>Gives the request the volume of its kind, none while its kind is muted for a while.</summary>
     public void ResetSoundVolume(SoundInfo info) => info.m_CurVolume = EffectiveVolume(info.m_SoundType);
 
     private float EffectiveVolume(ESoundType soundType) => soundType == ESoundType.ESound_Music
-        ? (m_EnableMusic ? m_MusicVolume : 0)
-        : (m_EnableSound ? m_SoundVolume : 0);
+        ? (m_EnableMusic && !mTmpDisableMusic ? m_MusicVolume : 0)
+        : (m_EnableSound && !mTmpDisableSound ? m_SoundVolume : 0);
 
     private void SetVolume(ESoundType soundType, float volume)
     {

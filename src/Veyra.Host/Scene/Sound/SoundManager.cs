@@ -172,7 +172,9 @@ public sealed partial class SoundManager : BaseSingle<SoundManager>
     {
         if (player.m_CurStateType == ESoundPlayerStateType.ESoundPlayerState_Free || player.m_SoundInfo is not { } info)
             return;
-        if (info.m_SoundType == ESoundType.ESound_Music ? mTmpDisableMusic : mTmpDisableSound)
+        // Music and endless sounds wait out a temporary mute where they are. A sound that ends runs on unheard, so that
+        // it ends when it would have, and those asked for meanwhile do not pile up to play all at once after it.
+        if (info.m_SoundType == ESoundType.ESound_Music ? mTmpDisableMusic : (mTmpDisableSound && info.m_PlayTimes == -1))
             return;
         switch (player.m_CurStateType)
         {

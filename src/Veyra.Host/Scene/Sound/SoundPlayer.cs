@@ -154,8 +154,11 @@ public sealed class SoundPlayer : Component
     }
 
     /// <summary>Fades music out over <paramref name="smooth_time"/> seconds, then stops it; later fades of this player take as long.</summary>
+    /// <remarks>A time that is no number or never runs out is no fade: such a fade would hold the player for good.</remarks>
     public bool SmoothStopMusic(float smooth_time)
     {
+        if (!float.IsFinite(smooth_time))
+            smooth_time = 0;
         C_SMOOTH_TIME = smooth_time;
         if (m_SoundInfo is not { } info)
             return false;

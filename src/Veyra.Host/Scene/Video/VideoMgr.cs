@@ -214,6 +214,9 @@ public sealed class VideoMgr : Component
         Owner.IsActive = true;
         ShowIn(image, player, 1920, 1080, loop: true);
         PlayVideoUrl(video, true, false);
+        // A video that is not there has been stopped already, and nothing would give the music back.
+        if (!mPlaying)
+            return;
         var sound = SoundManager.instance;
         if (sound.enableMusic && musicVolume < sound.musicVolume)
         {

@@ -67,5 +67,13 @@ public sealed class AttachedFxTests : IDisposable
         role.Owner.Destroy();
         m_Game.Step(2);
         Assert.True(AttachedFxManager.instance.IsEffectEnd(id));
+
+        // A role that goes before its effect is due: the effect ends without showing anywhere.
+        var gone = new SceneObject("gone").Transform;
+        var late = AttachedFxManager.instance.AddFxByConf(row, EEffectType.EEffect_Role, Vector3.Zero, EFxType.EFx_Static, 0.5f, 0, gone);
+        gone.Owner.Destroy();
+        m_Game.Run(0.6f);
+        Assert.True(AttachedFxManager.instance.IsEffectEnd(late));
+        Assert.Empty(Live);
     }
 }

@@ -70,6 +70,25 @@ public sealed class UIEffectTests : IDisposable
     }
 
     [Fact]
+    public void An_auto_playing_effect_goes_back_to_the_pool_as_it_came_when_its_element_goes_whatever_its_components_order()
+    {
+        m_Game.Lua("PanelManager.ShowPanel('Login', 1)");
+        m_Game.RunUntil("LoginPanel.fx ~= nil");
+        var element = m_Game.Instantiate("""
+            { "name": "GraphicFirst", "rect": {}, "components": [{ "type": "UIParticleGraphic" }, { "type": "UIFxController", "m_FxName": "burst", "m_PlayMode": "AutoPlay", "m_Depth": 4 }] }
+            """, SceneObject.Find("LoginPanel")!.Transform);
+        var controller = element.GetComponent<UIFxController>()!;
+        m_Game.RunUntil(() => controller.fxInstance?.particleObj is not null);
+        m_Game.Step(2);
+        var renderer = controller.fxInstance!.particleObj!.GetComponent<ParticleSystemRenderer>()!;
+        Assert.True(renderer.SortingOrder >= 3 + 4, "raised above the panel");
+
+        element.Destroy();
+        m_Game.Step();
+        Assert.Equal((3, 1), (renderer.SortingOrder, FxResManager.instance.IdleCount("burst")));
+    }
+
+    [Fact]
     public void Playing_switches_effects_by_name_replays_the_same_one_and_a_preload_shows_without_playing()
     {
         m_Game.Lua("PanelManager.ShowPanel('Login', 1)");

@@ -109,6 +109,24 @@ public sealed class SoundTests : IDisposable
         Assert.InRange(Speaker.Level(again + 1.4, again + 1.5, SoundGame.OtherMusic), 0.2f, 0.3f); // 3 s with no wait
     }
 
+    [Theory]
+    [InlineData("0/0")]
+    [InlineData("math.huge")]
+    public void Scene_music_stopped_with_a_fade_time_that_is_no_time_stops_at_once(string time)
+    {
+        m_Game.Lua("Host.PlaySound(10, Ends('music'))");
+        m_Game.Run(1.2f);
+        m_Game.Lua($"Host.StopSceneMusic({time})");
+        m_Game.Step(2);
+        Assert.Equal(1, m_Game.Eval<int>("ended.music"));
+        Assert.All(SoundManager.instance.players, player => Assert.True(player.IsFree));
+
+        var again = Now;
+        m_Game.Lua("Host.PlaySound(11)");
+        m_Game.Run(0.5f);
+        Assert.InRange(Speaker.Level(again + 0.3, again + 0.5, SoundGame.OtherMusic), 0.48f, 0.52f); // nor does the next fade in for ever
+    }
+
     [Fact]
     public void Stopping_music_that_fades_out_cancels_the_fade_so_it_cannot_end_the_next_sound_of_its_player()
     {
@@ -200,6 +218,24 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
+    public void Sounds_asked_for_during_the_temporary_mute_end_unheard_and_do_not_play_after_it()
+    {
+        SoundManager.instance.SetTmpDisable(false, true);
+        var muted = Now;
+        for (var i = 0; i < 10; i++)
+        {
+            m_Game.Lua("Host.PlaySound(1, Ends('muted'))");
+            m_Game.Run(0.4f);
+        }
+        m_Game.Run(0.5f);
+        Assert.Equal(10, m_Game.Eval<int>("ended.muted"));
+        Assert.InRange(SoundManager.instance.players.Count, 1, 2); // each took a player that the last one left
+        SoundManager.instance.SetTmpDisable(false, false);
+        m_Game.Run(0.5f);
+        Assert.Equal(0, Speaker.Peak(muted, Now));
+    }
+
+    [Fact]
     public void A_damaged_or_missing_clip_gives_one_error_naming_it_and_ends_its_request()
     {
         var bundle = Path.Combine(m_Game.DataPath, "DataAndroid/prefab/audio/broken.bundle");
@@ -219,9 +255,9 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
-    public void A_clip_that_arrives_after_its_request_stopped_is_released()
+    public void A_clip_that_arrives_after_its_request_stopped_or_never_comes_is_released()
     {
-        m_Game.Lua("Host.StopSound(Host.PlaySound(8, Ends('early')))");
+        m_Game.Lua("Host.StopSound(Host.PlaySound(8, Ends('early'))) Host.PlaySound(21)");
         Assert.Equal(1, m_Game.Eval<int>("ended.early"));
         m_Game.Run(1);
         m_Game.Run(11);

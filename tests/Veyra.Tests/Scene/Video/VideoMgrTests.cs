@@ -113,6 +113,8 @@ public sealed class VideoMgrTests : IDisposable
     {
         var image = new SceneObject("Backdrop").AddComponent<RawImage>();
         Sound.musicVolume = 0.8f;
+        m_Videos.PlayCinemaCG(image, "nowhere", 0.3f);
+        Assert.Equal(0.8f, Sound.musicVolume); // no video, no lowering that nothing would undo
         m_Videos.PlayCinemaCG(image, "two", 0.3f);
         Run(0.4f);
         Assert.Equal((0.3f, true), (Sound.musicVolume, Sound.enableMusic));
