@@ -60,11 +60,12 @@ public sealed partial class SoundManager
         SetVolume(ESoundType.ESound_UI, volume);
     }
 
-    public void ChangeMusicVolume() => SetVolume(ESoundType.ESound_Music, m_EnableMusic ? m_MusicVolume : 0);
+    // A volume changed during a temporary mute is heard once the mute lifts.
+    public void ChangeMusicVolume() => SetVolume(ESoundType.ESound_Music, EffectiveVolume(ESoundType.ESound_Music));
 
     public void ChangeSoundVolume()
     {
-        var volume = m_EnableSound ? m_SoundVolume : 0;
+        var volume = EffectiveVolume(ESoundType.ESound_Normal);
         SetVolume(ESoundType.ESound_UI, volume);
         SetVolume(ESoundType.ESound_Normal, volume);
     }

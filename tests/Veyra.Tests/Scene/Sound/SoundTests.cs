@@ -210,11 +210,13 @@ public sealed class SoundTests : IDisposable
 
         SoundManager.instance.SetTmpDisable(true, true);
         m_Game.Run(0.3f);
-        Assert.Equal(0, Speaker.Peak(Now - 0.2, Now), 0.005f);
+        m_Game.Lua("Host.SetMusicVolume(0.4) Host.SetAudioVolume(0.2)"); // new volumes wait for the mute to lift
+        m_Game.Run(0.3f);
+        Assert.Equal(0, Speaker.Peak(Now - 0.5, Now), 0.005f);
         SoundManager.instance.SetTmpDisable(false, false);
         m_Game.Run(0.3f);
-        Assert.InRange(Speaker.Level(Now - 0.2, Now, SoundGame.Music), 0.24f, 0.26f);
-        Assert.Equal((true, 0.5f, true, 0.25f), (SoundManager.instance.enableMusic, SoundManager.instance.musicVolume, SoundManager.instance.enableSound, SoundManager.instance.soundVolume));
+        Assert.InRange(Speaker.Level(Now - 0.2, Now, SoundGame.Music), 0.19f, 0.21f);
+        Assert.Equal((true, 0.4f, true, 0.2f), (SoundManager.instance.enableMusic, SoundManager.instance.musicVolume, SoundManager.instance.enableSound, SoundManager.instance.soundVolume));
     }
 
     [Fact]
