@@ -14,7 +14,10 @@ public sealed class UIEvents : WorldSystem
     public const float MultiClickSeconds = 0.3f;
 
     private readonly List<Graphic> m_Hits = [];
-    private readonly List<Component> m_Targets = [];
+    // A handler may send on, as a cover that passes its clicks to what is under it does: each send under way walks a list
+    // of its own, by its depth, and the lists are kept for the next sends.
+    private readonly List<List<Component>> m_Targets = [];
+    private int m_Sending;
     private SceneObject? m_Selected;
     private SceneObject? m_LastClicked;
 
@@ -73,25 +76,36 @@ public sealed class UIEvents : WorldSystem
     /// <returns>The object that was told, or null.</returns>
     public SceneObject? Send<T>(SceneObject? target, Action<T, PointerEventData> call, bool bubble = true) where T : class
     {
-        for (var at = target.OrNull()?.Transform; at is not null; at = bubble ? at.Parent : null)
+        if (m_Sending == m_Targets.Count)
+            m_Targets.Add([]);
+        var targets = m_Targets[m_Sending++];
+        try
         {
-            m_Targets.Clear();
-            foreach (var component in at.Owner.Components)
+            for (var at = target.OrNull()?.Transform; at is not null; at = bubble ? at.Parent : null)
             {
-                if (component is T && component.IsLive)
-                    m_Targets.Add(component);
+                targets.Clear();
+                foreach (var component in at.Owner.Components)
+                {
+                    if (component is T && component.IsLive)
+                        targets.Add(component);
+                }
+                if (targets.Count == 0)
+                    continue;
+                var owner = at.Owner;
+                for (var i = 0; i < targets.Count; i++)
+                {
+                    var handler = (T)(object)targets[i];
+                    Guard.Run((handler, call, Pointer), static job => job.call(job.handler, job.Pointer));
+                }
+                return owner;
             }
-            if (m_Targets.Count == 0)
-                continue;
-            var owner = at.Owner;
-            for (var i = 0; i < m_Targets.Count; i++)
-            {
-                var handler = (T)(object)m_Targets[i];
-                Guard.Run((handler, call, Pointer), static job => job.call(job.handler, job.Pointer));
-            }
-            return owner;
+            return null;
         }
-        return null;
+        finally
+        {
+            targets.Clear();
+            m_Sending--;
+        }
     }
 
     /// <summary>The object that would take an event of a kind: the target or the nearest above it with a live handler.</summary>
