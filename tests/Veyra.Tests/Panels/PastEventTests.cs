@@ -1,3 +1,4 @@
+using Veyra.Engine.Devices;
 using Veyra.Engine.UI;
 using Veyra.Host.UI.Widgets;
 using Veyra.Tests.UI;
@@ -44,5 +45,47 @@ public sealed class PastEventTests
         screen.World.Click(new Vector2(640, 360));
         screen.World.Step();
         Assert.Equal((1, "down, up, click"), (clicks, string.Join(", ", said)));
+    }
+
+    [Fact]
+    public void A_click_handed_to_a_listener_is_timed_and_judged_by_its_own_press()
+    {
+        using var screen = new UIScreen();
+        var canvas = screen.Show("""
+            { "name": "Target", "rect": { "position": [-300, 0], "size": [100, 100] }, "components": [{ "type": "Image" }, { "type": "EventTriggerListener" }] },
+            { "name": "Execute", "rect": { "size": [100, 100] }, "components": [{ "type": "Image" }, { "type": "UIEventExecute" }] },
+            { "name": "Forward", "rect": { "position": [300, 0], "size": [100, 100] }, "components": [{ "type": "Image" }, { "type": "EventForward", "target": "Target" }] }
+            """);
+        var target = canvas.Transform.Find("Target")!.Owner;
+        canvas.Transform.Find("Execute")!.Owner.GetComponent<UIEventExecute>()!.SetEventTarget(target, null);
+        var listener = target.GetComponent<EventTriggerListener>()!;
+        var said = new List<string>();
+        listener.onClick.Add(() => said.Add("click"));
+        listener.onDoubleClick.Add(() => said.Add("quick"));
+        listener.onLongPress.Add(() => said.Add("long"));
+        var world = screen.World;
+        (Vector2 target, Vector2 execute, Vector2 forward) at = (new(340, 360), new(640, 360), new(940, 360));
+
+        // A long press of the listener's own, released beside it, so that no click ends it.
+        world.Send(new(InputKind.PointerMove) { Position = at.target });
+        world.Send(new(InputKind.PointerDown) { Position = at.target });
+        world.Run(1.6f);
+        world.Send(new(InputKind.PointerMove) { Position = new(100, 100) });
+        world.Send(new(InputKind.PointerUp) { Position = new(100, 100) });
+        world.Run(1);
+        Assert.Equal(["long"], said);
+
+        said.Clear();
+        world.Click(at.execute);
+        world.Click(at.forward);
+        Assert.Equal(["click", "quick", "click", "quick"], said);
+
+        // A long press elsewhere is not the listener's: its click still comes, as a slow one.
+        said.Clear();
+        world.Send(new(InputKind.PointerMove) { Position = at.forward });
+        world.Send(new(InputKind.PointerDown) { Position = at.forward });
+        world.Run(1.6f);
+        world.Send(new(InputKind.PointerUp) { Position = at.forward });
+        Assert.Equal(["click"], said);
     }
 }

@@ -18,6 +18,9 @@ public sealed class PointerEventData
     /// <summary>Clicks in a row on one object, each within <see cref="UIEvents.MultiClickSeconds"/> of the last.</summary>
     public int ClickCount { get; internal set; }
 
+    /// <summary>Unscaled time of the last press, held or released.</summary>
+    public float PressTime { get; internal set; }
+
     /// <summary>Unscaled time of the last click.</summary>
     public float ClickTime { get; internal set; }
 

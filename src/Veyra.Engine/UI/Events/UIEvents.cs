@@ -242,6 +242,7 @@ public sealed class UIEvents : WorldSystem
         var pointer = Pointer;
         var hit = pointer.Hit?.Owner;
         (pointer.IsPressed, pointer.PressPosition, pointer.EligibleForClick, pointer.IsDragging) = (true, pointer.Position, true, false);
+        pointer.PressTime = Time.UnscaledNow;
         pointer.RawPress = hit;
         pointer.PressCamera = pointer.Hit?.Canvas?.EventCamera;
         pointer.Delta = Vector2.Zero;

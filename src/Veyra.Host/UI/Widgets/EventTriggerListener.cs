@@ -54,8 +54,9 @@ public sealed class EventTriggerListener : Component, IPointerEnterHandler, IPoi
     // The release comes before the click, and ends the long press; the click still has to know of it.
     private bool m_ReleasedLongPress;
 
-    // Unscaled seconds at the press that a click ends.
-    private float m_PressTime;
+    // The press that this listener was told of, by its time. A click that another object hands over ends a press of its
+    // own, which the long press here has nothing to do with.
+    private float m_PressTime = float.NaN;
 
     public bool IsLongPress => m_IsLongPress;
 
@@ -83,7 +84,7 @@ public sealed class EventTriggerListener : Component, IPointerEnterHandler, IPoi
     public void OnPointerDown(PointerEventData data)
     {
         (m_CheckLongPress, m_StaPressedTime, m_IsLongPress, m_ReleasedLongPress) = (true, Time.UnscaledNow, false, false);
-        m_PressTime = m_StaPressedTime;
+        m_PressTime = data.PressTime;
         onDown.Invoke(data);
     }
 
@@ -96,8 +97,8 @@ public sealed class EventTriggerListener : Component, IPointerEnterHandler, IPoi
 
     public void OnPointerClick(PointerEventData data)
     {
-        var held = Time.UnscaledNow - m_PressTime;
-        var wasLong = m_IsLongPress || m_ReleasedLongPress;
+        var held = Time.UnscaledNow - data.PressTime;
+        var wasLong = data.PressTime == m_PressTime && (m_IsLongPress || m_ReleasedLongPress);
         m_ReleasedLongPress = false;
         if ((m_IsLockClick && m_IsDragging) || (wasLong && onLongPress.Count > 0 && held > LongPressClickTime))
             return;
