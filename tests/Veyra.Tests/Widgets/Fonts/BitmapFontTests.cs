@@ -57,6 +57,14 @@ public sealed class BitmapFontTests : IDisposable
     }
 
     [Fact]
+    public void A_line_of_only_spaces_is_passed_over()
+    {
+        var font = Load("info face=x\n   \nchar id=65 x=1 y=2 width=3 height=4 xoffset=0 yoffset=0 xadvance=5");
+        Assert.Equal(5, font.GetGlyph('A')!.advance);
+        Assert.Empty(m_World.Errors);
+    }
+
+    [Fact]
     public void Trimming_cuts_glyphs_to_a_rectangle_of_the_texture()
     {
         var font = Load("char id=65 x=2 y=3 width=10 height=10 xoffset=0 yoffset=0 xadvance=10");

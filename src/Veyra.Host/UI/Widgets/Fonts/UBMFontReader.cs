@@ -27,6 +27,9 @@ public static class UBMFontReader
         {
             var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             var count = parts.Length;
+            // A line of spaces alone says nothing.
+            if (count == 0)
+                continue;
             switch (parts[0])
             {
                 case "char":
