@@ -88,5 +88,10 @@ public sealed class BitmapFontTests : IDisposable
         Assert.Equal(["a", "b, \"c\"", "d\ne"], csv.ReadCSV()!.ToList());
         Assert.Equal(["two\nlines", "x"], csv.ReadCSV()!.ToList());
         Assert.Null(csv.ReadCSV());
+
+        var crlf = new UByteReader(Encoding.UTF8.GetBytes("\"a\r\nb\",c\r\nd\r\n"));
+        Assert.Equal(["a\nb", "c"], crlf.ReadCSV()!.ToList());
+        Assert.Equal(["d"], crlf.ReadCSV()!.ToList());
+        Assert.Null(crlf.ReadCSV());
     }
 }

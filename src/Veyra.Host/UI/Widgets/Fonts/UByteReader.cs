@@ -51,7 +51,8 @@ public sealed class UByteReader
         while (end < mBuffer.Length && mBuffer[end] is not (byte)'\r' and not (byte)'\n')
             end++;
         var line = Encoding.UTF8.GetString(mBuffer, mOffset, end - mOffset);
-        mOffset = end + 1;
+        // "\r\n" ends one line, not a line and an empty one.
+        mOffset = end + 1 < mBuffer.Length && mBuffer[end] == '\r' && mBuffer[end + 1] == '\n' ? end + 2 : end + 1;
         return line;
     }
 
