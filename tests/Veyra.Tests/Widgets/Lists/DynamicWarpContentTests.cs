@@ -100,6 +100,41 @@ public sealed class DynamicWarpContentTests : IDisposable
         Assert.Empty(m_World.Errors);
     }
 
+    // Two rows are shorter than the view, 400 high and 300 wide: the scroll view has nowhere to go, and reports only its ends.
+    [Theory]
+    [InlineData("", "start")]
+    [InlineData("", "row 0")]
+    [InlineData(""", "arrangement": "Horizontal", "cellWidth": 100""", "row 1")]
+    [InlineData(""", "arrangement": "Horizontal", "cellWidth": 100""", "end")]
+    public void An_eased_move_in_a_list_shorter_than_its_view_ends_and_gives_the_scrolling_back(string fields, string move)
+    {
+        var (canvas, list) = Make(fields);
+        list.Init(2);
+        var view = View(canvas);
+        m_World.Step();
+        var at = Content(canvas).AnchoredPosition;
+        switch (move)
+        {
+            case "start":
+                list.MoveToStart(immediately: false);
+                break;
+            case "end":
+                list.MoveToEnd(immediately: false);
+                break;
+            default:
+                list.MoveTo(move[^1] - '0', immediately: false);
+                break;
+        }
+        m_World.Run(1);
+        Assert.False(list.IsMove);
+        Assert.True(list.arrangement == UIDynamicWarpContent.Arrangement.Vertical ? view.Vertical : view.Horizontal);
+
+        // Rows that make the list longer later leave the view where it was.
+        list.AddItem(10, false);
+        m_World.Run(1);
+        Assert.Equal(at, Content(canvas).AnchoredPosition);
+    }
+
     [Fact]
     public void Random_adds_deletes_inserts_size_changes_and_scrolls_show_every_row_with_its_template_and_data()
     {

@@ -21,10 +21,9 @@ public sealed partial class UIDynamicWarpContent
     /// <summary>Moves the view's start to this distance from the list's start, within the list.</summary>
     public void MoveToPosition(float pos, bool immediately)
     {
-        if (dataCount == 0 || !scrollRect.Exists() || !content.Exists() || (scrollRect.Viewport.OrNull() ?? scrollRect.Transform) is not RectTransform view)
+        if (dataCount == 0)
             return;
-        var axis = Vertical ? 1 : 0;
-        var range = content.Size[axis] - view.Rect.Size[axis];
+        var range = Room;
         if (!(range > 0))
             return;
         var share = Math.Clamp(pos / range, 0, 1);
@@ -46,6 +45,18 @@ public sealed partial class UIDynamicWarpContent
         SetNormalized(target);
         SetMoveState(false);
         RefillIfMoved();
+    }
+
+    /// <summary>How much longer the content is than the view along the list; NaN without them.</summary>
+    private float Room
+    {
+        get
+        {
+            if (!scrollRect.Exists() || !content.Exists() || (scrollRect.Viewport.OrNull() ?? scrollRect.Transform) is not RectTransform view)
+                return float.NaN;
+            var axis = Vertical ? 1 : 0;
+            return content.Size[axis] - view.Rect.Size[axis];
+        }
     }
 
     private float Normalized => Vertical ? scrollRect!.VerticalNormalizedPosition : scrollRect!.HorizontalNormalizedPosition;
@@ -81,6 +92,12 @@ public sealed partial class UIDynamicWarpContent
     {
         if (!m_IsMove || !scrollRect.Exists())
             return;
+        // A list no longer than its view has nowhere to go: the view reports only its ends, which the move would never reach.
+        if (!(Room > 0.001f))
+        {
+            SetMoveState(false);
+            return;
+        }
         var next = float.Lerp(Normalized, m_MoveTargetPos, Math.Clamp(Time.Delta * m_MoveSpeed, 0, 1));
         if (MathF.Abs(next - m_MoveTargetPos) < 0.0002f)
         {
