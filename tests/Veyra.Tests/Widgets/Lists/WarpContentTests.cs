@@ -129,6 +129,20 @@ public sealed class WarpContentTests : IDisposable
     }
 
     [Fact]
+    public void A_cleared_list_shows_no_selection_frame_on_the_rows_that_come_after()
+    {
+        var (canvas, list) = Make(""", "createImmediately": true""");
+        var frame = canvas.Transform.Find("View/Frame")!.Owner;
+        list.Init(10);
+        list.SetSelectByIndex(0);
+        list.Clear();
+        list.AddItem(10, false);
+        list.MoveTo(0, immediately: true);
+        Assert.Equal(("00 01 02 03 04", -1), (Live(list), list.CurSelIndex));
+        Assert.False(frame.IsActive);
+    }
+
+    [Fact]
     public void Random_adds_deletes_inserts_and_scrolls_never_throw_never_ask_for_a_missing_row_and_show_the_right_rows()
     {
         foreach (var immediately in new[] { false, true })

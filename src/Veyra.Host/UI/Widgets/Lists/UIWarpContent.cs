@@ -133,7 +133,7 @@ public sealed partial class UIWarpContent : Component
         SetSelectByIndex(m_CurSelIndex);
     }
 
-    /// <summary>No rows: the items go to the pool, waiting rows are dropped and a move stops. The pool is kept.</summary>
+    /// <summary>No rows: the items go to the pool, waiting rows are dropped, the selection goes with its frame and a move stops. The pool is kept.</summary>
     public void Clear()
     {
         SetDataCount(0);
@@ -142,6 +142,9 @@ public sealed partial class UIWarpContent : Component
         listItem.Clear();
         waitCreateList.Clear();
         m_CurSelIndex = -1;
+        // It stays under the item that it was on, which the next rows may take from the pool.
+        if (selFrame.Exists())
+            selFrame.IsActive = false;
         m_IsMove = false;
     }
 
