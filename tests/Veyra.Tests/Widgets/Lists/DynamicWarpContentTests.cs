@@ -135,6 +135,59 @@ public sealed class DynamicWarpContentTests : IDisposable
         Assert.Equal(at, Content(canvas).AnchoredPosition);
     }
 
+    // The list's user is told of each item as the list walks its items, and may start the list again from there.
+    [Theory]
+    [InlineData("clear", "init")]
+    [InlineData("change", "init")]
+    [InlineData("scroll", "init")]
+    [InlineData("delete", "clear")]
+    public void A_callback_that_starts_the_list_again_while_it_walks_its_items_has_the_last_word(string during, string does)
+    {
+        var (canvas, list) = Make();
+        list.Init(10);
+        var init = list.onInitializeItem!;
+        var armed = true;
+        void Again()
+        {
+            if (!armed)
+                return;
+            armed = false;
+            if (does == "init")
+                list.Init(3);
+            else
+                list.Clear();
+        }
+        list.onClearItem = _ => Again();
+        list.onInitializeItem = (go, row, template) => { init(go, row, template); if (during == "delete") Again(); };
+
+        switch (during)
+        {
+            case "clear":
+                list.Clear();
+                break;
+            case "change":
+                list.ChangeAllItem(10);
+                break;
+            case "scroll":
+                ScrollTo(m_World, canvas, 3 * 110);
+                break;
+            default:
+                list.DelItem(0);
+                break;
+        }
+        m_World.Step();
+        Assert.False(armed);
+        var live = () => string.Join(" ", list.LiveItems.Select(item => item.Owner.Name).Order(StringComparer.Ordinal));
+        Assert.Equal(does == "init" ? (3, "00 01 02") : (0, ""), (list.dataCount, live()));
+        Assert.All(list.LiveItems, item => Assert.Equal($"row {item.Index} t0", Shows(item)));
+
+        // Every item went to its pool once: the next rows get items of their own.
+        list.Init(10);
+        Assert.Equal("00 01 02 03 04", live());
+        Assert.Equal(5, list.LiveItems.Distinct().Count());
+        Assert.Empty(m_World.Errors);
+    }
+
     [Fact]
     public void Random_adds_deletes_inserts_size_changes_and_scrolls_show_every_row_with_its_template_and_data()
     {

@@ -142,6 +142,53 @@ public sealed class WarpContentTests : IDisposable
         Assert.False(frame.IsActive);
     }
 
+    // The list's user is told of each item as the list walks its items, and may start the list again from there.
+    [Theory]
+    [InlineData("clear", "init")]
+    [InlineData("scroll", "init")]
+    [InlineData("delete", "clear")]
+    public void A_callback_that_starts_the_list_again_while_it_walks_its_items_has_the_last_word(string during, string does)
+    {
+        var (canvas, list) = Make(""", "createImmediately": true""");
+        list.Init(10);
+        var (clear, init) = (list.onClearItem, list.onInitializeItem!);
+        var armed = true;
+        void Again()
+        {
+            if (!armed)
+                return;
+            armed = false;
+            if (does == "init")
+                list.Init(3);
+            else
+                list.Clear();
+        }
+        list.onClearItem = (go, row) => { clear?.Invoke(go, row); Again(); };
+        list.onInitializeItem = (go, row) => { init(go, row); if (during == "delete") Again(); };
+
+        switch (during)
+        {
+            case "clear":
+                list.Clear();
+                break;
+            case "scroll":
+                ScrollTo(m_World, canvas, 3 * 110);
+                break;
+            default:
+                list.DelItem(0);
+                break;
+        }
+        m_World.Step();
+        Assert.False(armed);
+        Assert.Equal(does == "init" ? (3, "00 01 02") : (0, ""), (list.dataCount, Live(list)));
+        Assert.All(list.LiveItems, item => Assert.Equal($"row {item.Index}", Shows(item)));
+
+        // Every item went to the pool once: the next rows get five items of their own.
+        list.Init(10);
+        Assert.Equal(("00 01 02 03 04", 5), (Live(list), list.GetChildInstanceCount()));
+        Assert.Empty(m_World.Errors);
+    }
+
     [Fact]
     public void Random_adds_deletes_inserts_and_scrolls_never_throw_never_ask_for_a_missing_row_and_show_the_right_rows()
     {

@@ -13,7 +13,7 @@ public sealed partial class UIDynamicWarpContent
         if (m_DataList is not null && dataIndex < m_DataList.Count)
             m_DataList.RemoveAt(dataIndex);
         SetDataCount(rows - 1);
-        m_Window.RowRemoved(dataIndex, item =>
+        var renumbered = m_Window.RowRemoved(dataIndex, item =>
         {
             if (live < rows)
             {
@@ -25,6 +25,8 @@ public sealed partial class UIDynamicWarpContent
                 item.Owner.Destroy();
             }
         });
+        if (!renumbered)
+            return;
         var line = curScrollPerLineIndex;
         if (line > 0 && lineCount < line + viewCount)
             line--;

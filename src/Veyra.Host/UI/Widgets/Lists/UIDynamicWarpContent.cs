@@ -149,9 +149,9 @@ public sealed partial class UIDynamicWarpContent : Component
     public void Clear()
     {
         SetDataCount(0);
-        foreach (var item in listItem)
-            Pool(item);
-        listItem.Clear();
+        // A clear callback that changed the list meanwhile has the last word.
+        if (!m_Window.Empty(Pool))
+            return;
         m_ItemSizeList.Clear();
         InvalidateFrom(0);
         waitCreateList.Clear();
@@ -177,9 +177,8 @@ public sealed partial class UIDynamicWarpContent : Component
         if (!HasParts)
             return;
         var atEnd = IsMoveEnd();
-        for (var i = listItem.Count - 1; i >= 0; i--)
-            Pool(listItem[i]);
-        listItem.Clear();
+        if (!m_Window.Empty(Pool, lastFirst: true))
+            return;
         m_ItemSizeList.Clear();
         InvalidateFrom(0);
         AddItemSizeData(list.Count);

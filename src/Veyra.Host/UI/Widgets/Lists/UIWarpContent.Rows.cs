@@ -13,7 +13,7 @@ public sealed partial class UIWarpContent
             return;
         var (live, rows) = (listItem.Count, dataCount);
         SetDataCount(rows - 1);
-        m_Window.RowRemoved(dataIndex, item =>
+        var renumbered = m_Window.RowRemoved(dataIndex, item =>
         {
             KeepFrame(item);
             if (live < rows)
@@ -26,6 +26,8 @@ public sealed partial class UIWarpContent
                 item.Owner.Destroy();
             }
         });
+        if (!renumbered)
+            return;
         if (m_CurSelIndex == dataIndex)
             SetSelectByIndex(dataIndex < dataCount ? dataIndex : -1);
         else if (m_CurSelIndex > dataIndex)

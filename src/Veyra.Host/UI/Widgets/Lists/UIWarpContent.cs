@@ -137,9 +137,9 @@ public sealed partial class UIWarpContent : Component
     public void Clear()
     {
         SetDataCount(0);
-        foreach (var item in listItem)
-            Pool(item);
-        listItem.Clear();
+        // A clear callback that changed the list meanwhile has the last word.
+        if (!m_Window.Empty(Pool))
+            return;
         waitCreateList.Clear();
         m_CurSelIndex = -1;
         // It stays under the item that it was on, which the next rows may take from the pool.

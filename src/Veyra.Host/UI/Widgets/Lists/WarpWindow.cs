@@ -30,6 +30,10 @@ internal sealed class WarpWindow<TItem>(Action<TItem> leave, Action<int> create,
     // Set when an edge notice went out and the view has not been between the edges since.
     private bool m_MoveTopOrEnd;
 
+    // Counts the items that left the live list, and the times it was emptied. A walk over the items calls out to the list's
+    // user, who may change the list meanwhile: when this moved under the walk, the walk stops, and the change has the last word.
+    private int m_Left;
+
     /// <summary>
     /// The line that the window should start at after a scroll to this normalized position. Arriving at an edge hands out
     /// that edge's notice, once until the view has been between the edges again; the start edge shows line 0. Without an
@@ -61,21 +65,48 @@ internal sealed class WarpWindow<TItem>(Action<TItem> leave, Action<int> create,
     /// <summary>Shows the rows [first, end): live items outside go, waiting rows outside are dropped, rows inside without one get one.</summary>
     public void Refill(int first, int end, int dataCount, bool createImmediately)
     {
+        var left = m_Left;
         for (var i = listItem.Count - 1; i >= 0; i--)
         {
             var item = listItem[i];
             if (item.Index >= first && item.Index < end)
                 continue;
-            listItem.RemoveAt(i);
+            left = TakeAt(i);
             leave(item);
+            if (left != m_Left)
+                return;
         }
         if (!createImmediately)
             waitCreateList.RemoveAll(index => index < first || index >= end);
-        for (var index = first; index < end && index < dataCount; index++)
+        for (var index = first; index < end && index < dataCount && left == m_Left; index++)
         {
             if (!Shows(index, createImmediately))
                 create(index);
         }
+    }
+
+    /// <summary>Every live item leaves for <paramref name="leave"/>, first to last or last to first.</summary>
+    /// <returns>Whether they all did: false when a callback changed the list meanwhile, which then stays as that left it.</returns>
+    public bool Empty(Action<TItem> leave, bool lastFirst = false)
+    {
+        var left = ++m_Left;
+        while (listItem.Count > 0)
+        {
+            var place = lastFirst ? listItem.Count - 1 : 0;
+            var item = listItem[place];
+            left = TakeAt(place);
+            leave(item);
+            if (left != m_Left)
+                return false;
+        }
+        return true;
+    }
+
+    /// <returns>The count of leavings with this one, for the walk that took it to see whether others follow while it calls out.</returns>
+    private int TakeAt(int place)
+    {
+        listItem.RemoveAt(place);
+        return ++m_Left;
     }
 
     /// <summary>Whether a live item shows the row, or (when items are made over frames) the row waits for one.</summary>
@@ -107,20 +138,24 @@ internal sealed class WarpWindow<TItem>(Action<TItem> leave, Action<int> create,
     /// A row was taken out: its item leaves the live list and goes to <paramref name="drop"/>; items and waiting rows after it
     /// move up one, so that each still shows the data it showed.
     /// </summary>
-    public void RowRemoved(int dataIndex, Action<TItem> drop)
+    /// <returns>Whether all did: false when a callback changed the list meanwhile, which then stays as that left it.</returns>
+    public bool RowRemoved(int dataIndex, Action<TItem> drop)
     {
+        var left = m_Left;
         for (var i = listItem.Count - 1; i >= 0; i--)
         {
             var item = listItem[i];
             if (item.Index == dataIndex)
             {
-                listItem.RemoveAt(i);
+                left = TakeAt(i);
                 drop(item);
             }
             else if (item.Index > dataIndex)
             {
                 item.Index--;
             }
+            if (left != m_Left)
+                return false;
         }
         waitCreateList.Remove(dataIndex);
         for (var i = 0; i < waitCreateList.Count; i++)
@@ -128,6 +163,7 @@ internal sealed class WarpWindow<TItem>(Action<TItem> leave, Action<int> create,
             if (waitCreateList[i] > dataIndex)
                 waitCreateList[i]--;
         }
+        return true;
     }
 
     /// <summary>A row was put in: items and waiting rows from it on move down one, each keeping its data.</summary>
