@@ -51,6 +51,38 @@ public sealed class SharePictureTests : IDisposable
         m_World.RunUntil(() => shown.Texture is not null);
         Assert.Equal((true, 640), (shown.Enabled, shown.Texture!.Width));
     }
+
+    [Fact]
+    public void Reloading_the_share_picture_keeps_one_texture_for_its_raw_image_and_none_once_the_raw_image_is_gone()
+    {
+        var picture = new Texture(48, 24);
+        Assert.True(QRCodeTools.SavePng(picture, ShareManager.m_ImagePath));
+        picture.DestroyNow();
+        var shown = SceneObject.CreateRect("share").AddComponent<Veyra.Engine.UI.RawImage>();
+        m_World.Step();
+        var textures = Texture.LiveCount;
+
+        for (var i = 0; i < 3; i++)
+        {
+            var last = shown.Texture;
+            shown.StartRoutine(ShareManager.ReLoadShareImage(shown));
+            m_World.RunUntil(() => shown.Texture != last);
+            m_World.Step();
+            Assert.Equal(textures + 1, Texture.LiveCount);
+        }
+
+        // One that comes for a raw image already gone is not kept either.
+        var gone = SceneObject.CreateRect("gone").AddComponent<Veyra.Engine.UI.RawImage>();
+        ShareManager.ReLoadShareImage(gone).MoveNext();
+        gone.Owner.DestroyNow();
+        var other = SceneObject.CreateRect("other").AddComponent<Veyra.Engine.UI.RawImage>();
+        other.StartRoutine(ShareManager.ReLoadShareImage(other));
+        m_World.RunUntil(() => other.Texture is not null);
+        shown.Owner.Destroy();
+        other.Owner.Destroy();
+        m_World.Step(2);
+        Assert.Equal(textures, Texture.LiveCount);
+    }
 }
 
 public sealed class ShareImageTests
