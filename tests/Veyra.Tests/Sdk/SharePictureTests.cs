@@ -23,6 +23,13 @@ public sealed class SharePictureTests : IDisposable
         Assert.Contains(ChildProcess.Run("zbarimg", ["--quiet", "--raw", ShareManager.m_ImagePath]).Split('\n'), line => line == address);
 
         Assert.Null(QRCodeTools.GenerateQRCode2(new Texture(100, 100), address, 256, 256, 0, 0));
+        // A size that cannot fit is refused before the code is encoded at that size.
+        foreach (var (width, height, offsetX, offsetY) in new[] { (40000, 40000, 0, 0), (90, 90, 20, 0), (90, 20000, 0, 0) })
+        {
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            Assert.Null(QRCodeTools.GenerateQRCode2(new Texture(100, 100), address, width, height, offsetX, offsetY));
+            Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0, 4 << 20);
+        }
         Assert.False(QRCodeTools.SavePng(picture, Path.Combine(m_World.DataPath, "no/such/folder/x.png")));
         Assert.True(QRCodeTools.SavePng(new Texture(64, 64), Path.Combine(m_World.DataPath, "small.png")));
         Assert.Null(QRCodeTools.MakeQRCode2Texure2D(Path.Combine(m_World.DataPath, "small.png"), address, 128, 128));
