@@ -73,6 +73,8 @@ public sealed class SdkRoadsTests
         TAManager.instance.Init("app", "http://127.0.0.1:1/ta", 0);
         game.Lua("""
             TAManagerToLua.TATrackEvent('shop_open', { 'gold', 'tab' }, { 12.7, 'gems' })
+            TAManagerToLua.TAUserUnset('level')
+            TAManagerToLua.TAUserUnset({ 'gold', 'gems' })
             Kelvorn.TalkingDataManagerToLua.OnEvent('shop_open', { 'tab', 'extra' }, { 'gems' })
             Kelvorn.TalkingDataManagerToLua.TalkingDataSetAccount('42')
             Kelvorn.TalkingDataManagerToLua.TalkingDataSetLevel(7)
@@ -80,6 +82,8 @@ public sealed class SdkRoadsTests
 
         Assert.Equal(-1, game.Eval<int>("TAManagerToLua.GetTAOpen()"));
         Assert.Contains(["track", "shop_open", """{"gold":12,"tab":"gems"}""", ""], Calls(EventAnalyticsService.File));
+        Assert.Contains(["unset", """{"level":null}"""], Calls(EventAnalyticsService.File));
+        Assert.Contains(["unset", """{"gold":null,"gems":null}"""], Calls(EventAnalyticsService.File));
         Assert.Contains(["shop_open", """{"tab":"gems"}"""], Calls(GameAnalyticsService.File));
         Assert.Contains(["42", "level", "7"], Calls(GameAnalyticsService.File));
     }
