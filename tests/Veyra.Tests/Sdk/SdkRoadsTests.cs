@@ -171,6 +171,23 @@ public sealed class SdkRoadsTests
     }
 
     [Fact]
+    public async Task The_charge_and_profile_stand_ins_answer_a_request_without_its_data_as_a_bad_one()
+    {
+        var (source, ports) = Rig();
+        await using var services = LocalServices.Start(source.Packed, ports);
+        using var http = new HttpClient();
+        foreach (var path in new[]
+        {
+            "/charge_new_bill?json_data=null", "/charge_new_bill?json_data={\"charge_id\":1}", "/charge_new_bill?json_data={\"product_price\":1}",
+            "/ad_new_bill?json_data=null", "/kvsdk/user/get_user_info?json_data=null", "/kvsdk/user/get_user_info?json_data={\"userId\":1}",
+        })
+        {
+            using var reply = await http.GetAsync($"http://127.0.0.1:{ports.Platform}{path}");
+            Assert.True(reply.StatusCode == System.Net.HttpStatusCode.BadRequest, $"{path}: {reply.StatusCode}");
+        }
+    }
+
+    [Fact]
     public async Task A_reward_ad_plays_through_its_events_or_reports_its_error()
     {
         var (source, ports) = Rig();
