@@ -45,19 +45,20 @@ public sealed partial class PlatformServer
     /// <summary>A bill for a purchase; its detail is the bill's id.</summary>
     private string NewBill(IQueryCollection query)
     {
-        var order = JsonNode.Parse(query["json_data"].ToString())!.AsObject();
+        var order = JsonData(query);
+        var (price, chargeId) = (Required(order, "product_price"), Required(order, "charge_id"));
         var bill = Interlocked.Increment(ref m_NextBill);
         return new JsonObject
         {
             ["return_code"] = 0,
-            ["charge_bill_detail"] = $"bill-{bill}-{(int)order["product_price"]!}",
-            ["charge_id"] = (int)order["charge_id"]!,
+            ["charge_bill_detail"] = $"bill-{bill}-{price}",
+            ["charge_id"] = chargeId,
         }.ToJsonString();
     }
 
     private string NewAdOrder(IQueryCollection query)
     {
-        var order = JsonNode.Parse(query["json_data"].ToString())!.AsObject();
+        var order = JsonData(query);
         return new JsonObject
         {
             ["return_code"] = 0,
@@ -78,15 +79,16 @@ public sealed partial class PlatformServer
     /// <summary>The service profile of the chat: a new player with nothing bought.</summary>
     private static string UserInfo(IQueryCollection query)
     {
-        var who = JsonNode.Parse(query["json_data"].ToString())!.AsObject();
+        var who = JsonData(query);
+        var (userId, channelId) = (Required(who, "userId"), Required(who, "channelId"));
         return new JsonObject
         {
             ["state"] = 0,
             ["msg"] = "ok",
             ["data"] = new JsonObject
             {
-                ["userId"] = (int)who["userId"]!,
-                ["channelId"] = (int)who["channelId"]!,
+                ["userId"] = userId,
+                ["channelId"] = channelId,
                 ["userLevel"] = "1",
                 ["statisMoney"] = 0,
                 ["lastOrderTime"] = null,
@@ -94,6 +96,12 @@ public sealed partial class PlatformServer
             },
         }.ToJsonString();
     }
+
+    /// <summary>The request's "json_data" object; a missing one, "null" or any other value is a bad request.</summary>
+    private static JsonObject JsonData(IQueryCollection query) =>
+        JsonNode.Parse(query["json_data"].ToString()) as JsonObject ?? throw new FormatException("json_data is not an object");
+
+    private static int Required(JsonObject request, string key) => (int?)request[key] ?? throw new KeyNotFoundException(key);
 
     private static string ReadSetting(string packageFolder, string key)
     {

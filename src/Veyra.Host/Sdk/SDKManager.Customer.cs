@@ -134,8 +134,9 @@ public sealed partial class SDKManager
         m_UdeskUrl = config.UdeskUrl.Length > 0 ? config.UdeskUrl : m_UdeskUrl ?? BuildSettings.Current.CustomerUrl;
         m_CustomerKey = config.UdeskKey.Length > 0 ? config.UdeskKey : m_CustomerKey ?? BuildSettings.Current.CustomerKey;
         var settings = ClientSettingManager.instance;
-        var partA = Format(settings.format_str1, data.userId, data.channelId, Encode(data.userLevel), data.statisMoney, Encode(data.lastOrderTime), data.lastOrderMoney);
-        var partB = Format(settings.format_str2, Encode(config.CHID), Encode(cf_severName), cf_serverId, Encode(cf_roleName), cf_roleId, cf_roleLevel, 0);
+        // A part whose template cannot be filled is left out, as a missing one is.
+        var partA = FormatTemplate(settings.format_str1, data.userId, data.channelId, Encode(data.userLevel), data.statisMoney, Encode(data.lastOrderTime), data.lastOrderMoney) ?? "";
+        var partB = FormatTemplate(settings.format_str2, Encode(config.CHID), Encode(cf_severName), cf_serverId, Encode(cf_roleName), cf_roleId, cf_roleLevel, 0) ?? "";
         var nonce = GetRandomNONCE(16);
         var timestamp = TimeManager.cur_time_millseconds.ToString(CultureInfo.InvariantCulture);
         var token = login.token ?? "";
@@ -146,7 +147,11 @@ public sealed partial class SDKManager
             return;
         }
         var query = partA + partB + Format("nonce={0}&signature={1}&timestamp={2}&web_token={3}", nonce, signature, timestamp, Encode(token));
-        var address = Format(m_UdeskUrl, query);
+        if (FormatTemplate(m_UdeskUrl, query) is not { } address)
+        {
+            Log.Error("The customer-service chat has no address, so it does not open.");
+            return;
+        }
         Log.Info("udesk  url  " + Redaction.Address(address));
         KVSDKInterface.Instance.OpenCustomer(address, "", "");
     }
@@ -172,4 +177,18 @@ public sealed partial class SDKManager
     private static string Encode(string? value) => WebUtility.UrlEncode(value ?? "");
 
     private static string Format(string format, params object?[] values) => string.Format(CultureInfo.InvariantCulture, format, values);
+
+    /// <summary>A template of the configuration filled; null, logged with the template, when it does not fit the values.</summary>
+    private static string? FormatTemplate(string template, params object?[] values)
+    {
+        try
+        {
+            return Format(template, values);
+        }
+        catch (FormatException error)
+        {
+            Log.Error($"Cannot fill the template \"{template}\": {error.Message}");
+            return null;
+        }
+    }
 }

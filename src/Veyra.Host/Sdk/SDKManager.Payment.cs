@@ -42,7 +42,8 @@ public sealed partial class SDKManager
     {
         if (Config is not { } config)
             return;
-        string Format(string template) => string.Format(CultureInfo.InvariantCulture, template, charge_server_ip, charge_server_port);
+        // A template that cannot be filled gives no address, as a missing one does.
+        string Format(string template) => FormatTemplate(template, charge_server_ip, charge_server_port) ?? "";
         (ChargeUrl, ChargePushUrl, AdUrl) = (Format(config.ChargeUrl), Format(config.NotifyURL), Format(config.AdUrl));
     }
 

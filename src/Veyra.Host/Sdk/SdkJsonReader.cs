@@ -38,7 +38,8 @@ public static class SdkJsonReader
                 fields[member.Name] = read(member.Value);
             return fields;
         }
-        catch (JsonException)
+        // A text with a lone UTF-16 surrogate cannot be read as JSON either, and says so with an argument error.
+        catch (Exception error) when (error is JsonException or ArgumentException)
         {
             return null;
         }

@@ -32,6 +32,8 @@ public sealed class TAManagerToLua : BaseSingle<TAManagerToLua>
 
     public static void TALightTrack(string eventName, string lightToken) => TAManager.TALightTrack(eventName, lightToken);
 
+    public static void TAUserUnset(string name) => TAManager.TAUserUnset(name, Default);
+
     public static void TAUserUnset(string?[] names) => TAManager.TAUserUnset(names, Default);
 
     public static void TAUserDelete() => TAManager.TAUserDelete(Default);

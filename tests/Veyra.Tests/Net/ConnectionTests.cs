@@ -88,6 +88,20 @@ public sealed class ConnectionTests : IDisposable
     }
 
     [Fact]
+    public void A_lua_error_in_the_connect_function_is_logged_and_the_connection_goes_on()
+    {
+        m_Game.Lua($"net:Connect('127.0.0.1', {m_Server.Port}, function() connected = connected + 1 error('connect broke') end)");
+        var peer = m_Server.Accept();
+        m_Game.RunUntil("connected == 1");
+        Assert.Contains(m_Game.Errors, line => line.Contains("connect broke", StringComparison.Ordinal));
+
+        m_Game.Lua("net:Send(65569, 'hello')");
+        Assert.Equal("hello", Encoding.UTF8.GetString(peer.Read().Body));
+        peer.Send(65570, "back"u8);
+        m_Game.RunUntil("#got == 1");
+    }
+
+    [Fact]
     public void A_refused_connect_is_reported_only_as_a_close()
     {
         var port = m_Server.Port;

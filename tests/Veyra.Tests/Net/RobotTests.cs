@@ -32,6 +32,34 @@ public sealed class RobotTests
         Assert.Equal(2, RobotClient.LoginErrorCount);
     }
 
+    [Fact]
+    public async Task A_gateway_on_a_port_out_of_range_counts_a_failure_and_ends_the_robot()
+    {
+        using var game = TestGame.Boot();
+        using var server = new FakeGameServer(BuildSettings().TrafficKey);
+        var robots = Robots(game, server.Port, count: 1);
+        var login = Task.Run(() =>
+        {
+            var peer = server.Accept();
+            Assert.Equal(0x10021, peer.Read().Id);
+            var role = new PBAccRole4Login { role_id = 1, gateway_id = 2 };
+            peer.Send(0x10022, Encode(new PBMsgLoginDataResponse { acc_role_list = new() { acc_role = [role] } }));
+            Assert.Equal(0x10041, peer.Read().Id);
+            peer.Send(0x10042, Encode(new PBMsgAddInGameResponse { tcp_listen_ip = "127.0.0.1", tcp_listen_port = 70000 }));
+        });
+        game.RunUntil(() => robots.IsDone && login.IsCompleted);
+        await login;
+        Assert.Equal(1, RobotClient.LoginErrorCount);
+        Assert.Contains(game.Errors, line => line.EndsWith("cannot reach the gateway", StringComparison.Ordinal));
+    }
+
+    private static byte[] Encode<T>(T message)
+    {
+        using var stream = new MemoryStream();
+        ProtoBuf.Serializer.Serialize(stream, message);
+        return stream.ToArray();
+    }
+
     private static RobotClient Robots(TestGame game, int loginPort, int count)
     {
         var robots = new SceneObject("Robots").AddComponent<RobotClient>();

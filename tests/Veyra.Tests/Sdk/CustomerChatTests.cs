@@ -56,6 +56,27 @@ public sealed class CustomerChatTests
     }
 
     [Fact]
+    public async Task Templates_of_the_configuration_that_cannot_be_filled_are_logged_and_give_no_address()
+    {
+        var (source, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
+        source = source.With("package/ad_id.xml", source.TextOf("package/ad_id.xml")
+            .Replace("/charge_new_bill<", "/charge_new_bill?{7}<")
+            .Replace("</ADIDConfig>", "<UdeskUrl>http://127.0.0.1:1/chat?{0}&amp;{</UdeskUrl></ADIDConfig>"));
+        await using var services = LocalServices.Start(source.Packed, ports);
+        using var game = TestGame.Boot(source);
+        var sdk = ((DesktopBridge)game.World.Platform.Bridge).Sdk;
+        game.Lua("Host.SDKStartLogin(function(text) login = text end, nil, nil)");
+        game.RunUntil("login");
+
+        game.Lua($"Host.SetChargeUrl('127.0.0.1', {ports.Platform}) Host.SendCustomer('first', 1, 'hero', 42, 3)");
+        Assert.Equal(("", $"http://127.0.0.1:{ports.Platform}/kv_charge_push"), (SDKManager.GetInstance().GetChargeUrl(), SDKManager.GetInstance().GetLocalChargeUrl()));
+        Assert.Contains(game.Errors, line => line.StartsWith("Cannot fill the template \"http://{0}:{1}/charge_new_bill?{7}\": ", StringComparison.Ordinal));
+        game.RunUntil(() => game.Errors.Contains("The customer-service chat has no address, so it does not open."));
+        Assert.Contains(game.Errors, line => line.StartsWith("Cannot fill the template \"http://127.0.0.1:1/chat?{0}&{\": ", StringComparison.Ordinal));
+        Assert.Empty(sdk.Pages);
+    }
+
+    [Fact]
     public void The_profile_reader_and_the_signing_helpers_hold_to_their_forms()
     {
         Assert.Equal("%7B%22appId%22:7,%22channelId%22:3,%22userId%22:42%7D", SDKManager.UrlEncode("""{"appId":7,"channelId":3,"userId":42}"""));

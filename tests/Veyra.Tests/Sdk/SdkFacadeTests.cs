@@ -74,6 +74,7 @@ public sealed class SdkFacadeTests : IDisposable
         var result = KVSDKCallback.parseLoginResult(json)!;
         Assert.Equal((isSuc, userId, token, null), (result.isSuc, result.userID, result.token, result.username));
         Assert.Null(KVSDKCallback.parseLoginResult("[1]"));
+        Assert.Null(KVSDKCallback.parseLoginResult("{\"token\":\"\ud800\"}"));
     }
 
     [Fact]

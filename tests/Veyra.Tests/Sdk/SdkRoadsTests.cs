@@ -73,6 +73,8 @@ public sealed class SdkRoadsTests
         TAManager.instance.Init("app", "http://127.0.0.1:1/ta", 0);
         game.Lua("""
             TAManagerToLua.TATrackEvent('shop_open', { 'gold', 'tab' }, { 12.7, 'gems' })
+            TAManagerToLua.TAUserUnset('level')
+            TAManagerToLua.TAUserUnset({ 'gold', 'gems' })
             Kelvorn.TalkingDataManagerToLua.OnEvent('shop_open', { 'tab', 'extra' }, { 'gems' })
             Kelvorn.TalkingDataManagerToLua.TalkingDataSetAccount('42')
             Kelvorn.TalkingDataManagerToLua.TalkingDataSetLevel(7)
@@ -80,6 +82,8 @@ public sealed class SdkRoadsTests
 
         Assert.Equal(-1, game.Eval<int>("TAManagerToLua.GetTAOpen()"));
         Assert.Contains(["track", "shop_open", """{"gold":12,"tab":"gems"}""", ""], Calls(EventAnalyticsService.File));
+        Assert.Contains(["unset", """{"level":null}"""], Calls(EventAnalyticsService.File));
+        Assert.Contains(["unset", """{"gold":null,"gems":null}"""], Calls(EventAnalyticsService.File));
         Assert.Contains(["shop_open", """{"tab":"gems"}"""], Calls(GameAnalyticsService.File));
         Assert.Contains(["42", "level", "7"], Calls(GameAnalyticsService.File));
     }
@@ -163,6 +167,23 @@ public sealed class SdkRoadsTests
         {
             Assert.Contains(services.Primary.SdkRequests, path => path.StartsWith("/charge_new_bill?json_data=%7B%22account_id%22%3A5%2C%22role_id%22%3A42%2C", StringComparison.Ordinal));
             await services.DisposeAsync();
+        }
+    }
+
+    [Fact]
+    public async Task The_charge_and_profile_stand_ins_answer_a_request_without_its_data_as_a_bad_one()
+    {
+        var (source, ports) = Rig();
+        await using var services = LocalServices.Start(source.Packed, ports);
+        using var http = new HttpClient();
+        foreach (var path in new[]
+        {
+            "/charge_new_bill?json_data=null", "/charge_new_bill?json_data={\"charge_id\":1}", "/charge_new_bill?json_data={\"product_price\":1}",
+            "/ad_new_bill?json_data=null", "/kvsdk/user/get_user_info?json_data=null", "/kvsdk/user/get_user_info?json_data={\"userId\":1}",
+        })
+        {
+            using var reply = await http.GetAsync($"http://127.0.0.1:{ports.Platform}{path}");
+            Assert.True(reply.StatusCode == System.Net.HttpStatusCode.BadRequest, $"{path}: {reply.StatusCode}");
         }
     }
 

@@ -23,6 +23,13 @@ public sealed class SharePictureTests : IDisposable
         Assert.Contains(ChildProcess.Run("zbarimg", ["--quiet", "--raw", ShareManager.m_ImagePath]).Split('\n'), line => line == address);
 
         Assert.Null(QRCodeTools.GenerateQRCode2(new Texture(100, 100), address, 256, 256, 0, 0));
+        // A size that cannot fit is refused before the code is encoded at that size.
+        foreach (var (width, height, offsetX, offsetY) in new[] { (40000, 40000, 0, 0), (90, 90, 20, 0), (90, 20000, 0, 0) })
+        {
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            Assert.Null(QRCodeTools.GenerateQRCode2(new Texture(100, 100), address, width, height, offsetX, offsetY));
+            Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0, 4 << 20);
+        }
         Assert.False(QRCodeTools.SavePng(picture, Path.Combine(m_World.DataPath, "no/such/folder/x.png")));
         Assert.True(QRCodeTools.SavePng(new Texture(64, 64), Path.Combine(m_World.DataPath, "small.png")));
         Assert.Null(QRCodeTools.MakeQRCode2Texure2D(Path.Combine(m_World.DataPath, "small.png"), address, 128, 128));
@@ -50,6 +57,38 @@ public sealed class SharePictureTests : IDisposable
         shown.StartRoutine(ShareManager.ReLoadShareImage(shown));
         m_World.RunUntil(() => shown.Texture is not null);
         Assert.Equal((true, 640), (shown.Enabled, shown.Texture!.Width));
+    }
+
+    [Fact]
+    public void Reloading_the_share_picture_keeps_one_texture_for_its_raw_image_and_none_once_the_raw_image_is_gone()
+    {
+        var picture = new Texture(48, 24);
+        Assert.True(QRCodeTools.SavePng(picture, ShareManager.m_ImagePath));
+        picture.DestroyNow();
+        var shown = SceneObject.CreateRect("share").AddComponent<Veyra.Engine.UI.RawImage>();
+        m_World.Step();
+        var textures = Texture.LiveCount;
+
+        for (var i = 0; i < 3; i++)
+        {
+            var last = shown.Texture;
+            shown.StartRoutine(ShareManager.ReLoadShareImage(shown));
+            m_World.RunUntil(() => shown.Texture != last);
+            m_World.Step();
+            Assert.Equal(textures + 1, Texture.LiveCount);
+        }
+
+        // One that comes for a raw image already gone is not kept either.
+        var gone = SceneObject.CreateRect("gone").AddComponent<Veyra.Engine.UI.RawImage>();
+        ShareManager.ReLoadShareImage(gone).MoveNext();
+        gone.Owner.DestroyNow();
+        var other = SceneObject.CreateRect("other").AddComponent<Veyra.Engine.UI.RawImage>();
+        other.StartRoutine(ShareManager.ReLoadShareImage(other));
+        m_World.RunUntil(() => other.Texture is not null);
+        shown.Owner.Destroy();
+        other.Owner.Destroy();
+        m_World.Step(2);
+        Assert.Equal(textures, Texture.LiveCount);
     }
 }
 

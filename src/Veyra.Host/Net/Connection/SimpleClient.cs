@@ -105,14 +105,15 @@ public sealed class SimpleClient
     private void OnConnected(bool isConnected)
     {
         m_Active = isConnected;
-        m_OnConnctedNotify?.Invoke(isConnected);
+        // The socket is up whatever the callback does: an error in it must not leave the connection without a worker.
+        Guard.Run((m_OnConnctedNotify, isConnected), static state => state.Item1?.Invoke(state.Item2));
         m_processHelper.Init();
     }
 
     private void OnConnectionClosed()
     {
         m_Active = false;
-        OnDisconnected?.Invoke();
+        Guard.Run(OnDisconnected);
     }
 
     private bool DoReceiveDataFromNet(byte[] data, int length) => m_MessageProtocal.ReceiveData(data, length) != DecodeStatus.INVALID;

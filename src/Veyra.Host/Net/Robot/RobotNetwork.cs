@@ -25,18 +25,20 @@ public sealed class RobotNetwork : IDisposable
     public bool ConnectServer(string hostName, int port)
     {
         DisconnectServer();
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         try
         {
-            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
             socket.Connect(hostName, port);
             socket.Blocking = false;
             m_Socket = socket;
             m_SendMsgSeq = 0;
             return true;
         }
-        catch (SocketException error)
+        // A server's reply may name a port out of range or no host at all.
+        catch (Exception error) when (error is SocketException or ArgumentException)
         {
             Log.Error(error.Message);
+            socket.Dispose();
             return false;
         }
     }

@@ -20,6 +20,8 @@ public static class QRCodeTools
             return null;
         try
         {
+            // The writer fills a matrix of the size asked for, so a size that cannot fit is refused before it is made.
+            CheckFits(texture, width, height, offsetX, offsetY);
             var matrix = new QRCodeWriter().encode(qrcodeText, BarcodeFormat.QR_CODE, width, height, new Dictionary<EncodeHintType, object>
             {
                 [EncodeHintType.CHARACTER_SET] = "UTF-8",
@@ -81,9 +83,9 @@ public static class QRCodeTools
 
     private static void Draw(Texture texture, BitMatrix matrix, int offsetX, int offsetY)
     {
+        // The matrix is larger than asked for when the code needs more modules than that size holds.
+        CheckFits(texture, matrix.Width, matrix.Height, offsetX, offsetY);
         int w = matrix.Width, h = matrix.Height, left = texture.Width - w - offsetX;
-        if (left < 0 || offsetY < 0 || left + h > texture.Width || offsetY + w >= texture.Height)
-            throw new ArgumentException($"a code of {w} pixels does not fit at ({offsetX}, {offsetY}) into a picture of {texture.Width} x {texture.Height}");
         var colors = texture.Colors;
         for (var r = 0; r < h; r++)
         {
@@ -91,5 +93,12 @@ public static class QRCodeTools
                 colors[(offsetY + w - c) * texture.Width + left + r] = matrix[r, c] ? new Color32(0, 0, 0, 255) : new Color32(255, 255, 255, 255);
         }
         texture.MarkChanged();
+    }
+
+    private static void CheckFits(Texture texture, int w, int h, int offsetX, int offsetY)
+    {
+        var left = (long)texture.Width - w - offsetX;
+        if (w < 0 || h < 0 || left < 0 || offsetY < 0 || left + h > texture.Width || (long)offsetY + w >= texture.Height)
+            throw new ArgumentException($"a code of {w} pixels does not fit at ({offsetX}, {offsetY}) into a picture of {texture.Width} x {texture.Height}");
     }
 }

@@ -60,16 +60,23 @@ public sealed class ShareManager : BaseSingle<ShareManager>
     }
 
     /// <summary>Shows the share picture in the raw image once it has loaded, then Lua "LoadShareImageSuc".</summary>
+    /// <remarks>The picture belongs to the raw image: the one that it replaces is destroyed, and it goes with the raw image.</remarks>
     public static IEnumerator ReLoadShareImage(RawImage? rawImage)
     {
         if (rawImage is null)
             yield break;
         NewWebRequest.Instance.GetTexture("file://" + m_ImagePath, texture =>
         {
-            if (texture is null || !rawImage.Exists())
+            if (texture is null)
                 return;
+            if (!rawImage.Exists())
+            {
+                texture.Destroy();
+                return;
+            }
             rawImage.Enabled = true;
             rawImage.Texture = texture;
+            rawImage.Owner.GetOrAddComponent<SharePicture>().Hold(texture);
             CallLuaMethodManager.Notify("LoadShareImageSuc");
         });
         yield return null;
@@ -97,4 +104,19 @@ public sealed class ShareManager : BaseSingle<ShareManager>
         ShareCameraType => SceneObject.Find("uiShareCamera")?.GetComponent<Camera>(),
         _ => null,
     };
+}
+
+/// <summary>Holds the share picture that its raw image shows, so that a reload or the raw image's end frees it.</summary>
+internal sealed class SharePicture : Component
+{
+    private Texture? m_Texture;
+
+    public void Hold(Texture texture)
+    {
+        if (m_Texture != texture)
+            m_Texture?.Destroy();
+        m_Texture = texture;
+    }
+
+    protected override void OnDestroy() => m_Texture?.Destroy();
 }
