@@ -1,5 +1,6 @@
 using System.Collections;
 using Veyra.Engine.Rendering;
+using Veyra.Engine.Storage;
 using Veyra.Engine.UI;
 
 namespace Veyra.Host.Sdk;
@@ -65,7 +66,7 @@ public sealed class ShareManager : BaseSingle<ShareManager>
     {
         if (rawImage is null)
             yield break;
-        NewWebRequest.Instance.GetTexture("file://" + m_ImagePath, texture =>
+        NewWebRequest.Instance.GetTexture(FileAddress.Of(m_ImagePath), texture =>
         {
             if (texture is null)
                 return;
