@@ -99,6 +99,23 @@ public sealed class AppDownloadTests
         Assert.StartsWith("the server offers", larger.Result!.Error);
     }
 
+    [Fact]
+    public void A_download_that_fails_before_the_server_answers_keeps_its_resume_point()
+    {
+        using var game = TestGame.Boot();
+        var package = Path.Combine(game.DataPath, "App/game.apk");
+        Directory.CreateDirectory(Path.GetDirectoryName(package)!);
+        File.WriteAllBytes(package, new byte[1000]);
+        Veyra.Engine.Storage.Preferences.Current.SetInt(UpdateAppController.downloadAppPosKey, 1000);
+
+        // Nothing listens there, so the request fails before a byte comes.
+        UpdateManager.instance.m_UpdateAppUrl = "http://127.0.0.1:1/game.apk";
+        UpdateController.instance.OpenUpdateURL();
+        UpdateRoadTests.WaitForDialog(game);
+
+        Assert.Equal((1000, 1000L), (Veyra.Engine.Storage.Preferences.Current.GetInt(UpdateAppController.downloadAppPosKey), new FileInfo(package).Length));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("ftp://127.0.0.1/game.apk")]

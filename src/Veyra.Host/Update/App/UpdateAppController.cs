@@ -401,7 +401,9 @@ public sealed class UpdateAppController : Component
 
     private void Track(FetchProgress progress)
     {
-        m_CurDownloadAppPos = (int)Math.Min(progress.Received, int.MaxValue);
+        // Until the server has answered, the count is 0 while the file still holds the offset asked for.
+        if (progress.Received > 0)
+            m_CurDownloadAppPos = (int)Math.Min(progress.Received, int.MaxValue);
         m_TotalDownloadSize = (int)Math.Min(Math.Max(progress.Total, m_CurDownloadAppPos), int.MaxValue);
         StoredOffset = m_CurDownloadAppPos;
         Manager.ShowDownloadAppInfo(m_CurDownloadAppPos, m_TotalDownloadSize);
