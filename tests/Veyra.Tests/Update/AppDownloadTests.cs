@@ -116,6 +116,26 @@ public sealed class AppDownloadTests
         Assert.Equal((1000, 1000L), (Veyra.Engine.Storage.Preferences.Current.GetInt(UpdateAppController.downloadAppPosKey), new FileInfo(package).Length));
     }
 
+    [Fact]
+    public void A_partial_package_that_cannot_be_cut_to_its_resume_point_ends_in_the_failure_dialog()
+    {
+        using var game = TestGame.Boot();
+        var package = Path.Combine(game.DataPath, "App/game.apk");
+        Directory.CreateDirectory(Path.GetDirectoryName(package)!);
+        File.WriteAllBytes(package, new byte[1000]);
+        Veyra.Engine.Storage.Preferences.Current.SetInt(UpdateAppController.downloadAppPosKey, 500);
+
+        // Held by another writer, the file cannot be opened to cut what lies past the offset.
+        using (new FileStream(package, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            UpdateManager.instance.m_UpdateAppUrl = "http://127.0.0.1:1/game.apk";
+            UpdateController.instance.OpenUpdateURL();
+            var dialog = UpdateRoadTests.WaitForDialog(game);
+            Assert.Equal("重试", UpdateRoadTests.Text(dialog, "Ok/Label"));
+        }
+        Assert.Equal(1000, new FileInfo(package).Length);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("ftp://127.0.0.1/game.apk")]

@@ -148,7 +148,7 @@ public sealed class UpdateAppController : Component
             yield break;
         }
         Log.Info($"StaHttpWebDownload localFilePath = {filePath}");
-        var resume = CheckCurDownloadAppPos(filePath);
+        var resume = CheckCurDownloadAppPos(url, filePath);
         yield return resume;
         if (!resume.Result)
             yield break;
@@ -198,21 +198,39 @@ public sealed class UpdateAppController : Component
         yield return InstallApp(filePath);
     }
 
-    /// <summary>Where the download starts: at the stored offset when the partial file has it, else at 0. False when a checked complete package is there and its install started.</summary>
-    public Pending<bool> CheckCurDownloadAppPos(string filePath)
+    /// <summary>Where the download starts: at the stored offset when the partial file has it, else at 0. False when a checked
+    /// complete package is there and its install started, or when the file could not be looked at, which ends in the failure dialog.</summary>
+    public Pending<bool> CheckCurDownloadAppPos(string url, string filePath)
     {
         var stored = StoredOffset;
         var expected = (Manager.m_UpdateAppVersion, appVersion, appSize, appCrc);
-        return Pending.Run(() => Task.FromResult(ResumeOffset(filePath, stored, expected)), offset =>
+        return Pending.Run(() => Task.FromResult(TryResumeOffset(filePath, stored, expected)), resume =>
         {
-            if (offset < 0)
+            if (resume.Error is { } error)
+            {
+                Fail(url, error);
+                return false;
+            }
+            if (resume.Offset < 0)
             {
                 StartRoutine(InstallApp(filePath));
                 return false;
             }
-            m_CurDownloadAppPos = (int)offset;
+            m_CurDownloadAppPos = (int)resume.Offset;
             return true;
         });
+    }
+
+    private static (long Offset, string? Error) TryResumeOffset(string filePath, int stored, (int Offered, int Version, int Size, string Crc) expected)
+    {
+        try
+        {
+            return (ResumeOffset(filePath, stored, expected), null);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return (0, error.Message);
+        }
     }
 
     /// <summary>-1 for a checked complete package; otherwise the bytes to keep, a damaged or foreign file being deleted.</summary>
