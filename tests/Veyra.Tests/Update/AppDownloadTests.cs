@@ -100,6 +100,26 @@ public sealed class AppDownloadTests
     }
 
     [Fact]
+    public async Task A_resume_from_past_the_end_of_the_file_asks_only_for_what_the_file_lacks()
+    {
+        var (old, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
+        await using var services = LocalServices.Start(old.With("package/client_version.txt", "1.1.0").Packed, ports);
+        var url = $"http://127.0.0.1:{ports.Platform}/app/game-1.1.0.apk";
+        using var http = new HttpClient();
+        var whole = await http.GetByteArrayAsync(url);
+        using var world = new TestWorld();
+        using var folder = new TempFolder();
+
+        // An earlier request was answered whole and cut the file back, and its count was not followed.
+        var path = folder.Write("game.apk", whole[..1000]);
+        var download = FileDownload.Start(url, path, 3000, new FetchProgress(), default);
+        world.RunUntil(() => download.IsDone);
+
+        Assert.Equal((null, 1000L), (download.Result!.Error, download.Result.Start));
+        Assert.Equal(whole, File.ReadAllBytes(path));
+    }
+
+    [Fact]
     public void A_download_that_fails_before_the_server_answers_keeps_its_resume_point()
     {
         using var game = TestGame.Boot();

@@ -351,9 +351,10 @@ public sealed class UpdateAppController : Component
     {
         if (!m_StartupUpdate)
             return;
-        if (m_BackgroundProgress is { } progress && progress.Received > m_CurDownloadAppPos)
+        // Once the request has counted, its count is what the file holds: a whole answer starts the file again at 0.
+        if (m_BackgroundProgress is { } progress && progress.Received is > 0 and var received && received != m_CurDownloadAppPos)
         {
-            m_CurDownloadAppPos = (int)progress.Received;
+            m_CurDownloadAppPos = (int)received;
             m_TotalDownloadSize = (int)Math.Max(progress.Total, 0);
             SaveCurDownloadAppPos();
         }
