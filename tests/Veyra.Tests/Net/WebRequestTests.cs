@@ -149,6 +149,28 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal((2000, 1f), (fetch.Result!.Body!.Length, progress.Fraction));
     }
 
+    [Fact]
+    public async Task A_stated_length_sets_aside_no_more_than_what_comes()
+    {
+        using var listener = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+
+        // A server that states two billion bytes, sends five and hangs up.
+        var answer = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync();
+            using var stream = client.GetStream();
+            await new StreamReader(stream).ReadLineAsync();
+            await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 2000000000\r\n\r\nhello"u8.ToArray());
+        });
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        var result = WebFetch.Blocking($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/", TimeSpan.FromSeconds(10));
+        await answer;
+
+        Assert.False(result.Succeeded);
+        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, 256 << 20);
+    }
+
     private int Requests(string path)
     {
         lock (m_Requests)
