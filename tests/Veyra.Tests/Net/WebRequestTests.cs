@@ -138,6 +138,20 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_downloaded_file_that_cannot_be_written_where_it_is_named_fails_its_result()
+    {
+        File.WriteAllText(Path.Combine(m_Game.DataPath, "taken"), "a file where a folder is named");
+        var results = new Dictionary<string, bool>();
+        foreach (var name in new[] { "saved/one.txt", "../outside.txt", "taken/one.txt" })
+            NewWebRequest.Instance.DownloadFile(m_Root + "one", name, result => results.Add(name, result.Succeeded));
+        m_Game.RunUntil(() => results.Count == 3);
+
+        Assert.Equal([("../outside.txt", false), ("saved/one.txt", true), ("taken/one.txt", false)], results.Select(pair => (pair.Key, pair.Value)).Order());
+        Assert.Equal("one", File.ReadAllText(Path.Combine(m_Game.DataPath, "saved/one.txt")));
+        Assert.False(File.Exists(Path.Combine(m_Game.DataPath, "../outside.txt")));
+    }
+
+    [Fact]
     public void A_fetch_reports_its_progress_as_bytes_arrive()
     {
         var progress = new FetchProgress();
