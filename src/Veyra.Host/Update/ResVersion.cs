@@ -49,7 +49,7 @@ public sealed class ResVersion
     {
         var result = WebFetch.Blocking(ResourcePath.fetchStreamingAssetsPath + "client_version.txt", s_ReadPatience);
         if (result.Succeeded)
-            return System.Text.Encoding.UTF8.GetString(result.Body!);
+            return System.Text.Encoding.UTF8.GetString(result.Body!).TrimStart('\uFEFF'); // an editor's byte-order mark is no part of the version
         Log.Error($"client_version.txt: {result.Error}");
         return "";
     }

@@ -49,6 +49,7 @@ public sealed class ConfigRecordTests
     [InlineData("1.2.3", 10203)]
     [InlineData("1.2.3.4", 10203)]
     [InlineData("1.2.3\n", 10203)]
+    [InlineData("\uFEFF1.2.3", 10203)]
     [InlineData("1.2", -1)]
     [InlineData("1.x.3", -1)]
     public void The_packaged_app_version(string text, int expected)

@@ -138,6 +138,20 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_downloaded_file_that_cannot_be_written_where_it_is_named_fails_its_result()
+    {
+        File.WriteAllText(Path.Combine(m_Game.DataPath, "taken"), "a file where a folder is named");
+        var results = new Dictionary<string, bool>();
+        foreach (var name in new[] { "saved/one.txt", "../outside.txt", "taken/one.txt" })
+            NewWebRequest.Instance.DownloadFile(m_Root + "one", name, result => results.Add(name, result.Succeeded));
+        m_Game.RunUntil(() => results.Count == 3);
+
+        Assert.Equal([("../outside.txt", false), ("saved/one.txt", true), ("taken/one.txt", false)], results.Select(pair => (pair.Key, pair.Value)).Order());
+        Assert.Equal("one", File.ReadAllText(Path.Combine(m_Game.DataPath, "saved/one.txt")));
+        Assert.False(File.Exists(Path.Combine(m_Game.DataPath, "../outside.txt")));
+    }
+
+    [Fact]
     public void A_fetch_reports_its_progress_as_bytes_arrive()
     {
         var progress = new FetchProgress();
@@ -147,6 +161,28 @@ public sealed class WebRequestTests : IDisposable
         m_SecondHalf.Release();
         m_Game.RunUntil(() => fetch.IsDone);
         Assert.Equal((2000, 1f), (fetch.Result!.Body!.Length, progress.Fraction));
+    }
+
+    [Fact]
+    public async Task A_stated_length_sets_aside_no_more_than_what_comes()
+    {
+        using var listener = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+
+        // A server that states two billion bytes, sends five and hangs up.
+        var answer = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync();
+            using var stream = client.GetStream();
+            await new StreamReader(stream).ReadLineAsync();
+            await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 2000000000\r\n\r\nhello"u8.ToArray());
+        });
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        var result = WebFetch.Blocking($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/", TimeSpan.FromSeconds(10));
+        await answer;
+
+        Assert.False(result.Succeeded);
+        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, 256 << 20);
     }
 
     private int Requests(string path)

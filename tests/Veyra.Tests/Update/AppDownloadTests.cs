@@ -99,6 +99,63 @@ public sealed class AppDownloadTests
         Assert.StartsWith("the server offers", larger.Result!.Error);
     }
 
+    [Fact]
+    public async Task A_resume_from_past_the_end_of_the_file_asks_only_for_what_the_file_lacks()
+    {
+        var (old, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
+        await using var services = LocalServices.Start(old.With("package/client_version.txt", "1.1.0").Packed, ports);
+        var url = $"http://127.0.0.1:{ports.Platform}/app/game-1.1.0.apk";
+        using var http = new HttpClient();
+        var whole = await http.GetByteArrayAsync(url);
+        using var world = new TestWorld();
+        using var folder = new TempFolder();
+
+        // An earlier request was answered whole and cut the file back, and its count was not followed.
+        var path = folder.Write("game.apk", whole[..1000]);
+        var download = FileDownload.Start(url, path, 3000, new FetchProgress(), default);
+        world.RunUntil(() => download.IsDone);
+
+        Assert.Equal((null, 1000L), (download.Result!.Error, download.Result.Start));
+        Assert.Equal(whole, File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void A_download_that_fails_before_the_server_answers_keeps_its_resume_point()
+    {
+        using var game = TestGame.Boot();
+        var package = Path.Combine(game.DataPath, "App/game.apk");
+        Directory.CreateDirectory(Path.GetDirectoryName(package)!);
+        File.WriteAllBytes(package, new byte[1000]);
+        Veyra.Engine.Storage.Preferences.Current.SetInt(UpdateAppController.downloadAppPosKey, 1000);
+
+        // Nothing listens there, so the request fails before a byte comes.
+        UpdateManager.instance.m_UpdateAppUrl = "http://127.0.0.1:1/game.apk";
+        UpdateController.instance.OpenUpdateURL();
+        UpdateRoadTests.WaitForDialog(game);
+
+        Assert.Equal((1000, 1000L), (Veyra.Engine.Storage.Preferences.Current.GetInt(UpdateAppController.downloadAppPosKey), new FileInfo(package).Length));
+    }
+
+    [Fact]
+    public void A_partial_package_that_cannot_be_cut_to_its_resume_point_ends_in_the_failure_dialog()
+    {
+        using var game = TestGame.Boot();
+        var package = Path.Combine(game.DataPath, "App/game.apk");
+        Directory.CreateDirectory(Path.GetDirectoryName(package)!);
+        File.WriteAllBytes(package, new byte[1000]);
+        Veyra.Engine.Storage.Preferences.Current.SetInt(UpdateAppController.downloadAppPosKey, 500);
+
+        // Held by another writer, the file cannot be opened to cut what lies past the offset.
+        using (new FileStream(package, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            UpdateManager.instance.m_UpdateAppUrl = "http://127.0.0.1:1/game.apk";
+            UpdateController.instance.OpenUpdateURL();
+            var dialog = UpdateRoadTests.WaitForDialog(game);
+            Assert.Equal("重试", UpdateRoadTests.Text(dialog, "Ok/Label"));
+        }
+        Assert.Equal(1000, new FileInfo(package).Length);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("ftp://127.0.0.1/game.apk")]

@@ -68,14 +68,15 @@ public sealed class ConfirmDialogTests
             texts.GetUpdateAppDesc(10203, 5));
     }
 
-    [Fact]
-    public void Query_values_are_percent_encoded_and_pairs_without_a_key_are_left_out()
+    [Theory]
+    [InlineData("http://127.0.0.1:1/update", "", "http://127.0.0.1:1/update?model=a%26b%3Dc%20d&empty=")]
+    [InlineData("http://127.0.0.1:1/update?app=1", "os", "http://127.0.0.1:1/update?app=1&os=android&model=a%26b%3Dc%20d&empty=")]
+    public void Query_values_are_percent_encoded_and_pairs_without_a_key_are_left_out(string url, string first, string expected)
     {
         using var game = TestGame.Boot();
-        string? asked = null;
-        UpdateManager.instance.OnRequestUpdateInfo("http://127.0.0.1:1/update", ["", "model", "empty"], ["dropped", "a&b=c d", ""], _ => { });
-        asked = game.Log.Last(line => line.StartsWith("RequestUpdateInfo http", StringComparison.Ordinal));
+        UpdateManager.instance.OnRequestUpdateInfo(url, [first, "model", "empty"], ["android", "a&b=c d", ""], _ => { });
+        var asked = game.Log.Last(line => line.StartsWith("RequestUpdateInfo http", StringComparison.Ordinal));
 
-        Assert.Equal("RequestUpdateInfo http://127.0.0.1:1/update&model=a%26b%3Dc%20d&empty=", asked);
+        Assert.Equal("RequestUpdateInfo " + expected, asked);
     }
 }

@@ -42,14 +42,29 @@ public sealed class NewWebRequest : Component
 
     public void Get(string url, Action<FetchResult>? callback) => Deliver(WebFetch.Start(url, Timeout), callback);
 
-    /// <summary>Writes the body to a file of the data folder, replacing it whole once it has all come.</summary>
+    /// <summary>Writes the body to a file of the data folder, replacing it whole once it has all come; a path outside the
+    /// folder or a file that cannot be written fails the result.</summary>
     public void DownloadFile(string url, string downloadFilePathAndName, Action<FetchResult>? callback) =>
         Deliver(WebFetch.Start(url, Timeout), result =>
         {
-            if (result.Succeeded && new ConfinedFolder(Application.DataPath).TryResolve(downloadFilePathAndName, out var path))
-                AtomicFile.Write(path, result.Body!);
-            callback?.Invoke(result);
+            var saved = result.Succeeded ? Save(result, downloadFilePathAndName) : result;
+            callback?.Invoke(saved);
         });
+
+    private static FetchResult Save(FetchResult result, string name)
+    {
+        if (!new ConfinedFolder(Application.DataPath).TryResolve(name, out var path))
+            return result with { Error = $"\"{name}\" lies outside the data folder" };
+        try
+        {
+            AtomicFile.Write(path, result.Body!);
+            return result;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return result with { Error = error.Message };
+        }
+    }
 
     /// <summary>The texture, or null after a connection error, an error status or bytes that are no image.</summary>
     public void GetTexture(string url, Action<Texture?>? callback) =>

@@ -38,6 +38,9 @@ public static class WebFetch
 
     private const string NoSuchFile = "no such file in the package";
 
+    /// <summary>The most bytes set aside for a body before they have come.</summary>
+    private const int InitialBuffer = 1 << 20;
+
     /// <summary>Completes on the main thread, at the start of a later frame.</summary>
     public static Pending<FetchResult> Start(string url, TimeSpan timeout, CancellationToken cancel = default, FetchProgress? progress = null) =>
         Pending.Run(() => FetchAsync(url, timeout, cancel, progress ?? new FetchProgress()), static result => result);
@@ -90,15 +93,18 @@ public static class WebFetch
         }
     }
 
-    /// <summary>Reads to the end, counting the bytes as they arrive.</summary>
+    /// <summary>Reads to the end, counting the bytes as they arrive; a body longer than its stated length is an error.</summary>
     private static async Task<byte[]> ReadAll(Stream source, long? length, FetchProgress progress, CancellationToken cancel)
     {
         progress.Begin(length);
-        using var body = length is > 0 and < int.MaxValue ? new MemoryStream((int)length) : new MemoryStream();
+        // The stated length sizes the buffer only up to a point: past it, the buffer grows with what has come.
+        using var body = new MemoryStream((int)Math.Clamp(length ?? 0, 0, InitialBuffer));
         var chunk = new byte[16384];
         int got;
         while ((got = await source.ReadAsync(chunk, cancel)) > 0)
         {
+            if (body.Length + got > length)
+                throw new IOException($"the body passed the {length} bytes stated");
             body.Write(chunk, 0, got);
             progress.Add(got);
         }

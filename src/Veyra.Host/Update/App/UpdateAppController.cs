@@ -148,7 +148,7 @@ public sealed class UpdateAppController : Component
             yield break;
         }
         Log.Info($"StaHttpWebDownload localFilePath = {filePath}");
-        var resume = CheckCurDownloadAppPos(filePath);
+        var resume = CheckCurDownloadAppPos(url, filePath);
         yield return resume;
         if (!resume.Result)
             yield break;
@@ -198,21 +198,39 @@ public sealed class UpdateAppController : Component
         yield return InstallApp(filePath);
     }
 
-    /// <summary>Where the download starts: at the stored offset when the partial file has it, else at 0. False when a checked complete package is there and its install started.</summary>
-    public Pending<bool> CheckCurDownloadAppPos(string filePath)
+    /// <summary>Where the download starts: at the stored offset when the partial file has it, else at 0. False when a checked
+    /// complete package is there and its install started, or when the file could not be looked at, which ends in the failure dialog.</summary>
+    public Pending<bool> CheckCurDownloadAppPos(string url, string filePath)
     {
         var stored = StoredOffset;
         var expected = (Manager.m_UpdateAppVersion, appVersion, appSize, appCrc);
-        return Pending.Run(() => Task.FromResult(ResumeOffset(filePath, stored, expected)), offset =>
+        return Pending.Run(() => Task.FromResult(TryResumeOffset(filePath, stored, expected)), resume =>
         {
-            if (offset < 0)
+            if (resume.Error is { } error)
+            {
+                Fail(url, error);
+                return false;
+            }
+            if (resume.Offset < 0)
             {
                 StartRoutine(InstallApp(filePath));
                 return false;
             }
-            m_CurDownloadAppPos = (int)offset;
+            m_CurDownloadAppPos = (int)resume.Offset;
             return true;
         });
+    }
+
+    private static (long Offset, string? Error) TryResumeOffset(string filePath, int stored, (int Offered, int Version, int Size, string Crc) expected)
+    {
+        try
+        {
+            return (ResumeOffset(filePath, stored, expected), null);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return (0, error.Message);
+        }
     }
 
     /// <summary>-1 for a checked complete package; otherwise the bytes to keep, a damaged or foreign file being deleted.</summary>
@@ -333,9 +351,10 @@ public sealed class UpdateAppController : Component
     {
         if (!m_StartupUpdate)
             return;
-        if (m_BackgroundProgress is { } progress && progress.Received > m_CurDownloadAppPos)
+        // Once the request has counted, its count is what the file holds: a whole answer starts the file again at 0.
+        if (m_BackgroundProgress is { } progress && progress.Received is > 0 and var received && received != m_CurDownloadAppPos)
         {
-            m_CurDownloadAppPos = (int)progress.Received;
+            m_CurDownloadAppPos = (int)received;
             m_TotalDownloadSize = (int)Math.Max(progress.Total, 0);
             SaveCurDownloadAppPos();
         }
@@ -401,7 +420,9 @@ public sealed class UpdateAppController : Component
 
     private void Track(FetchProgress progress)
     {
-        m_CurDownloadAppPos = (int)Math.Min(progress.Received, int.MaxValue);
+        // Until the server has answered, the count is 0 while the file still holds the offset asked for.
+        if (progress.Received > 0)
+            m_CurDownloadAppPos = (int)Math.Min(progress.Received, int.MaxValue);
         m_TotalDownloadSize = (int)Math.Min(Math.Max(progress.Total, m_CurDownloadAppPos), int.MaxValue);
         StoredOffset = m_CurDownloadAppPos;
         Manager.ShowDownloadAppInfo(m_CurDownloadAppPos, m_TotalDownloadSize);

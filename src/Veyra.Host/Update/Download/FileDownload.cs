@@ -22,7 +22,8 @@ public static class FileDownload
 {
     private const int PieceSize = 1 << 16;
 
-    /// <param name="offset">Bytes already in the file. They are kept only when the server answers 206 for exactly that range; otherwise the file starts again at 0.</param>
+    /// <param name="offset">Bytes already in the file. They are kept only when the server answers 206 for exactly that range; otherwise the file starts again at 0.
+    /// An offset past the file's end counts only the bytes that the file holds.</param>
     /// <param name="cancel">Ends the download; its result is then an error.</param>
     /// <param name="limit">The most bytes that the file may come to, when it is known: a server that sends more fails the
     /// download there, before it can fill the disk.</param>
@@ -35,6 +36,9 @@ public static class FileDownload
             return Failed($"\"{Redaction.Address(url)}\" is not an http or https address");
         try
         {
+            // A count kept from an earlier request may be ahead of the file; resuming there would fill the gap with zeros.
+            if (offset > 0)
+                offset = Math.Min(offset, File.Exists(path) ? new FileInfo(path).Length : 0);
             using var request = new HttpRequestMessage(HttpMethod.Get, address);
             if (offset > 0)
                 request.Headers.Range = new RangeHeaderValue(offset, null);

@@ -110,10 +110,13 @@ public sealed partial class UpdateManager : BaseSingle<UpdateManager>
             return;
         }
         var query = new StringBuilder(url);
+        var separator = url.Contains('?') ? '&' : '?';
         for (var i = 0; i < Math.Min(key.Length, value.Length); i++)
         {
-            if (!string.IsNullOrEmpty(key[i]))
-                query.Append(i == 0 ? '?' : '&').Append(Uri.EscapeDataString(key[i])).Append('=').Append(Uri.EscapeDataString(value[i] ?? ""));
+            if (string.IsNullOrEmpty(key[i]))
+                continue;
+            query.Append(separator).Append(Uri.EscapeDataString(key[i])).Append('=').Append(Uri.EscapeDataString(value[i] ?? ""));
+            separator = '&';
         }
         var full = query.ToString();
         Log.Info("RequestUpdateInfo " + Redaction.Address(full));
