@@ -181,6 +181,26 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
+    public void An_element_path_finds_nothing_above_its_panel()
+    {
+        OpenLogin();
+        m_Game.Lua("""
+            local pid = LoginPanel.pid
+            for _, path in ipairs({ "..", "../..", "Item/..", "Item/../Title", "../LoginPanel/Title" }) do
+              for _, kind in ipairs({ 13, 2, 15 }) do
+                assert(PanelManager.GetPanelComponent(pid, kind, path) == -1, kind .. " " .. path)
+              end
+              assert(PanelManager.GetTweenAnimation(pid, path) == -1, path)
+              assert(PanelManager.GetUIObjForPath("LoginPanel/" .. path) == 0, path)
+              PanelManager.DestroyChildren(pid, path)
+            end
+            assert(PanelManager.GetUIObjForPath("LoginPanel/Item/Name") == 1)
+            """);
+        m_Game.Step();
+        Assert.NotNull(SceneObject.Find("Canvas")!.Transform.Find("Main/LoginPanel/Item/Name"));
+    }
+
+    [Fact]
     public void Building_markers_come_from_a_pool_that_hands_out_its_oldest_once_two_wait_and_each_has_an_action()
     {
         OpenLogin();
