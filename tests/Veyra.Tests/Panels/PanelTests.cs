@@ -102,6 +102,21 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
+    public void A_panel_whose_own_object_Lua_destroyed_loads_again_when_it_is_next_shown()
+    {
+        OpenLogin();
+        m_Game.Lua("PanelManager.DestroyObject(LoginPanel.pid, PanelManager.GetPanelComponent(LoginPanel.pid, 13, ''))");
+        m_Game.Step();
+        m_Game.Lua("PanelManager.ShowPanel('LoginPanel', 0)");
+        Assert.False(m_Game.Eval<bool>("PanelManager.IsPanelVisible('LoginPanel', 1)"));
+        Heard();
+
+        OpenLogin();
+        Assert.Equal("start LoginPanel 0; show LoginPanel true", Heard());
+        Assert.True(SceneObject.Find("Canvas")!.Transform.Find("Main/LoginPanel")!.Owner.IsActiveInScene);
+    }
+
+    [Fact]
     public void A_timed_slider_value_supersedes_the_last_one_where_it_stands_and_leaves_nothing_held()
     {
         OpenLogin();
