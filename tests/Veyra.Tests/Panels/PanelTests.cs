@@ -246,6 +246,33 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
+    public void Markers_destroyed_before_they_are_given_back_let_go_of_their_functions()
+    {
+        OpenLogin();
+        m_Game.Lua("""
+            template, under = PanelManager.GetPanelComponent(LoginPanel.pid, 13, "Item"), PanelManager.GetPanelComponent(LoginPanel.pid, 13, "Follower")
+            function make() PanelManager.CreateUIBuildingItem(LoginPanel.pid, template, under, nil, function() end, function() end) end
+            make()
+            """);
+        var before = LuaReferences();
+        m_Game.Lua("for _ = 1, 3 do make() end PanelManager.DestroyChildren(LoginPanel.pid, under)");
+        m_Game.Step();
+        m_Game.Lua("make()");
+        // The first marker went with the other three; the one made after them holds what it held.
+        Assert.Equal(before, LuaReferences());
+    }
+
+    private int LuaReferences()
+    {
+        var lua = m_Game.State;
+        lua.CollectGarbage();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        lua.CollectGarbage();
+        return lua.ReferenceCount;
+    }
+
+    [Fact]
     public void A_panel_whose_start_fails_in_Lua_still_opens_and_the_error_names_the_line()
     {
         m_Game.Lua("LoginPanel.OnStart = function() error('no title') end");
