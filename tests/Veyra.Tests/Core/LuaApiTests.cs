@@ -124,6 +124,13 @@ public sealed class LuaApiTests : IDisposable
 
         Assert.InRange(TimeManager.time_stamp - Util.GetTime(), -8 * 3600_000, -8 * 3600_000 + 1);
         Assert.Equal(-8 * 3600_000 + 1500, TimeManager.cur_time_millseconds - Util.GetTime());
+
+        foreach (var lead in new[] { "math.huge", "-math.huge", "1.7e12", "0/0" })
+        {
+            m_Game.Lua($"TimeManager.GetServerAheadSecond = function() return {lead} end");
+            Assert.Equal(-8 * 3600_000, TimeManager.cur_time_millseconds - Util.GetTime());
+        }
+        Assert.Equal(4, m_Game.Log.Count(line => line.Contains("does not fit a date; taken as none", StringComparison.Ordinal)));
     }
 
     [Fact]
