@@ -14,7 +14,8 @@ public sealed class LuaApiTests : IDisposable
     [Fact]
     public void Util_converts_digests_and_checks() => m_Game.Lua("""
         assert(Util.Int(2.5) == 2 and Util.Int(3.5) == 4 and Util.Int("12") == 12 and not pcall(Util.Int, "x"))
-        assert(math.abs(Util.Float(1.235) - 1.24) < 1e-6)
+        assert(Util.Int("2.5") == 2 and Util.Int("-3.5") == -4 and Util.Long("1e3") == 1000 and not pcall(Util.Int, "2,5"))
+        assert(math.abs(Util.Float(1.235) - 1.24) < 1e-6 and math.abs(Util.Float("0.125") - 0.12) < 1e-6)
         assert(Util.Uid("role_12_345") == "345" and Util.Uid("plain") == "plain")
         assert(Util.md5("abc") == "900150983cd24fb0d6963f7d28e17f72")
         assert(Util.GetSecurityMd5String("a", "b") == Util.md5("a b"):upper())
@@ -123,6 +124,13 @@ public sealed class LuaApiTests : IDisposable
 
         Assert.InRange(TimeManager.time_stamp - Util.GetTime(), -8 * 3600_000, -8 * 3600_000 + 1);
         Assert.Equal(-8 * 3600_000 + 1500, TimeManager.cur_time_millseconds - Util.GetTime());
+
+        foreach (var lead in new[] { "math.huge", "-math.huge", "1.7e12", "0/0" })
+        {
+            m_Game.Lua($"TimeManager.GetServerAheadSecond = function() return {lead} end");
+            Assert.Equal(-8 * 3600_000, TimeManager.cur_time_millseconds - Util.GetTime());
+        }
+        Assert.Equal(4, m_Game.Log.Count(line => line.Contains("does not fit a date; taken as none", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -139,12 +139,16 @@ public sealed class StartUpTests
         StartUpLogUtil.AddLog("A");
         StartUpLogUtil.AddLog("B");
         Assert.Contains("StartUpLogUtil Push Cache newB ", game.Log);
+        // Only the newest 100 wait: A, the oldest, goes.
+        for (var i = 0; i < 99; i++)
+            StartUpLogUtil.AddLog(i < 98 ? "D" : "E");
 
+        var logged = game.Log.Count;
         ServerManager.s_ADIDConfig.QQ_pushUrl = address;
         StartUpLogUtil.AddLog("C");
 
-        var pushed = game.Log.Where(line => line.StartsWith("StartWebRequest", StringComparison.Ordinal) && line.Contains("action_id%3dnew") && !line.Contains("s_useWebRequest")).ToList();
-        Assert.Equal(["A", "B", "C"], pushed[^3..].Select(line => line.Split("action_id%3dnew")[1][..1]));
+        var pushed = game.Log.Skip(logged).Where(line => line.StartsWith("StartWebRequest", StringComparison.Ordinal) && line.Contains("action_id%3dnew") && !line.Contains("s_useWebRequest"));
+        Assert.Equal(["B", .. Enumerable.Repeat("D", 98), "E", "C"], pushed.Select(line => line.Split("action_id%3dnew")[1][..1]));
     }
 
     [Theory]

@@ -89,9 +89,11 @@ public sealed class WebRequestTests : IDisposable
             local type = "Veyra.Common.Config.CfgVersionConfig"
             Host.OnHttpRequest("{{m_Root}}record", type, function(code, bytes) codes.good = code .. "/" .. bytes end)
             Host.OnHttpRequest("{{m_Root}}one", type, function(code, bytes) codes.bad = code .. "/" .. #bytes end)
+            -- Reads as a record whose list holds a nil, which does not encode.
+            Host.OnHttpRequest("{{m_Root}}nilentry", "Veyra.Common.Config.CfgPreloadSheetConfig", function(code, bytes) codes.unencoded = code .. "/" .. #bytes end)
             """);
-        m_Game.RunUntil("codes.text and codes.failed and codes.record and codes.empty and codes.good and codes.bad");
-        Assert.Equal("0one -1 -2/0 -1 0/\n\u0003abc -2/0", m_Game.Eval<string>("table.concat({ codes.text, codes.failed, codes.record, codes.empty, codes.good, codes.bad }, ' ')"));
+        m_Game.RunUntil("codes.text and codes.failed and codes.record and codes.empty and codes.good and codes.bad and codes.unencoded");
+        Assert.Equal("0one -1 -2/0 -1 0/\n\u0003abc -2/0 -2/0", m_Game.Eval<string>("table.concat({ codes.text, codes.failed, codes.record, codes.empty, codes.good, codes.bad, codes.unencoded }, ' ')"));
     }
 
     [Fact]
@@ -231,7 +233,12 @@ public sealed class WebRequestTests : IDisposable
                     return;
                 }
                 context.Response.StatusCode = path == "fail" ? 500 : 200;
-                var body = System.Text.Encoding.UTF8.GetBytes(path == "record" ? "<CfgVersionConfig battle_md5=\"abc\" />" : path);
+                var body = System.Text.Encoding.UTF8.GetBytes(path switch
+                {
+                    "record" => "<CfgVersionConfig battle_md5=\"abc\" />",
+                    "nilentry" => """<CfgPreloadSheetConfig xmlns:xsi="http://www.w3.org/2001/XMLSchema-instance"><sheet_info><CfgSheetInfo xsi:nil="true"/></sheet_info></CfgPreloadSheetConfig>""",
+                    _ => path,
+                });
                 await context.Response.OutputStream.WriteAsync(body);
                 context.Response.Close();
             });

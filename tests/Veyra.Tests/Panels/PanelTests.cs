@@ -102,6 +102,21 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
+    public void A_panel_whose_own_object_Lua_destroyed_loads_again_when_it_is_next_shown()
+    {
+        OpenLogin();
+        m_Game.Lua("PanelManager.DestroyObject(LoginPanel.pid, PanelManager.GetPanelComponent(LoginPanel.pid, 13, ''))");
+        m_Game.Step();
+        m_Game.Lua("PanelManager.ShowPanel('LoginPanel', 0)");
+        Assert.False(m_Game.Eval<bool>("PanelManager.IsPanelVisible('LoginPanel', 1)"));
+        Heard();
+
+        OpenLogin();
+        Assert.Equal("start LoginPanel 0; show LoginPanel true", Heard());
+        Assert.True(SceneObject.Find("Canvas")!.Transform.Find("Main/LoginPanel")!.Owner.IsActiveInScene);
+    }
+
+    [Fact]
     public void A_timed_slider_value_supersedes_the_last_one_where_it_stands_and_leaves_nothing_held()
     {
         OpenLogin();
@@ -181,6 +196,26 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
+    public void An_element_path_finds_nothing_above_its_panel()
+    {
+        OpenLogin();
+        m_Game.Lua("""
+            local pid = LoginPanel.pid
+            for _, path in ipairs({ "..", "../..", "Item/..", "Item/../Title", "../LoginPanel/Title" }) do
+              for _, kind in ipairs({ 13, 2, 15 }) do
+                assert(PanelManager.GetPanelComponent(pid, kind, path) == -1, kind .. " " .. path)
+              end
+              assert(PanelManager.GetTweenAnimation(pid, path) == -1, path)
+              assert(PanelManager.GetUIObjForPath("LoginPanel/" .. path) == 0, path)
+              PanelManager.DestroyChildren(pid, path)
+            end
+            assert(PanelManager.GetUIObjForPath("LoginPanel/Item/Name") == 1)
+            """);
+        m_Game.Step();
+        Assert.NotNull(SceneObject.Find("Canvas")!.Transform.Find("Main/LoginPanel/Item/Name"));
+    }
+
+    [Fact]
     public void Building_markers_come_from_a_pool_that_hands_out_its_oldest_once_two_wait_and_each_has_an_action()
     {
         OpenLogin();
@@ -208,6 +243,33 @@ public sealed class PanelTests : IDisposable
         m_Game.Step();
         Assert.Equal(0, m_Game.Eval<int>($"PanelManager.GetChildCount(LoginPanel.pid, PanelManager.GetPanelComponent(LoginPanel.pid, 13, 'Follower'))"));
         Assert.IsType<Veyra.Host.Scene.UIBuildingItemAction>(Veyra.Host.Scene.UIBuildingItem.sCreateUIBuildingItemInterface?.Invoke());
+    }
+
+    [Fact]
+    public void Markers_destroyed_before_they_are_given_back_let_go_of_their_functions()
+    {
+        OpenLogin();
+        m_Game.Lua("""
+            template, under = PanelManager.GetPanelComponent(LoginPanel.pid, 13, "Item"), PanelManager.GetPanelComponent(LoginPanel.pid, 13, "Follower")
+            function make() PanelManager.CreateUIBuildingItem(LoginPanel.pid, template, under, nil, function() end, function() end) end
+            make()
+            """);
+        var before = LuaReferences();
+        m_Game.Lua("for _ = 1, 3 do make() end PanelManager.DestroyChildren(LoginPanel.pid, under)");
+        m_Game.Step();
+        m_Game.Lua("make()");
+        // The first marker went with the other three; the one made after them holds what it held.
+        Assert.Equal(before, LuaReferences());
+    }
+
+    private int LuaReferences()
+    {
+        var lua = m_Game.State;
+        lua.CollectGarbage();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        lua.CollectGarbage();
+        return lua.ReferenceCount;
     }
 
     [Fact]

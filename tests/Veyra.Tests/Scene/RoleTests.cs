@@ -40,9 +40,11 @@ public sealed class RoleTests : IDisposable
             host.SetRoleMoveStep(7, 3, { 30, 0, 99 })
             host.SetRoleMoveStep(7, 0, { 50, 50 })
             host.SetRoleMoveStep(99, 1, { 50, 50 })
+            host.SetRoleMoveStep(7, 3 + 65537, { 50, 50 })
             local path = knight.move_path
             assert(path.Length == 4 and path[2].x == 30 and path[3].x == 30 and path[3].y == 0)
             """);
+        Assert.Contains(m_Game.Log, line => line.Contains("SetRoleMoveStep: step 65540 of role 7 is more than 65536 past its path's last step, 3, and is ignored", StringComparison.Ordinal));
         m_Game.RunUntil("knight.trans ~= nil");
         var role = RoleManager.instance.GetRoleInstance(7)!;
         var path = role.move_path;

@@ -3,6 +3,9 @@ namespace Veyra.Host.Core;
 /// <summary>Records the steps of the start-up and reports them, holding them back until the endpoint is known.</summary>
 public static class StartUpLogUtil
 {
+    /// <summary>Steps held back at most; beyond them the oldest go. A configuration may name no endpoint at all, and Lua adds steps all the run.</summary>
+    private const int MAX_CACHED = 100;
+
     private static List<StartupLogInfo> sReportCache = [];
     private static StartupLogInfo? sLastInfo;
     private static string sPushGuid = "";
@@ -25,6 +28,8 @@ public static class StartUpLogUtil
         sReportCache.Add(info);
         if (string.IsNullOrEmpty(ServerManager.s_ADIDConfig?.QQ_pushUrl))
         {
+            if (sReportCache.Count > MAX_CACHED)
+                sReportCache.RemoveAt(0);
             Log.Info($"StartUpLogUtil Push Cache {info.message} ");
             return;
         }

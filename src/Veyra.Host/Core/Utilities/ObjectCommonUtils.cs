@@ -10,13 +10,27 @@ public static class ObjectCommonUtils
     {
         if (!go.Exists() || string.IsNullOrEmpty(name) || (includeSelf && go.Name == name))
             return go.OrNull();
-        var found = go.Transform.Find(name)?.Owner;
+        var found = FindBelow(go.Transform, name)?.Owner;
         for (var i = 0; found is null && !name.Contains('/') && i < go.Transform.ChildCount; i++)
             found = GetChild(go.Transform.Children[i].Owner, name);
         return found;
     }
 
-    public static Transform? GetTransChild(Transform? trans, string? name) => trans.OrNull()?.Find(name);
+    public static Transform? GetTransChild(Transform? trans, string? name) => trans.Exists() ? FindBelow(trans, name) : null;
+
+    /// <summary>
+    /// The descendant at a path, this one for an empty path. A ".." finds nothing: the paths come from Lua, and what
+    /// a panel's path finds must be the panel's own, not a layer root or another panel that it could then destroy.
+    /// </summary>
+    public static Transform? FindBelow(Transform trans, string? path)
+    {
+        foreach (var segment in path.AsSpan().Split('/'))
+        {
+            if (path.AsSpan()[segment] is "..")
+                return null;
+        }
+        return trans.Find(path);
+    }
 
     public static void SetObjLayer(SceneObject? go, int layer, bool recursively) => SetObjLayer(go?.Transform, layer, recursively);
 

@@ -28,23 +28,25 @@ public sealed partial class CallHostFromLua
             if (success)
             {
                 code = LuaHTTPFlag.ERROR_TYPE;
-                if (RecordClasses.TryResolve($"{pbName},{RecordClasses.RecordSetName}", out var type) && ReadRecord(type, text) is { } record)
-                    (code, bytes) = (LuaHTTPFlag.SUCCESS, RecordClasses.Encode(record));
+                if (RecordClasses.TryResolve($"{pbName},{RecordClasses.RecordSetName}", out var type) && EncodeRecord(type, text) is { } encoded)
+                    (code, bytes) = (LuaHTTPFlag.SUCCESS, encoded);
             }
             CallBack(func, (int)code, bytes);
         }, REQUEST_TIMEOUT, false);
 
     public static void SendSuggestion(int role_id, int gateway_id, string content) => ServerManager.instance.SendSuggestion(role_id, gateway_id, content);
 
-    /// <summary>The record, or null when the text is not one; that is logged.</summary>
-    private static object? ReadRecord(Type type, string text)
+    /// <summary>The record's bytes, or null when the text is not one or the record does not encode; that is logged.</summary>
+    private static byte[]? EncodeRecord(Type type, string text)
     {
         try
         {
             using var reader = RecordXml.CreateReader(new StringReader(text.TrimStart('\uFEFF')));
-            return RecordXml.Read(type, reader);
+            return RecordXml.Read(type, reader) is { } record ? RecordClasses.Encode(record) : null;
         }
-        catch (InvalidOperationException error)
+        // The reader reports bad XML as InvalidOperationException, but the encoder fails on what the XML may leave in
+        // a record (a nil element of a list) with other types; either way the callback must still be called.
+        catch (Exception error) when (error is not OutOfMemoryException)
         {
             Log.Error($"OnHttpRequest: the reply is not a {type.Name}: {error.InnerException?.Message ?? error.Message}");
             return null;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Veyra.Engine.Devices;
@@ -21,13 +22,22 @@ public sealed partial class Util
 
     public static bool IsWifi => Application.Reachability == Reachability.LocalNetwork;
 
-    /// <summary>Halves go to the even neighbour, here and in <see cref="Float"/> and <see cref="Long"/>.</summary>
-    public static int Int(object? value) => Convert.ToInt32(value);
+    /// <summary>Halves go to the even neighbour, here and in <see cref="Float"/> and <see cref="Long"/>; a text converts as its number does.</summary>
+    public static int Int(object? value) => Convert.ToInt32(Number(value));
 
     /// <summary>Rounded to 2 decimals.</summary>
-    public static float Float(object? value) => (float)Math.Round(Convert.ToDouble(value), 2);
+    public static float Float(object? value) => (float)Math.Round(Convert.ToDouble(Number(value)), 2);
 
-    public static long Long(object? value) => Convert.ToInt64(value);
+    public static long Long(object? value) => Convert.ToInt64(Number(value));
+
+    // A text is read whatever the culture, a whole number exactly (ids pass as text beyond a double's precision), any
+    // other as a decimal one; one that is no number raises the error it did.
+    private static object? Number(object? value) => value switch
+    {
+        string text when long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var whole) => whole,
+        string text => double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture),
+        _ => value,
+    };
 
     /// <summary>Uniform, with both ends included.</summary>
     public static float Random(float min, float max) => float.Lerp(min, max, System.Random.Shared.Next(RandomSteps + 1) / (float)RandomSteps);

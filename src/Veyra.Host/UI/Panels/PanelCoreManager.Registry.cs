@@ -81,7 +81,7 @@ public sealed partial class PanelCoreManager
 
     // An object element by a plain name is a direct child only; a path goes down level by level.
     private static SceneObject? FindDirect(SceneObject root, string? subnode) =>
-        string.IsNullOrEmpty(subnode) ? root : root.Transform.Find(subnode)?.Owner;
+        string.IsNullOrEmpty(subnode) ? root : ObjectCommonUtils.FindBelow(root.Transform, subnode)?.Owner;
 
     /// <summary>The scene object of an element; null for a bad compid or kind, or a destroyed element.</summary>
     public SceneObject? GetPanelComponentObj(LuaBehaviour? t_lua, int compid, int gtype)

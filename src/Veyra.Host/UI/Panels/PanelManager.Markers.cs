@@ -34,8 +34,17 @@ public sealed partial class PanelManager
         marker.Transform.SetParent(parent.Transform);
         marker.Transform.LocalScale = Vector3.One;
         marker.Owner.IsActive = true;
+        ForgetDestroyed();
         m_ActiveList.Add(marker);
         return marker;
+    }
+
+    // A marker destroyed with its panel is never given back. Lua may still hold it, so it lets go of its functions too.
+    private static void ForgetDestroyed()
+    {
+        foreach (var marker in m_ActiveList.Where(marker => !marker.Exists()))
+            marker.InitCallBack(null, null);
+        m_ActiveList.RemoveAll(marker => !marker.Exists());
     }
 
     /// <summary>The oldest pooled marker, once two wait; nil otherwise. A marker destroyed with its panel counts as none.</summary>

@@ -18,6 +18,7 @@ public sealed class UIPanelInfo(string name)
     private CfgUIPanelInfo? m_CfgUIPanelInfo;
     private bool m_Active;
     private bool m_IsLoaded;
+    private SceneObject? m_Object;
     private UIPanelBase? m_UIPanelBase;
     private LuaBehaviour? m_LuaBehaviour;
 
@@ -37,7 +38,19 @@ public sealed class UIPanelInfo(string name)
 
     public bool isInited => !staticUI || (m_UIPanelBase.OrNull()?.IsInited() ?? false);
 
-    public bool isLoaded => m_IsLoaded;
+    /// <summary>
+    /// Whether the object is there. One destroyed by anything but an unload (Lua may destroy a panel's own object by its
+    /// handle) leaves the record as an unload does, template released, so that showing the panel loads it again.
+    /// </summary>
+    public bool isLoaded
+    {
+        get
+        {
+            if (m_IsLoaded && !m_Object.Exists())
+                Release();
+            return m_IsLoaded;
+        }
+    }
 
     public UIPanelBase? uiPanelBase => m_UIPanelBase;
 
@@ -47,7 +60,7 @@ public sealed class UIPanelInfo(string name)
     public void ShowPanel(Action<UIPanelInfo>? callback)
     {
         m_PanelLoadedCallback = callback;
-        if (m_IsLoaded)
+        if (isLoaded)
             OnPanelLoadComplete();
         else
             LoadPanelRes();
@@ -56,7 +69,7 @@ public sealed class UIPanelInfo(string name)
     /// <summary>Asks for the template. A request in flight serves a second one, with the state the record has by then.</summary>
     public void LoadPanelRes()
     {
-        if (!m_IsLoaded)
+        if (!isLoaded)
             UIResManager.instance.LoadUITemplate(EBundleType.EBundle_UITemplate, m_PanelName, OnPanelResLoaded, isPanel: true);
     }
 
@@ -68,6 +81,7 @@ public sealed class UIPanelInfo(string name)
             return;
         }
         m_IsLoaded = true;
+        m_Object = go;
         SetParentNode(go);
         if (staticUI)
             AttachStaticPanelScript(go);
@@ -121,7 +135,7 @@ public sealed class UIPanelInfo(string name)
     public void AdapterLiuHaiPing()
     {
         var offset = ScreenAdapterManager.instance.liuHaiPingOffset;
-        if (m_IsLoaded && cfgUIPanelInfo?.adapter_liuhaiping == true && m_RectTrans.Exists() && offset > 0)
+        if (isLoaded && cfgUIPanelInfo?.adapter_liuhaiping == true && m_RectTrans.Exists() && offset > 0)
             m_RectTrans.OffsetMax = new Vector2(0, -offset);
     }
 
@@ -163,7 +177,7 @@ public sealed class UIPanelInfo(string name)
     /// <summary>Hides a loaded panel; one still loading is hidden when it arrives.</summary>
     public void Close()
     {
-        if (m_IsLoaded)
+        if (isLoaded)
             SetPanelActive();
     }
 
@@ -173,23 +187,29 @@ public sealed class UIPanelInfo(string name)
     /// <summary>Destroys the object, frees the handle and releases the template.</summary>
     public bool UnloadPanel()
     {
-        if (panelObject is not { } go)
+        if (!isLoaded || panelObject is not { } go)
             return false;
         go.Destroy();
         m_Active = false;
+        // One that woke is cleared by its own destruction.
+        if (m_LuaBehaviour is { } behaviour && s_CreateInit && !behaviour.hasActive)
+            behaviour.OnClear();
+        Release();
+        return true;
+    }
+
+    private void Release()
+    {
+        m_Object = null;
         m_UIPanelBase = null;
         m_PanelCanvas = null;
         m_RectTrans = null;
         if (m_LuaBehaviour is { } behaviour)
         {
-            // One that woke is cleared by its own destruction.
-            if (s_CreateInit && !behaviour.hasActive)
-                behaviour.OnClear();
             PanelCoreManager.DestroyLuaBehaviour(behaviour);
             m_LuaBehaviour = null;
         }
         UIResManager.instance.DestroyTemplate(m_PanelName);
         m_IsLoaded = false;
-        return true;
     }
 }
