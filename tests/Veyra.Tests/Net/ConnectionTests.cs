@@ -190,6 +190,12 @@ public sealed class ConnectionTests : IDisposable
             """);
         m_Game.Run(1.5f);
         Assert.Equal("1", m_Game.Eval<string>("table.concat(fired, ',')"));
+
+        // Handles go on counting, and a timer that fired is let go of.
+        m_Game.Lua("assert(net:Rk_TimerIn(1, function() end) == 2) net:Rk_TimerCancel(1)");
+        Assert.Equal(1, NetManagerToLua.instance.PendingTimers);
+        m_Game.Run(1.5f);
+        Assert.Equal(0, NetManagerToLua.instance.PendingTimers);
     }
 
     /// <summary>Completions log on their own threads, a little after the state that the frame sees has changed.</summary>

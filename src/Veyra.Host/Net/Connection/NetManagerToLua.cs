@@ -3,8 +3,13 @@ namespace Veyra.Host.Net;
 /// <summary>What Lua uses of the game-server connection, with a small timer service. Lua gets it from <c>LuaHelper.GetNetManager</c>.</summary>
 public sealed class NetManagerToLua : BaseSingle<NetManagerToLua>
 {
-    /// <summary>A timer's handle is its position here; a cancelled one leaves its slot empty, so no handle is reused.</summary>
-    private readonly List<rk_Timer.Handle?> m_luaCallback = [];
+    /// <summary>The timers that have neither fired nor been cancelled, by handle. Handles count up and are never reused.</summary>
+    private readonly Dictionary<int, rk_Timer.Handle> m_luaCallback = [];
+    private int m_NextHandle;
+
+    /// <summary>Timers that have neither fired nor been cancelled.</summary>
+    [HostOnly]
+    public int PendingTimers => m_luaCallback.Count;
 
     public void Connect(string host, int port, LuaFunction func) =>
         NetManager.instance.Connect(host, port, _ => func.Call(true));
@@ -46,18 +51,22 @@ public sealed class NetManagerToLua : BaseSingle<NetManagerToLua>
             rk_Timer.In(seconds, null);
             return -1;
         }
-        var handle = new rk_Timer.Handle();
-        m_luaCallback.Add(handle);
-        rk_Timer.In(seconds, late => func.Call(late), handle);
-        return m_luaCallback.Count - 1;
+        var (id, handle) = (m_NextHandle++, new rk_Timer.Handle());
+        m_luaCallback.Add(id, handle);
+        // A fired timer lets go of its entry: a game that keeps a heartbeat on a timer makes one every few seconds.
+        rk_Timer.In(seconds, late =>
+        {
+            m_luaCallback.Remove(id);
+            func.Call(late);
+        }, handle);
+        return id;
     }
 
+    /// <summary>A handle of a timer that fired or was cancelled, or never was, does nothing.</summary>
     public void Rk_TimerCancel(int handle)
     {
-        if (handle < 0 || handle >= m_luaCallback.Count || m_luaCallback[handle] is not { } timer)
-            return;
-        rk_Timer.Cancel(timer);
-        m_luaCallback[handle] = null;
+        if (m_luaCallback.Remove(handle, out var timer))
+            rk_Timer.Cancel(timer);
     }
 
     public void OnReturnLogin(int code) { }
