@@ -25,7 +25,8 @@ public sealed class ElementTests : IDisposable
         m_Game.Run(0.5f);
         Assert.Equal(new Vector3(5, 6, 0.6f), crate.trans.Position); // no path yet
 
-        m_Game.Lua("crate:StartMove(100, 0, 0) crate:SetMoveStep(3, 9, 9) crate:SetMoveStep(-1, 50, 50)");
+        m_Game.Lua("crate:StartMove(100, 0, 0) crate:SetMoveStep(3, 9, 9) crate:SetMoveStep(-1, 50, 50) crate:SetMoveStep(65540, 1, 1)");
+        Assert.Contains(m_Game.Log, line => line.Contains("SetMoveStep: element 7: step 65540 is more than 65536 past its path's last step, 3, and is ignored", StringComparison.Ordinal));
         Frame(99);
         Assert.Equal(Vector2.Zero, crate.logicPosition);
         m_Game.Run(0.5f);

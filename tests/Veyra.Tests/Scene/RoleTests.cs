@@ -44,7 +44,7 @@ public sealed class RoleTests : IDisposable
             local path = knight.move_path
             assert(path.Length == 4 and path[2].x == 30 and path[3].x == 30 and path[3].y == 0)
             """);
-        Assert.Contains(m_Game.Log, line => line.Contains("SetRoleMoveStep: step 65540 of role 7 is more than 65536 past its path's last step, 3, and is ignored", StringComparison.Ordinal));
+        Assert.Contains(m_Game.Log, line => line.Contains("SetRoleMoveStep: role 7: step 65540 is more than 65536 past its path's last step, 3, and is ignored", StringComparison.Ordinal));
         m_Game.RunUntil("knight.trans ~= nil");
         var role = RoleManager.instance.GetRoleInstance(7)!;
         var path = role.move_path;

@@ -64,28 +64,15 @@ public sealed partial class CallHostFromLua
 
     public static void ActionRolePreload() => RoleManager.instance.ActionRolePreload();
 
-    /// <summary>Most logic frames that one step may lie past the end of a role's path; each frame of the gap is stored.</summary>
-    private const int MAX_MOVE_STEP_GAP = 65536;
-
     /// <summary>
     /// Sets the role's position for the logic frame <paramref name="move_step"/> after its first, filling a gap with the same
-    /// point. A step more than <see cref="MAX_MOVE_STEP_GAP"/> past the path's end is logged and ignored: the frame
-    /// numbers come from the server, and one of two billion would fill the memory.
+    /// point; a step too far past the path's end is logged and ignored.
     /// </summary>
     public static void SetRoleMoveStep(int id, int move_step, float[]? points)
     {
         if (points is not { Length: >= 2 } || RoleManager.instance.GetRoleInstance(id)?.movePath is not { Count: > 0 } path || move_step <= 0)
             return;
-        if (move_step - (path.Count - 1) > MAX_MOVE_STEP_GAP)
-        {
-            Log.Warning($"SetRoleMoveStep: step {move_step} of role {id} is more than {MAX_MOVE_STEP_GAP} past its path's last step, {path.Count - 1}, and is ignored");
-            return;
-        }
-        var point = new Vector2(points[0], points[1]);
-        if (move_step < path.Count)
-            path[move_step] = point;
-        while (path.Count <= move_step)
-            path.Add(point);
+        MoveSteps.Set(path, move_step, new Vector2(points[0], points[1]), $"SetRoleMoveStep: role {id}");
     }
 
     public static void SetRoleAnimatorBool(int id, string param_name, bool param_value) => WithAnimator(id, param_name, animator => animator.SetBool(param_name, param_value));

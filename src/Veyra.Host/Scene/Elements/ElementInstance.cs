@@ -53,16 +53,12 @@ public sealed class ElementInstance
         m_MoveFlag = true;
     }
 
-    /// <summary>The position of logic frame start + <paramref name="moveFrame"/>, filling a gap with the same point.</summary>
+    /// <summary>The position of logic frame start + <paramref name="moveFrame"/>, filling a gap with the same point; a
+    /// step too far past the path's end is logged and ignored.</summary>
     public void SetMoveStep(int moveFrame, float x, float y)
     {
-        if (moveFrame < 0)
-            return;
-        var point = new Vector2(x, y);
-        if (moveFrame < m_MovePath.Count)
-            m_MovePath[moveFrame] = point;
-        while (m_MovePath.Count <= moveFrame)
-            m_MovePath.Add(point);
+        if (moveFrame >= 0)
+            MoveSteps.Set(m_MovePath, moveFrame, new Vector2(x, y), $"SetMoveStep: element {id}");
     }
 
     public void OnUpdate(float deltaTime) => UpdatePosition(deltaTime);
