@@ -42,5 +42,16 @@ public sealed class ElementTests : IDisposable
         Assert.Empty(ElementManager.instance.elements);
     }
 
+    [Fact]
+    public void An_element_initialised_again_gives_back_the_object_that_it_held()
+    {
+        m_Game.Lua("crate = Kelvorn.CallHostFromLua.CreateElementInstance(7, 'crate')");
+        m_Game.RunUntil("crate.trans");
+        m_Game.Lua("crate:Init(7, 'crate')");
+        m_Game.RunUntil("crate.trans");
+        m_Game.Step();
+        Assert.Equal(1, Enumerable.Range(0, RootUtility.elementRoot.ChildCount).Count(i => RootUtility.elementRoot.Children[i].Owner.IsActive));
+    }
+
     private void Frame(int frame) => m_Game.Lua($"Kelvorn.CallHostFromLua.OnStartSyncFrame({frame}) Kelvorn.CallHostFromLua.SyncLogicFrame()");
 }

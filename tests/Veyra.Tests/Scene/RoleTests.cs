@@ -77,6 +77,20 @@ public sealed class RoleTests : IDisposable
     }
 
     [Fact]
+    public void A_role_initialised_again_starts_afresh_from_its_new_born_point_with_one_object()
+    {
+        m_Game.Lua("knight = Kelvorn.CallHostFromLua.CreateRoleInstance(7, 0, 'knight', 1, 1, 9, 9, 10, 1, '', false)");
+        m_Game.RunUntil("knight.trans");
+        var role = RoleManager.instance.GetRoleInstance(7)!;
+        role.Init(7, 0, "knight", new Vector2(50, 50), new Vector2(60, 60), 20, 1, "", false);
+        m_Game.RunUntil("knight.trans");
+        m_Game.Step();
+        role.OnFrameUpdate(20, 0);
+        Assert.Equal((new Vector2(50, 50), 1), (role.logicPosition, role.move_path.Length));
+        Assert.Equal(1, Enumerable.Range(0, RootUtility.roleRoot.ChildCount).Count(i => RootUtility.roleRoot.Children[i].Owner.IsActive));
+    }
+
+    [Fact]
     public void An_object_that_arrives_after_its_role_ended_or_changed_is_destroyed()
     {
         m_Game.Lua("""

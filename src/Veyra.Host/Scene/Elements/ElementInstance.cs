@@ -37,6 +37,8 @@ public sealed class ElementInstance
         this.id = id;
         m_BornPos = new Vector2(born_x, born_y);
         m_IsActive = true;
+        // Initialising again is how Lua changes an element's template: the object that it held goes back.
+        GiveBackRes();
         var request = ++m_ResRequest;
         ElementManager.instance.CreateElementRes(res_name, element => OnResLoadComplete(element, request));
     }
@@ -76,10 +78,15 @@ public sealed class ElementInstance
     {
         m_MoveFlag = m_IsActive = false;
         m_ResRequest++;
+        GiveBackRes();
+        ElementManager.instance.RemoveElementInstance(this);
+    }
+
+    private void GiveBackRes()
+    {
         if (m_Trans.OrNull() is { } held)
             ElementManager.instance.AddToCache(held.Owner);
         m_Trans = null;
-        ElementManager.instance.RemoveElementInstance(this);
     }
 
     /// <summary>Closes the part of the remaining way that the frame's time has run, so that it eases in and arrives on time.</summary>

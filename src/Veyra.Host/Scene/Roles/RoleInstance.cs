@@ -67,6 +67,8 @@ public sealed class RoleInstance
         (this.id, m_Index, m_IsFlip) = (id, index, is_flip);
         if (isListed && former != id)
             RoleManager.instance.OnIdChanged(this, former);
+        // A role initialised again starts afresh: its path begins at the new born point.
+        m_MovePath.Clear();
         m_MovePath.Add(bornPosition);
         if (is_flip)
         {
@@ -80,6 +82,7 @@ public sealed class RoleInstance
         (m_MoveTimer, m_DeltaTime) = (0, 0);
         m_MoveFlag = m_IsShowModel = m_IsActive = true;
         m_BaseAlpha = 1;
+        ClearRes();
         RequestRes(role_name);
     }
 
