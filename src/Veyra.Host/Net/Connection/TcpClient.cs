@@ -325,17 +325,23 @@ public sealed class TcpClient : INetworkSupport
 
     private void ParseReceiveData(Socket socket, byte[] data, int length)
     {
-        if (_socket != socket)
-            return;
-        if (!socket.Connected)
+        int closeTag;
+        // Checked and handed over under the lock: a close waits for bytes already on their way to the codec, so the clear
+        // that follows it is the last word, and nothing of its socket arrives after it.
+        lock (_lockObj)
         {
-            Close(false, 7, clearData: true, only: socket);
-            return;
+            if (_socket != socket)
+                return;
+            if (!socket.Connected)
+                closeTag = 7;
+            else if (OnReceiveDataNotify?.Invoke(data, length) == false)
+                closeTag = 8;
+            else
+                return;
         }
-        if (OnReceiveDataNotify?.Invoke(data, length) == false)
-        {
-            Close(false, 8, clearData: true, only: socket);
+        // Outside the lock, as the clear takes the worker's locks, and the worker closes while holding its send lock.
+        Close(false, closeTag, clearData: true, only: socket);
+        if (closeTag == 8)
             throw new InvalidDataException("Invalid package length!");
-        }
     }
 }
