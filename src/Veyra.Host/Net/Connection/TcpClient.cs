@@ -161,9 +161,11 @@ public sealed class TcpClient : INetworkSupport
 
     private void CheckConnectionState()
     {
+        // The state is read before the socket, and reset only from what was read: a connection made meanwhile keeps its
+        // CONNECTED, and its receiving, and is reported the next frame.
+        var status = _status;
         if (_socket is { Connected: true })
         {
-            var status = _status;
             if (!_connectingResultNotified && status is ConnectionStatus.CONNECTED or ConnectionStatus.CONNECT_FAILED)
             {
                 _connectingResultNotified = true;
@@ -171,10 +173,10 @@ public sealed class TcpClient : INetworkSupport
             }
             return;
         }
-        if (_status == ConnectionStatus.NONE || m_ServerClosed && HasUndelivered?.Invoke() == true)
+        if (status == ConnectionStatus.NONE || m_ServerClosed && HasUndelivered?.Invoke() == true)
             return;
-        _status = ConnectionStatus.NONE;
-        ConnectionClosedNotify?.Invoke();
+        if (Interlocked.CompareExchange(ref _status, ConnectionStatus.NONE, status) == status)
+            ConnectionClosedNotify?.Invoke();
     }
 
     /// <param name="only">Closes only this socket: a completion of an old connection must not close its successor.</param>
