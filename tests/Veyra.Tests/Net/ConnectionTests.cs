@@ -153,6 +153,36 @@ public sealed class ConnectionTests : IDisposable
     }
 
     [Fact]
+    public void A_close_waits_for_a_read_on_its_way_to_the_codec_so_that_nothing_of_the_old_socket_follows_the_clear()
+    {
+        using var handing = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var order = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var transport = new TcpClient
+        {
+            OnReceiveDataNotify = (_, _) =>
+            {
+                handing.Set();
+                release.Wait();
+                order.Enqueue("handed");
+                return true;
+            },
+            ClearDataNotify = () => order.Enqueue("cleared"),
+        };
+        transport.Connect("127.0.0.1", m_Server.Port);
+        m_Server.Accept().Send(65570, "old"u8);
+        Assert.True(handing.Wait(TimeSpan.FromSeconds(10)));
+
+        // As a new connect does: the old socket is closed while its completion thread is handing a read to the codec.
+        var closing = new Thread(() => transport.Close(true, 1));
+        closing.Start();
+        closing.Join(TimeSpan.FromMilliseconds(200));
+        release.Set();
+        Assert.True(closing.Join(TimeSpan.FromSeconds(10)));
+        Assert.Equal(["handed", "cleared"], order);
+    }
+
+    [Fact]
     public void Garbage_and_a_thousand_quick_connects_leave_no_worker_or_socket_behind()
     {
         var sockets = OpenSockets();

@@ -59,10 +59,11 @@ public sealed class SimpleClient
         m_MessageProtocal.SetMsgCount(msgCount);
     }
 
+    /// <summary>The codec first: it waits for a read it is decoding, whose messages then go with the queues.</summary>
     public void ClearData()
     {
-        m_processHelper.ClearData();
         m_MessageProtocal.Clear();
+        m_processHelper.ClearData();
     }
 
     /// <summary>Stops the worker and empties the queues and buffers; the socket is left alone.</summary>

@@ -161,9 +161,11 @@ public sealed class TcpClient : INetworkSupport
 
     private void CheckConnectionState()
     {
+        // The state is read before the socket, and reset only from what was read: a connection made meanwhile keeps its
+        // CONNECTED, and its receiving, and is reported the next frame.
+        var status = _status;
         if (_socket is { Connected: true })
         {
-            var status = _status;
             if (!_connectingResultNotified && status is ConnectionStatus.CONNECTED or ConnectionStatus.CONNECT_FAILED)
             {
                 _connectingResultNotified = true;
@@ -171,10 +173,10 @@ public sealed class TcpClient : INetworkSupport
             }
             return;
         }
-        if (_status == ConnectionStatus.NONE || m_ServerClosed && HasUndelivered?.Invoke() == true)
+        if (status == ConnectionStatus.NONE || m_ServerClosed && HasUndelivered?.Invoke() == true)
             return;
-        _status = ConnectionStatus.NONE;
-        ConnectionClosedNotify?.Invoke();
+        if (Interlocked.CompareExchange(ref _status, ConnectionStatus.NONE, status) == status)
+            ConnectionClosedNotify?.Invoke();
     }
 
     /// <param name="only">Closes only this socket: a completion of an old connection must not close its successor.</param>
@@ -325,17 +327,23 @@ public sealed class TcpClient : INetworkSupport
 
     private void ParseReceiveData(Socket socket, byte[] data, int length)
     {
-        if (_socket != socket)
-            return;
-        if (!socket.Connected)
+        int closeTag;
+        // Checked and handed over under the lock: a close waits for bytes already on their way to the codec, so the clear
+        // that follows it is the last word, and nothing of its socket arrives after it.
+        lock (_lockObj)
         {
-            Close(false, 7, clearData: true, only: socket);
-            return;
+            if (_socket != socket)
+                return;
+            if (!socket.Connected)
+                closeTag = 7;
+            else if (OnReceiveDataNotify?.Invoke(data, length) == false)
+                closeTag = 8;
+            else
+                return;
         }
-        if (OnReceiveDataNotify?.Invoke(data, length) == false)
-        {
-            Close(false, 8, clearData: true, only: socket);
+        // Outside the lock, as the clear takes the worker's locks, and the worker closes while holding its send lock.
+        Close(false, closeTag, clearData: true, only: socket);
+        if (closeTag == 8)
             throw new InvalidDataException("Invalid package length!");
-        }
     }
 }
