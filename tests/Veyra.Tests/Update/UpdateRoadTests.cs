@@ -52,20 +52,23 @@ public sealed class UpdateRoadTests
     }
 
     [Fact]
-    public async Task A_listed_name_that_would_leave_the_bundle_folder_is_never_fetched_nor_written()
+    public async Task A_listed_name_that_would_leave_the_bundle_folder_or_replace_the_installed_list_is_never_fetched_nor_written()
     {
         var (old, fresh, ports) = UpdateChainTests.Versions();
         var packed = fresh.PackAnew();
         var listPath = Path.Combine(packed, "server/DataAndroid/filelist");
         var list = FileList.Parse(File.ReadAllText(listPath + ".txt"))!;
         list.AddBundleInfo("../../escape.bundle", 1, 1, "");
+        // The installed list lies in the bundle folder: a bundle of its name, whole and as listed, would replace it.
+        var served = File.ReadAllBytes(listPath + ".txt");
+        list.AddBundleInfo("filelist.txt", System.IO.Hashing.Crc32.HashToUInt32(served), (uint)served.Length, "");
         File.WriteAllBytes(listPath, BundleFile.Write([new BundleEntry("FileList.txt", AssetKind.ForFile("FileList.txt"), System.Text.Encoding.UTF8.GetBytes(list.ToJson()))]));
         await using var services = LocalServices.Start(packed, ports);
         using var game = new TestGame(old.Package);
         var dialog = WaitForDialog(game);
 
         Assert.StartsWith("部分资源下载失败", Text(dialog, "Content"), StringComparison.Ordinal);
-        Assert.DoesNotContain(services.Primary.ResourceRequests.Concat(services.Standby.ResourceRequests), path => path.Contains("escape", StringComparison.Ordinal));
+        Assert.DoesNotContain(services.Primary.ResourceRequests.Concat(services.Standby.ResourceRequests), path => path.Contains("escape", StringComparison.Ordinal) || path.EndsWith(".txt", StringComparison.Ordinal));
         Assert.False(File.Exists(Path.GetFullPath(Path.Combine(game.DataPath, "DataAndroid/../../escape.bundle"))));
         UpdateChainTests.AssertInstalledAsListed(game.DataPath, old.Package);
     }

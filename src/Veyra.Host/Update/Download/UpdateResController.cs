@@ -136,14 +136,24 @@ public sealed class UpdateResController : Component
         }
     }
 
+    private static bool IsInstalledList(string path)
+    {
+        var list = Path.GetFullPath(UpdateManager.localFileListPath);
+        if (path != list && !path.StartsWith(list + ".", StringComparison.Ordinal))
+            return false;
+        Log.Error($"Refused the bundle name \"{Path.GetFileName(path)}\": it is the installed list's");
+        return true;
+    }
+
     /// <summary>One attempt of one bundle in its slot; a failure tries again in the same slot, up to three attempts.</summary>
     public IEnumerator FetchDownloadRes(string resUpdateUrl, string bundleName, string filePath, int index, int count)
     {
         var entry = m_DownloadingResInfos[index];
         var url = $"{resUpdateUrl}/{ResourceConst.PkgBundleFolder}/{Escape(bundleName)}";
-        if (entry is null || !new ConfinedFolder(ResourcePath.persistentBundlePath).TryResolve(bundleName, out var destination))
+        if (entry is null || !new ConfinedFolder(ResourcePath.persistentBundlePath).TryResolve(bundleName, out var destination) || IsInstalledList(destination))
         {
-            // A name from the server that would leave the bundle folder: never fetched, never written.
+            // A name from the server that would leave the bundle folder, or replace the list of what is installed: never
+            // fetched, never written.
             yield return null;
             ResDownloaded(false, index);
             yield break;
