@@ -176,9 +176,11 @@ public sealed class InstallController : Component
         StartUpLogUtil.AddLog("CfgLuaC2Local");
         if (staged)
         {
+            // The app's version last: it is what says that the install is done, so a kill between the two saves installs
+            // again rather than keeping the old resource version (or losing a mini install's 0, which asks for a full check).
+            ClientVersion.resVersion = isMiniClient ? 0 : ServerManager.m_ResVersion.ResVersionInt;
             ClientVersion.clientVersion = ServerManager.m_ResVersion.AppVersionInt();
             Log.Info(isMiniClient ? "MiniClient ActionInstallComplete!" : "FullClient ActionInstallComplete!");
-            ClientVersion.resVersion = isMiniClient ? 0 : ServerManager.m_ResVersion.ResVersionInt;
         }
         else
         {
