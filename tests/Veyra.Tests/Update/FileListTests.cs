@@ -86,7 +86,7 @@ public sealed class FileListTests : IDisposable
         Assert.Null(UpdateManager.instance.LoadLocalFileList());
 
         // A server's entry without a name is no entry: nothing is fetched for it, and the rest of the list stands.
-        var server = FileList.Parse("""{ "m_FileList": [ { "bundleName": null, "crc": 7 }, { "bundleName": "c.bundle", "crc": 7 } ] }""")!;
+        var server = FileList.Parse("""{ "m_FileList": [ { "bundleName": null, "crc": 7 }, { "crc": 8 }, { "bundleName": "c.bundle", "crc": 7 } ] }""")!;
         List<BundleInfo> download = [], remove = [];
         FileList.GetDiff(download, remove, List(), server);
         Assert.Equal(["c.bundle"], download.Select(entry => entry.bundleName));

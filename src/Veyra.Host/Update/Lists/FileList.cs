@@ -30,7 +30,7 @@ public sealed class FileList
         return entry;
     }
 
-    /// <summary>Reads a list; an entry that names no bundle (a null name) counts as no entry, as a null one does.</summary>
+    /// <summary>Reads a list; an entry that names no bundle (a null, empty or missing name) counts as no entry, as a null one does.</summary>
     /// <exception cref="JsonException">The text is no list.</exception>
     public static FileList? Parse(string text)
     {
@@ -39,7 +39,7 @@ public sealed class FileList
         {
             for (var i = 0; i < entries.Count; i++)
             {
-                if (entries[i] is { bundleName: null })
+                if (entries[i] is { bundleName: null or "" })
                     entries[i] = null;
             }
         }
