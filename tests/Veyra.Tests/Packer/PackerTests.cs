@@ -35,7 +35,8 @@ public sealed class PackerTests
     [InlineData("assets/prefab/audio/beep/beep.ogg", "ID3\x04", "neither a WAV nor an Ogg Vorbis file")]
     [InlineData("video/intro.mp4", "RIFF\0\0\0\0AVI ", "it is not an MP4 file")]
     [InlineData("video/intro.mov", "\0\0\0\x14ftypqt  ", "a video is an \".mp4\" file")]
-    public void A_damaged_sound_or_video_is_named(string path, string content, string expected)
+    [InlineData("assets/art/atlas.json", """{ "sprites": null }""", "\"sprites\" must be an object")]
+    public void A_damaged_sound_video_or_atlas_is_named(string path, string content, string expected)
     {
         var error = Assert.Throws<PackException>(GameSource.Minimal.With(path, System.Text.Encoding.Latin1.GetBytes(content)).PackAnew);
         Assert.Contains(Path.GetFileName(path), error.Message);
