@@ -20,7 +20,14 @@ public static class GamePacker
         VideoPacker.Pack(game, output);
         ConfigPacker.Pack(game, output);
         foreach (var file in game.FilesOrStarter("package"))
+        {
+            // What the packer writes comes from the game's other folders, and the bundle list must describe all of DataAndroid.
+            if (output.PackageFiles.Keys.Any(name => name.Equals(file.Path, StringComparison.OrdinalIgnoreCase)))
+                throw file.Error("the packer writes this file of the package itself");
+            if (file.Path.Split(Path.DirectorySeparatorChar)[0].Equals(ResourceConst.PkgBundleFolder, StringComparison.OrdinalIgnoreCase))
+                throw file.Error($"the files below {ResourceConst.PkgBundleFolder} come from the game's other folders, so that the bundle list describes each");
             output.PackageFiles[file.Path] = file.Read();
+        }
         FileListPacker.Pack(output);
         return output;
     }

@@ -54,6 +54,16 @@ public sealed class PackerTests
         Assert.Contains(expected, error.Message);
     }
 
+    [Theory]
+    [InlineData("package/DataAndroid/jit/logic.bundle", "the files below DataAndroid come from the game's other folders")]
+    [InlineData("package/DataAndroid/extra.bin", "the files below DataAndroid come from the game's other folders")]
+    [InlineData("package/settings.json", "the packer writes this file of the package itself")]
+    public void A_package_file_that_would_replace_a_packed_one_is_refused(string path, string expected)
+    {
+        var error = Assert.Throws<PackException>(GameSource.Minimal.With(path, "{}").With("package/client_version.txt", "1.0.0").PackAnew);
+        Assert.Contains(path + ": " + expected, error.Message);
+    }
+
     [Fact]
     public void A_record_that_no_list_names_is_warned_of()
     {
