@@ -16,7 +16,7 @@ internal static class PathMapPacker
             if (NullIn(map) is { } field)
                 throw file.Error($"\"{field}\" holds a null, where a list of objects must stand");
             var name = Path.GetFileNameWithoutExtension(file.FileName).ToLowerInvariant();
-            output.Resources[$"{ResourceConst.ObsFolder}/{name}{ResourceConst.ObsExtensions}"] = file.Read(_ => map.Write());
+            output.AddResource($"{ResourceConst.ObsFolder}/{name}{ResourceConst.ObsExtensions}", file.Read(_ => map.Write()), file.FullPath);
         }
     }
 

@@ -64,6 +64,19 @@ public sealed class PackerTests
         Assert.Contains(path + ": " + expected, error.Message);
     }
 
+    [Theory]
+    [InlineData("assets/jit/logic/a.txt", "", "", "assets/jit/logic: it would make jit/logic.bundle, as ", "lua/Logic does")]
+    [InlineData("assets/shader/allshader/a.txt", "", "", "assets/shader/allshader: it would make shader/allshader.bundle, which the packer makes itself", "")]
+    [InlineData("maps/Town.json", "maps/town.json", "{}", "maps/town.json: it would make obs/town.obs, as ", "maps/Town.json does")]
+    [InlineData("video/Intro.mp4", "video/intro.mp4", "\0\0\0\x0014ftypisom", "video/intro.mp4: it would make video/intro.mp4, as ", "video/Intro.mp4 does")]
+    public void Two_sources_that_would_make_one_resource_are_refused_naming_both(string path, string other, string content, string expected, string earlier)
+    {
+        var game = GameSource.Minimal.With(path, content);
+        var error = Assert.Throws<PackException>((other.Length > 0 ? game.With(other, content) : game).PackAnew);
+        Assert.Contains(expected, error.Message);
+        Assert.EndsWith(earlier, error.Message);
+    }
+
     [Fact]
     public void A_record_that_no_list_names_is_warned_of()
     {
