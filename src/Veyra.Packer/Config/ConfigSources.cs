@@ -120,11 +120,11 @@ internal sealed class ConfigSources(GameFolder game, string? language, RecordRea
         return game.Find($"{LanguageFolder}/{language}/{file.Path[Config.Length..]}") ?? file;
     }
 
-    /// <summary>The sheet records read so far; a file is read once for each type, however many places name it.</summary>
+    /// <summary>The sheet records read so far; a file is read once for each sheet and type, however many places name it.</summary>
     private sealed class Sheets(RecordReader reader)
     {
         private readonly HashSet<(string Sheet, int Id, ushort TypeId)> m_Keys = [];
-        private readonly HashSet<(string Path, ushort TypeId)> m_Files = [];
+        private readonly HashSet<(string Path, string Sheet, ushort TypeId)> m_Files = [];
 
         public SortedDictionary<string, List<(int Id, ushort TypeId, byte[] Body)>> Records { get; } = new(StringComparer.Ordinal);
 
@@ -138,7 +138,7 @@ internal sealed class ConfigSources(GameFolder game, string? language, RecordRea
             if (Encoding.UTF8.GetByteCount(sheetName) > StoreWriter.MaxNameBytes)
                 throw new PackException(listedAt, $"the sheet_name \"{sheetName[..40]}...\" is longer than {StoreWriter.MaxNameBytes} bytes");
             TypeNames[typeId] = type;
-            if (!m_Files.Add((file.FullPath, typeId)))
+            if (!m_Files.Add((file.FullPath, sheetName, typeId)))
                 return;
             if (!Records.TryGetValue(sheetName, out var records))
                 Records[sheetName] = records = [];

@@ -98,6 +98,21 @@ public sealed class ConfigPackerTests : IDisposable
         Assert.Equal(SheetDatabase.instance.GetSheetBytes("s", 1, 5), RecordClasses.Encode(development.GetSheetConfigByID<CfgAudioSheet>(5)!));
     }
 
+    [Fact]
+    public void A_file_listed_under_two_sheets_is_stored_in_each()
+    {
+        var game = GameSource.Minimal.With(ConfigPathUtility.DETAIL_CONFIG, """
+            <ConfigGroups><SheetConfigGroup group="config_dat/sheet_config.dat">
+              <Sheet sheet_name="alpha"><SheetConfig sheet_type="Veyra.Common.Config.CfgAudioSheet" sheet_type_id="1" path="config/one.xml" /></Sheet>
+              <Sheet sheet_name="beta"><SheetConfig sheet_type="Veyra.Common.Config.CfgAudioSheet" sheet_type_id="1" path="config/one.xml" /></Sheet>
+            </SheetConfigGroup></ConfigGroups>
+            """).With("config/one.xml", "<s><CfgAudioSheet id=\"5\" /></s>");
+        Load(game.PackAnew(), "");
+
+        Assert.Equal([5], SheetDatabase.instance.GetSheetObjIDs("alpha"));
+        Assert.Equal([5], SheetDatabase.instance.GetSheetObjIDs("beta"));
+    }
+
     [Theory]
     [InlineData("config/audio/a.xml", "<s><CfgAudioSheet id=\"1\" audio_nme=\"x\" /></s>", "config/audio/a.xml: line 1: a CfgAudioSheet has no \"audio_nme\"")]
     [InlineData("config/audio/a.xml", "<s>\n<CfgAudioSheet id=\"1\"></s>", "config/audio/a.xml: line 2")]
