@@ -14,7 +14,7 @@ namespace Veyra.Services;
 public sealed partial class PlatformServer
 {
     private string m_Packed = "";
-    private byte[]? m_AppPackage;
+    private AppZip? m_AppPackage;
 
     /// <summary>The base address of the standby's resources, handed out with the resource answer; "" for none.</summary>
     public string StandbyResourceBase { get; set; } = "";
@@ -70,7 +70,7 @@ public sealed partial class PlatformServer
             }
         });
         m_App.MapGet("/app/{name}", async (string name, HttpContext context) =>
-            name == AppPackageName ? await Served(context, m_AppPackage ??= ZipPackage(packageFolder)) : Results.NotFound());
+            name == AppPackageName ? await Served(context, AppPackage()) : Results.NotFound());
     }
 
     private async Task<IResult> Answer(HttpContext context, Func<IQueryCollection, object> answer)
@@ -86,7 +86,7 @@ public sealed partial class PlatformServer
         var served = AppVersion(ReadAppVersionText());
         var client = Number(query["clientVersion"]);
         var type = served <= client ? 0 : served / 10000 > client / 10000 ? 2 : 1;
-        var package = m_AppPackage ??= ZipPackage(Path.Combine(m_Packed, "package"));
+        var package = AppPackage();
         return new
         {
             update_type = type,
@@ -162,6 +162,19 @@ public sealed partial class PlatformServer
         text.Split('.') is [var a, var b, var c, ..] && int.TryParse(a, out var x) && int.TryParse(b, out var y) && int.TryParse(c, out var z) ? x * 10000 + y * 100 + z : 0;
 
     private static int Number(string? text) => int.TryParse(text, CultureInfo.InvariantCulture, out var value) ? value : 0;
+
+    /// <summary>The package as one zip, made again when packing again while the service runs has written the folder anew.</summary>
+    private byte[] AppPackage()
+    {
+        var folder = Path.Combine(m_Packed, "package");
+        var files = Directory.GetFiles(folder, "*", SearchOption.AllDirectories);
+        var written = files.Select(File.GetLastWriteTimeUtc).DefaultIfEmpty().Max();
+        if (m_AppPackage is not { } zip || zip.Written != written || zip.Files != files.Length)
+            m_AppPackage = zip = new AppZip(written, files.Length, ZipPackage(folder));
+        return zip.Bytes;
+    }
+
+    private sealed record AppZip(DateTime Written, int Files, byte[] Bytes);
 
     /// <summary>The package folder as one zip, the same bytes for the same folder.</summary>
     private static byte[] ZipPackage(string packageFolder)
