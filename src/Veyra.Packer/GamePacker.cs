@@ -1,3 +1,5 @@
+using System.Xml.Serialization;
+using Veyra.Host.Update;
 using Veyra.Packer.Assets;
 using Veyra.Packer.Config;
 
@@ -26,9 +28,27 @@ public static class GamePacker
                 throw file.Error("the packer writes this file of the package itself");
             if (file.Path.Split(Path.DirectorySeparatorChar)[0].Equals(ResourceConst.PkgBundleFolder, StringComparison.OrdinalIgnoreCase))
                 throw file.Error($"the files below {ResourceConst.PkgBundleFolder} come from the game's other folders, so that the bundle list describes each");
+            if (file.Path == ResVersionName)
+                CheckResVersion(file);
             output.PackageFiles[file.Path] = file.Read();
         }
         FileListPacker.Pack(output);
         return output;
+    }
+
+    private const string ResVersionName = "res_version.xml";
+
+    /// <summary>The host and the update service both read the resource version, so a damaged one would fail only there.</summary>
+    private static void CheckResVersion(SourceFile file)
+    {
+        try
+        {
+            using var stream = File.OpenRead(file.FullPath);
+            new XmlSerializer(typeof(ResVersion)).Deserialize(stream);
+        }
+        catch (InvalidOperationException error)
+        {
+            throw file.Error($"it is not a resource version: {error.Message} {error.InnerException?.Message}");
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.IO.Compression;
 using System.Text.Json;
+using System.Xml;
 using System.Xml.Linq;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -78,7 +79,15 @@ public sealed partial class PlatformServer
         UpdateQueries.Enqueue(context.Request.QueryString.Value ?? "");
         if (await Misbehave(context) is { } fault)
             return fault;
-        return Results.Text(JsonSerializer.Serialize(answer(context.Request.Query)), "application/json");
+        try
+        {
+            return Results.Text(JsonSerializer.Serialize(answer(context.Request.Query)), "application/json");
+        }
+        catch (InvalidDataException error)
+        {
+            Log.Warning($"The {Name} cannot answer {context.Request.Path}: {error.Message}");
+            return Results.Text($$"""{"return_code":1,"error":"{{error.GetType().Name}}"}""", "application/json", statusCode: 500);
+        }
     }
 
     private object AppAnswer(IQueryCollection query)
@@ -153,7 +162,15 @@ public sealed partial class PlatformServer
         var path = Path.Combine(m_Packed, "package", "res_version.xml");
         if (!File.Exists(path))
             return 10000000;
-        var root = XDocument.Load(path).Root!;
+        XElement root;
+        try
+        {
+            root = XDocument.Load(path).Root!;
+        }
+        catch (XmlException error)
+        {
+            throw new InvalidDataException($"{path}: {error.Message}");
+        }
         int Part(string name, int fallback) => int.TryParse(root.Element(name)?.Value, CultureInfo.InvariantCulture, out var value) ? value : fallback;
         return Part("Major", 1) * 10000000 + Part("Minor", 0) * 100000 + Part("Binary", 0) * 1000 + Part("Resource", 0);
     }

@@ -58,6 +58,7 @@ public sealed class PackerTests
     [InlineData("package/DataAndroid/jit/logic.bundle", "the files below DataAndroid come from the game's other folders")]
     [InlineData("package/DataAndroid/extra.bin", "the files below DataAndroid come from the game's other folders")]
     [InlineData("package/settings.json", "the packer writes this file of the package itself")]
+    [InlineData("package/res_version.xml", "it is not a resource version")]
     public void A_package_file_that_would_replace_a_packed_one_is_refused(string path, string expected)
     {
         var error = Assert.Throws<PackException>(GameSource.Minimal.With(path, "{}").With("package/client_version.txt", "1.0.0").PackAnew);
