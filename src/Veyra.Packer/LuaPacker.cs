@@ -16,12 +16,12 @@ internal static class LuaPacker
 
         var bundles = game.Files("lua").Where(file => file.Path.EndsWith(".lua", StringComparison.Ordinal))
             .GroupBy(file => LuaLoader.Locate(file.Path).BundleKey)
-            .ToDictionary(scripts => scripts.Key, scripts => Bundle(scripts, key));
+            .ToDictionary(scripts => scripts.Key, scripts => (Source: Path.GetDirectoryName(scripts.First().FullPath), Bundle: Bundle(scripts, key)));
         foreach (var folder in new[] { ResourceConst.ResourceLuaPath, ResourceConst.ResourceLua64Path })
         {
-            output.Resources[$"{folder}/{ResourceConst.ResourceLuaBundleFiles}"] = Encoding.UTF8.GetBytes(string.Concat(bundles.Keys.Select(name => name + "\n")));
-            foreach (var (name, bundle) in bundles)
-                output.Resources[$"{folder}/{name}{ResourceConst.BundleExtensions}"] = bundle;
+            output.AddResource($"{folder}/{ResourceConst.ResourceLuaBundleFiles}", Encoding.UTF8.GetBytes(string.Concat(bundles.Keys.Select(name => name + "\n"))), null);
+            foreach (var (name, (source, bundle)) in bundles)
+                output.AddResource($"{folder}/{name}{ResourceConst.BundleExtensions}", bundle, source);
         }
     }
 

@@ -9,6 +9,27 @@ public sealed class PackedGame
     /// <summary>What can be updated, by its path below "DataAndroid". The package and the server both get it.</summary>
     public SortedDictionary<string, byte[]> Resources { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>The source of each resource, by its path in any case: null for those that the packer makes of its own.</summary>
+    private readonly Dictionary<string, string?> m_Sources = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>Adds a resource that no other source makes, so that none replaces another without a word.</summary>
+    /// <param name="source">The file or folder that it is made of, for an error; null for one that the packer makes of its own.</param>
+    public void AddResource(string name, byte[] content, string? source)
+    {
+        if (m_Sources.TryGetValue(name, out var earlier))
+        {
+            throw (earlier, source) switch
+            {
+                (null, null) => new InvalidOperationException($"the packer makes {name} twice"),
+                (null, _) => new PackException(source, $"it would make {name}, which the packer makes itself"),
+                (_, null) => new PackException(earlier, $"it would make {name}, which the packer makes itself"),
+                _ => new PackException(source, $"it would make {name}, as {earlier} does"),
+            };
+        }
+        m_Sources[name] = source;
+        Resources[name] = content;
+    }
+
     /// <summary>What only the package gets, by its path in it.</summary>
     public SortedDictionary<string, byte[]> PackageFiles { get; } = new(StringComparer.Ordinal);
 

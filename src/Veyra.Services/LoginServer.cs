@@ -24,7 +24,10 @@ public sealed class LoginServer(int port, string trafficKey, Accounts accounts, 
                 break;
             case CoreMessages.AddInGameRequest when Account(session) is { } account:
                 var wanted = CoreMessages.Decode("PBMsgAddInGameRequest", frame.Body);
-                var chosen = account.Roles.FirstOrDefault(role => role.Id == (int)wanted["role_id"]!);
+                Accounts.Role? chosen;
+                // The standby line adds roles to the same account from its own connections.
+                lock (account.Roles)
+                    chosen = account.Roles.Find(role => role.Id == (int)wanted["role_id"]!);
                 yield return Reply(CoreMessages.AddInGameResponse, "PBMsgAddInGameResponse", chosen is null
                     ? new() { ["return_code"] = 2 }
                     : new()

@@ -97,9 +97,10 @@ public sealed partial class PlatformServer
         }.ToJsonString();
     }
 
-    /// <summary>The request's "json_data" object; a missing one, "null" or any other value is a bad request.</summary>
+    /// <summary>The request's "json_data" object; a missing one, "null", any other value or one with a key twice is a bad request.</summary>
     private static JsonObject JsonData(IQueryCollection query) =>
-        JsonNode.Parse(query["json_data"].ToString()) as JsonObject ?? throw new FormatException("json_data is not an object");
+        JsonNode.Parse(query["json_data"].ToString(), documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
+            ?? throw new FormatException("json_data is not an object");
 
     private static int Required(JsonObject request, string key) => (int?)request[key] ?? throw new KeyNotFoundException(key);
 

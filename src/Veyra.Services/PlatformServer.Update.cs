@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.IO.Compression;
 using System.Text.Json;
+using System.Xml;
 using System.Xml.Linq;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -14,7 +15,7 @@ namespace Veyra.Services;
 public sealed partial class PlatformServer
 {
     private string m_Packed = "";
-    private byte[]? m_AppPackage;
+    private AppZip? m_AppPackage;
 
     /// <summary>The base address of the standby's resources, handed out with the resource answer; "" for none.</summary>
     public string StandbyResourceBase { get; set; } = "";
@@ -70,7 +71,7 @@ public sealed partial class PlatformServer
             }
         });
         m_App.MapGet("/app/{name}", async (string name, HttpContext context) =>
-            name == AppPackageName ? await Served(context, m_AppPackage ??= ZipPackage(packageFolder)) : Results.NotFound());
+            name == AppPackageName ? await Served(context, AppPackage()) : Results.NotFound());
     }
 
     private async Task<IResult> Answer(HttpContext context, Func<IQueryCollection, object> answer)
@@ -78,7 +79,15 @@ public sealed partial class PlatformServer
         UpdateQueries.Enqueue(context.Request.QueryString.Value ?? "");
         if (await Misbehave(context) is { } fault)
             return fault;
-        return Results.Text(JsonSerializer.Serialize(answer(context.Request.Query)), "application/json");
+        try
+        {
+            return Results.Text(JsonSerializer.Serialize(answer(context.Request.Query)), "application/json");
+        }
+        catch (InvalidDataException error)
+        {
+            Log.Warning($"The {Name} cannot answer {context.Request.Path}: {error.Message}");
+            return Results.Text($$"""{"return_code":1,"error":"{{error.GetType().Name}}"}""", "application/json", statusCode: 500);
+        }
     }
 
     private object AppAnswer(IQueryCollection query)
@@ -86,7 +95,7 @@ public sealed partial class PlatformServer
         var served = AppVersion(ReadAppVersionText());
         var client = Number(query["clientVersion"]);
         var type = served <= client ? 0 : served / 10000 > client / 10000 ? 2 : 1;
-        var package = m_AppPackage ??= ZipPackage(Path.Combine(m_Packed, "package"));
+        var package = AppPackage();
         return new
         {
             update_type = type,
@@ -153,7 +162,15 @@ public sealed partial class PlatformServer
         var path = Path.Combine(m_Packed, "package", "res_version.xml");
         if (!File.Exists(path))
             return 10000000;
-        var root = XDocument.Load(path).Root!;
+        XElement root;
+        try
+        {
+            root = XDocument.Load(path).Root!;
+        }
+        catch (XmlException error)
+        {
+            throw new InvalidDataException($"{path}: {error.Message}");
+        }
         int Part(string name, int fallback) => int.TryParse(root.Element(name)?.Value, CultureInfo.InvariantCulture, out var value) ? value : fallback;
         return Part("Major", 1) * 10000000 + Part("Minor", 0) * 100000 + Part("Binary", 0) * 1000 + Part("Resource", 0);
     }
@@ -162,6 +179,19 @@ public sealed partial class PlatformServer
         text.Split('.') is [var a, var b, var c, ..] && int.TryParse(a, out var x) && int.TryParse(b, out var y) && int.TryParse(c, out var z) ? x * 10000 + y * 100 + z : 0;
 
     private static int Number(string? text) => int.TryParse(text, CultureInfo.InvariantCulture, out var value) ? value : 0;
+
+    /// <summary>The package as one zip, made again when packing again while the service runs has written the folder anew.</summary>
+    private byte[] AppPackage()
+    {
+        var folder = Path.Combine(m_Packed, "package");
+        var files = Directory.GetFiles(folder, "*", SearchOption.AllDirectories);
+        var written = files.Select(File.GetLastWriteTimeUtc).DefaultIfEmpty().Max();
+        if (m_AppPackage is not { } zip || zip.Written != written || zip.Files != files.Length)
+            m_AppPackage = zip = new AppZip(written, files.Length, ZipPackage(folder));
+        return zip.Bytes;
+    }
+
+    private sealed record AppZip(DateTime Written, int Files, byte[] Bytes);
 
     /// <summary>The package folder as one zip, the same bytes for the same folder.</summary>
     private static byte[] ZipPackage(string packageFolder)

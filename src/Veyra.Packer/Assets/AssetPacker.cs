@@ -29,7 +29,8 @@ internal static class AssetPacker
         {
             var used = bundle.SelectMany(asset => Check(asset, assets)).Select(BundleOf).Where(name => name != bundle.Key);
             dependencies[bundle.Key] = new SortedSet<string>(used, StringComparer.Ordinal);
-            output.Resources[bundle.Key] = BundleFile.Write([.. bundle.OrderBy(Rank).Select(asset => asset.Entry)]);
+            output.AddResource(bundle.Key, BundleFile.Write([.. bundle.OrderBy(Rank).Select(asset => asset.Entry)]),
+                Path.GetDirectoryName(bundle.First().Source.FullPath));
         }
         return dependencies;
     }

@@ -17,6 +17,8 @@ internal static class AtlasPacker
     public static List<SourceAsset> Pack(SourceFile descriptionFile, List<SourceFile> files)
     {
         var description = SourceJson.Parse<Description>(descriptionFile);
+        if (description.Sprites is null)
+            throw descriptionFile.Error("\"sprites\" must be an object of the images' options, not null");
         if (description.Sprites.Keys.FirstOrDefault(name => !files.Exists(file => file.FileName == name)) is { } unknown)
             throw descriptionFile.Error($"there is no image {unknown} in its folder");
 

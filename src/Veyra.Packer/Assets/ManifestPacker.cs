@@ -12,8 +12,8 @@ internal static class ManifestPacker
     /// <param name="dependencies">For each bundle, the bundles that its assets refer to.</param>
     public static void Pack(SortedDictionary<string, SortedSet<string>> dependencies, PackedGame output)
     {
-        output.Resources[ResourceConst.bundleShader] = BundleFile.Write(
-            [.. Shader.All.Select(shader => new BundleEntry(shader.Name + Shader.Ending, AssetKind.ForFile(Shader.Ending), shader.Describe()))]);
+        output.AddResource(ResourceConst.bundleShader, BundleFile.Write(
+            [.. Shader.All.Select(shader => new BundleEntry(shader.Name + Shader.Ending, AssetKind.ForFile(Shader.Ending), shader.Describe()))]), null);
 
         var manifest = new Dictionary<string, string[]> { [ResourceConst.bundleShader] = [] };
         foreach (var (bundle, needs) in dependencies)
@@ -24,7 +24,7 @@ internal static class ManifestPacker
         }
         var entry = new BundleEntry(ResourceConst.PkgBundleFolder + BundleManifest.Ending, AssetKind.ForFile(BundleManifest.Ending),
             new BundleManifest(manifest).Write());
-        output.Resources[ResourceConst.PkgBundleFolder] = BundleFile.Write([entry]);
+        output.AddResource(ResourceConst.PkgBundleFolder, BundleFile.Write([entry]), null);
     }
 
     /// <summary>"prefab/ui/panel/en/login.bundle" is the English variant of "prefab/ui/panel/login.bundle".</summary>

@@ -13,8 +13,20 @@ internal static class PathMapPacker
             if (file.Folder.Length > 0)
                 throw file.Error("a path map lies at the top of \"maps\", where its name is the file's");
             var map = SourceJson.Parse<PBAStarMapWorld>(file);
+            if (NullIn(map) is { } field)
+                throw file.Error($"\"{field}\" holds a null, where a list of objects must stand");
             var name = Path.GetFileNameWithoutExtension(file.FileName).ToLowerInvariant();
-            output.Resources[$"{ResourceConst.ObsFolder}/{name}{ResourceConst.ObsExtensions}"] = file.Read(_ => map.Write());
+            output.AddResource($"{ResourceConst.ObsFolder}/{name}{ResourceConst.ObsExtensions}", file.Read(_ => map.Write()), file.FullPath);
         }
+    }
+
+    /// <summary>JSON may write null for a list or for one of its items, which the message cannot hold.</summary>
+    private static string? NullIn(PBAStarMapWorld map)
+    {
+        if (map.point is null || map.point.Contains(null!))
+            return "point";
+        if (map.path_point is null || map.path_point.Contains(null!))
+            return "path_point";
+        return map.path_point.Find(node => node.link is null || node.link.Contains(null!)) is { } node ? $"path_point {node.id}: link" : null;
     }
 }

@@ -14,7 +14,7 @@ internal static class VideoPacker
             var bytes = file.Read();
             if (bytes.Length < 12 || !bytes.AsSpan(4, 4).SequenceEqual("ftyp"u8))
                 throw file.Error("it is not an MP4 file");
-            output.Resources[$"{ResourceConst.ResourceVideo}/{file.FileName.ToLowerInvariant()}"] = bytes;
+            output.AddResource($"{ResourceConst.ResourceVideo}/{file.FileName.ToLowerInvariant()}", bytes, file.FullPath);
         }
     }
 }

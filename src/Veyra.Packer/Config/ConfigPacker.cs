@@ -76,7 +76,7 @@ internal static class ConfigPacker
     private static void Add(PackedGame output, string baseName, string? language, byte[] store)
     {
         var name = StoreFile.NameFor(baseName, language);
-        output.Resources[$"{ResourceConst.ConfigFolder}/{CfgSaveMgr.ArchiveName(name)}"] = Zip(name, store);
+        output.AddResource($"{ResourceConst.ConfigFolder}/{CfgSaveMgr.ArchiveName(name)}", Zip(name, store), null);
     }
 
     private static byte[] Zip(string name, byte[] content)

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Xml;
 using Veyra.Common;
 using Veyra.Common.Config;
@@ -52,7 +53,9 @@ internal sealed class ConfigSources(GameFolder game, string? language, RecordRea
             {
                 var type = config.m_SheetType is { Length: > 0 } named ? named : throw new PackException(detail, "a SheetConfig lacks its sheet_type");
                 var file = Source(config.m_Path, ConfigPathUtility.DETAIL_CONFIG, "a SheetConfig lacks its path");
-                var typeId = checked((ushort)config.m_SheetTypeID);
+                if (config.m_SheetTypeID is < 0 or > ushort.MaxValue)
+                    throw new PackException(detail, $"the SheetConfig of {config.m_Path} has the sheet_type_id {config.m_SheetTypeID}, not a number from 0 to 65535");
+                var typeId = (ushort)config.m_SheetTypeID;
                 sheets.Add(file, sheet.m_SheetName ?? GameConfigConst.IntSheetNameStr, type, typeId, detail);
             }
         }
@@ -117,11 +120,11 @@ internal sealed class ConfigSources(GameFolder game, string? language, RecordRea
         return game.Find($"{LanguageFolder}/{language}/{file.Path[Config.Length..]}") ?? file;
     }
 
-    /// <summary>The sheet records read so far; a file is read once for each type, however many places name it.</summary>
+    /// <summary>The sheet records read so far; a file is read once for each sheet and type, however many places name it.</summary>
     private sealed class Sheets(RecordReader reader)
     {
         private readonly HashSet<(string Sheet, int Id, ushort TypeId)> m_Keys = [];
-        private readonly HashSet<(string Path, ushort TypeId)> m_Files = [];
+        private readonly HashSet<(string Path, string Sheet, ushort TypeId)> m_Files = [];
 
         public SortedDictionary<string, List<(int Id, ushort TypeId, byte[] Body)>> Records { get; } = new(StringComparer.Ordinal);
 
@@ -132,8 +135,10 @@ internal sealed class ConfigSources(GameFolder game, string? language, RecordRea
         {
             if (TypeNames.TryGetValue(typeId, out var earlier) && earlier != type)
                 throw new PackException(listedAt, $"the sheet_type_id {typeId} already stands for {earlier}; a store has one type for each id");
+            if (Encoding.UTF8.GetByteCount(sheetName) > StoreWriter.MaxNameBytes)
+                throw new PackException(listedAt, $"the sheet_name \"{sheetName[..40]}...\" is longer than {StoreWriter.MaxNameBytes} bytes");
             TypeNames[typeId] = type;
-            if (!m_Files.Add((file.FullPath, typeId)))
+            if (!m_Files.Add((file.FullPath, sheetName, typeId)))
                 return;
             if (!Records.TryGetValue(sheetName, out var records))
                 Records[sheetName] = records = [];

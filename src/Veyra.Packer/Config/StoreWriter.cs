@@ -12,6 +12,9 @@ public sealed record StoredSheet(string Name, IReadOnlyList<(int Id, StoredRecor
 /// <summary>Writes the two store layouts that the host's readers read. The same input gives the same bytes.</summary>
 public static class StoreWriter
 {
+    /// <summary>The longest name of a group, sheet or record, in UTF-8.</summary>
+    public const int MaxNameBytes = 1024;
+
     private const uint NoIndexBit = 1u << 31;
 
     /// <summary>A sheet store: the records of each sheet are indexed by id, ascending, in the order given within an id.</summary>
@@ -104,8 +107,8 @@ public static class StoreWriter
         public void Name(string name)
         {
             var bytes = Encoding.UTF8.GetBytes(name);
-            if (bytes.Length > 1024)
-                throw new InvalidDataException($"the name \"{name[..40]}...\" is longer than 1024 bytes");
+            if (bytes.Length > MaxNameBytes)
+                throw new InvalidDataException($"the name \"{name[..40]}...\" is longer than {MaxNameBytes} bytes");
             U16((ushort)bytes.Length);
             m_Stream.Write(bytes);
         }

@@ -98,6 +98,21 @@ public sealed class ConfigPackerTests : IDisposable
         Assert.Equal(SheetDatabase.instance.GetSheetBytes("s", 1, 5), RecordClasses.Encode(development.GetSheetConfigByID<CfgAudioSheet>(5)!));
     }
 
+    [Fact]
+    public void A_file_listed_under_two_sheets_is_stored_in_each()
+    {
+        var game = GameSource.Minimal.With(ConfigPathUtility.DETAIL_CONFIG, """
+            <ConfigGroups><SheetConfigGroup group="config_dat/sheet_config.dat">
+              <Sheet sheet_name="alpha"><SheetConfig sheet_type="Veyra.Common.Config.CfgAudioSheet" sheet_type_id="1" path="config/one.xml" /></Sheet>
+              <Sheet sheet_name="beta"><SheetConfig sheet_type="Veyra.Common.Config.CfgAudioSheet" sheet_type_id="1" path="config/one.xml" /></Sheet>
+            </SheetConfigGroup></ConfigGroups>
+            """).With("config/one.xml", "<s><CfgAudioSheet id=\"5\" /></s>");
+        Load(game.PackAnew(), "");
+
+        Assert.Equal([5], SheetDatabase.instance.GetSheetObjIDs("alpha"));
+        Assert.Equal([5], SheetDatabase.instance.GetSheetObjIDs("beta"));
+    }
+
     [Theory]
     [InlineData("config/audio/a.xml", "<s><CfgAudioSheet id=\"1\" audio_nme=\"x\" /></s>", "config/audio/a.xml: line 1: a CfgAudioSheet has no \"audio_nme\"")]
     [InlineData("config/audio/a.xml", "<s>\n<CfgAudioSheet id=\"1\"></s>", "config/audio/a.xml: line 2")]
@@ -110,12 +125,18 @@ public sealed class ConfigPackerTests : IDisposable
     [InlineData("config/lang/en/client_settings.xml", "<CfgClientSettingConfig />", "config/lang/en/client_settings.xml: there is no config/client_settings.xml")]
     [InlineData("config/sheet_config.xml", "<SheetConfigs>\n<SheetConfigInfo dir=\"config/audio\" sheet_type=\"A\" sheet_type_id=\"-2\" /></SheetConfigs>",
         "config/sheet_config.xml: line 2: sheet_type_id must be a number from 0 to 65535")]
+    [InlineData("config/detail_config.xml", "<ConfigGroups><SheetConfigGroup><Sheet><SheetConfig sheet_type=\"A\" sheet_type_id=\"70000\" path=\"config/audio/a.xml\" /></Sheet></SheetConfigGroup></ConfigGroups>",
+        "config/detail_config.xml: the SheetConfig of config/audio/a.xml has the sheet_type_id 70000, not a number from 0 to 65535")]
+    [InlineData("config/detail_config.xml", "<ConfigGroups><SheetConfigGroup><Sheet><SheetConfig sheet_type=\"A\" sheet_type_id=\"-1\" path=\"config/audio/a.xml\" /></Sheet></SheetConfigGroup></ConfigGroups>",
+        "has the sheet_type_id -1, not")]
+    [InlineData("config/sheet_config.xml", "<SheetConfigs><SheetConfigInfo dir=\"config/audio\" sheet_type=\"A\" sheet_type_id=\"1\" sheet_name=\"{long}\" /></SheetConfigs>",
+        "config/sheet_config.xml: line 1: the sheet_name \"nnnn")]
     public void A_bad_source_is_named_with_its_place(string path, string content, string expected)
     {
         var game = GameSource.Minimal.With(ConfigPathUtility.DETAIL_CONFIG, Detail).With(ConfigPathUtility.SHEET_CONFIG, Sheets)
             .With("config/client_setting_config.xml", "<CfgClientSettingConfig />")
             .With("config/audio/a.xml", "<s><CfgAudioSheet id=\"1\" /></s>")
-            .With(path, content);
+            .With(path, content.Replace("{long}", new string('n', 1025)));
 
         var message = Assert.Throws<PackException>(game.PackAnew).Message;
         Assert.Contains(expected, message);

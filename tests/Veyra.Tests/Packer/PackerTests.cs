@@ -35,7 +35,8 @@ public sealed class PackerTests
     [InlineData("assets/prefab/audio/beep/beep.ogg", "ID3\x04", "neither a WAV nor an Ogg Vorbis file")]
     [InlineData("video/intro.mp4", "RIFF\0\0\0\0AVI ", "it is not an MP4 file")]
     [InlineData("video/intro.mov", "\0\0\0\x14ftypqt  ", "a video is an \".mp4\" file")]
-    public void A_damaged_sound_or_video_is_named(string path, string content, string expected)
+    [InlineData("assets/art/atlas.json", """{ "sprites": null }""", "\"sprites\" must be an object")]
+    public void A_damaged_sound_video_or_atlas_is_named(string path, string content, string expected)
     {
         var error = Assert.Throws<PackException>(GameSource.Minimal.With(path, System.Text.Encoding.Latin1.GetBytes(content)).PackAnew);
         Assert.Contains(Path.GetFileName(path), error.Message);
@@ -51,6 +52,30 @@ public sealed class PackerTests
         var error = Assert.Throws<PackException>(GameSource.Minimal.With("settings.json", json).PackAnew);
         Assert.Contains("settings.json", error.Message);
         Assert.Contains(expected, error.Message);
+    }
+
+    [Theory]
+    [InlineData("package/DataAndroid/jit/logic.bundle", "the files below DataAndroid come from the game's other folders")]
+    [InlineData("package/DataAndroid/extra.bin", "the files below DataAndroid come from the game's other folders")]
+    [InlineData("package/settings.json", "the packer writes this file of the package itself")]
+    [InlineData("package/res_version.xml", "it is not a resource version")]
+    public void A_package_file_that_would_replace_a_packed_one_is_refused(string path, string expected)
+    {
+        var error = Assert.Throws<PackException>(GameSource.Minimal.With(path, "{}").With("package/client_version.txt", "1.0.0").PackAnew);
+        Assert.Contains(path + ": " + expected, error.Message);
+    }
+
+    [Theory]
+    [InlineData("assets/jit/logic/a.txt", "", "", "assets/jit/logic: it would make jit/logic.bundle, as ", "lua/Logic does")]
+    [InlineData("assets/shader/allshader/a.txt", "", "", "assets/shader/allshader: it would make shader/allshader.bundle, which the packer makes itself", "")]
+    [InlineData("maps/Town.json", "maps/town.json", "{}", "maps/town.json: it would make obs/town.obs, as ", "maps/Town.json does")]
+    [InlineData("video/Intro.mp4", "video/intro.mp4", "\0\0\0\x0014ftypisom", "video/intro.mp4: it would make video/intro.mp4, as ", "video/Intro.mp4 does")]
+    public void Two_sources_that_would_make_one_resource_are_refused_naming_both(string path, string other, string content, string expected, string earlier)
+    {
+        var game = GameSource.Minimal.With(path, content);
+        var error = Assert.Throws<PackException>((other.Length > 0 ? game.With(other, content) : game).PackAnew);
+        Assert.Contains(expected, error.Message);
+        Assert.EndsWith(earlier, error.Message);
     }
 
     [Fact]

@@ -29,6 +29,9 @@ public sealed class ResourcePackerTests
     [InlineData("""{ "path_point": [{ "id": 1 }, { "id": 1 }] }""", "the path point 1 is there twice")]
     [InlineData("""{ "path_point": [{ "id": 1, "link": [{ "id": 2 }, { "id": 2 }] }] }""", "the path point 1 links twice to 2")]
     [InlineData("""{ "widht": 3 }""", "line 1")]
+    [InlineData("""{ "path_point": null }""", "\"path_point\" holds a null")]
+    [InlineData("""{ "path_point": [{ "id": 4, "link": null }] }""", "\"path_point 4: link\" holds a null")]
+    [InlineData("""{ "point": [null] }""", "\"point\" holds a null")]
     public void A_bad_path_map_is_named(string json, string expected)
     {
         var error = Assert.Throws<PackException>(GameSource.Minimal.With("maps/bad.json", json).PackAnew);

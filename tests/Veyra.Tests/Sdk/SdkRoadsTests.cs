@@ -180,6 +180,7 @@ public sealed class SdkRoadsTests
         {
             "/charge_new_bill?json_data=null", "/charge_new_bill?json_data={\"charge_id\":1}", "/charge_new_bill?json_data={\"product_price\":1}",
             "/ad_new_bill?json_data=null", "/kvsdk/user/get_user_info?json_data=null", "/kvsdk/user/get_user_info?json_data={\"userId\":1}",
+            "/ad_new_bill?json_data={\"opt_str\":\"a\",\"opt_str\":\"b\"}",
         })
         {
             using var reply = await http.GetAsync($"http://127.0.0.1:{ports.Platform}{path}");

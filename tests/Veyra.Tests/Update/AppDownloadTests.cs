@@ -100,6 +100,25 @@ public sealed class AppDownloadTests
     }
 
     [Fact]
+    public async Task Packing_again_while_serving_offers_and_serves_the_new_package()
+    {
+        var (old, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
+        var packed = old.With("package/client_version.txt", "1.1.0").PackAnew();
+        await using var services = LocalServices.Start(packed, ports);
+        using var http = new HttpClient();
+        await http.GetByteArrayAsync($"http://127.0.0.1:{ports.Platform}/app/game-1.1.0.apk");
+
+        using (var source = old.With("package/client_version.txt", "1.2.0").Write())
+            Veyra.Packer.GamePacker.Pack(source.Path).WriteTo(packed);
+        using var offer = System.Text.Json.JsonDocument.Parse(await http.GetStringAsync($"http://127.0.0.1:{ports.Platform}/update/client?clientVersion=10100"));
+        var url = offer.RootElement.GetProperty("client_url").GetString()!;
+        using var zip = new System.IO.Compression.ZipArchive(new MemoryStream(await http.GetByteArrayAsync(url)));
+
+        Assert.EndsWith("/app/game-1.2.0.apk", url);
+        Assert.Equal("1.2.0", new StreamReader(zip.GetEntry("client_version.txt")!.Open()).ReadToEnd().Trim());
+    }
+
+    [Fact]
     public async Task A_resume_from_past_the_end_of_the_file_asks_only_for_what_the_file_lacks()
     {
         var (old, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);

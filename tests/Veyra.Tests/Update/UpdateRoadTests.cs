@@ -31,6 +31,23 @@ public sealed class UpdateRoadTests
     }
 
     [Fact]
+    public async Task A_damaged_resource_version_on_the_server_is_answered_as_an_error_and_logged()
+    {
+        var (source, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
+        var packed = source.PackAnew();
+        File.WriteAllText(Path.Combine(packed, "package/res_version.xml"), "<ResVersion><Major>1");
+        await using var services = LocalServices.Start(packed, ports);
+        using var world = new TestWorld();
+        using var http = new HttpClient();
+
+        using var reply = await http.GetAsync($"http://127.0.0.1:{ports.Platform}/update/res?resVersion=1");
+
+        Assert.Equal(System.Net.HttpStatusCode.InternalServerError, reply.StatusCode);
+        Assert.Contains("\"return_code\":1", await reply.Content.ReadAsStringAsync());
+        Assert.Contains(world.Warnings, line => line.Contains("res_version.xml: "));
+    }
+
+    [Fact]
     public async Task With_both_servers_spoiling_the_bundles_the_dialog_offers_to_go_on_with_what_is_installed()
     {
         var (old, fresh, ports) = UpdateChainTests.Versions();
