@@ -8,7 +8,8 @@ namespace Veyra.Engine.Video;
 /// <remarks>
 /// Decoding runs on the platform's threads; each frame the player takes only the frames that are there and due, so the
 /// main thread never waits for the decoder. A video without sound keeps time by the clock. Disabling or destroying the
-/// player ends its decoding.
+/// player ends its decoding. One played while it is not live begins at its first update once it is: by then whatever woke
+/// with it has given it its texture, and one that is destroyed unseen has nothing to end.
 /// </remarks>
 public sealed class VideoPlayer : Component
 {
@@ -28,6 +29,7 @@ public sealed class VideoPlayer : Component
     private VideoSource? m_Source;
     private double m_Offset;
     private double m_Length;
+    private bool m_Waiting;
 
     /// <summary>A local file or an http(s) address.</summary>
     [Authored] public string Url { get; set; } = "";
@@ -86,6 +88,14 @@ public sealed class VideoPlayer : Component
         }
         Stop();
         IsPlaying = true;
+        if (IsLive)
+            Open();
+        else
+            m_Waiting = true;
+    }
+
+    private void Open()
+    {
         if (!VideoSource.TryParse(Url, out var source, out var error))
         {
             Fail(error);
@@ -135,7 +145,7 @@ public sealed class VideoPlayer : Component
     {
         m_Length = Length;
         EndDecoding();
-        m_PendingError = null;
+        (m_PendingError, m_Waiting) = (null, false);
         (IsPlaying, IsPaused, IsPrepared) = (false, false, false);
     }
 
@@ -178,6 +188,11 @@ public sealed class VideoPlayer : Component
 
     protected internal override void LateUpdate()
     {
+        if (m_Waiting)
+        {
+            m_Waiting = false;
+            Open();
+        }
         if ((m_PendingError ?? m_Sink?.Error) is { } error)
         {
             Stop();

@@ -13,7 +13,10 @@ public sealed class VideoRenderTests : IDisposable
         .With("assets/prefab/ui/panel/settingspanel/SettingsPanel.json", """
             { "name": "SettingsPanel", "rect": {}, "children": [
               { "name": "Screen", "rect": { "size": [640, 360] },
-                "components": [{ "type": "RawImage" }, { "type": "VideoPlayer" }, { "type": "UIVideoRender", "width": 64, "height": 36, "image": ".", "videoPlayer": ".", "disableSound": true }] } ] }
+                "components": [{ "type": "RawImage" }, { "type": "VideoPlayer" }, { "type": "UIVideoRender", "width": 64, "height": 36, "image": ".", "videoPlayer": ".", "disableSound": true }] },
+              { "name": "Hidden", "active": false, "rect": {}, "children": [
+                { "name": "Clip", "rect": { "size": [64, 36] },
+                  "components": [{ "type": "RawImage" }, { "type": "VideoPlayer" }, { "type": "UIVideoRender", "width": 64, "height": 36, "image": ".", "videoPlayer": "." }] } ] } ] }
             """)
         .With("assets/prefab/audio/bgm_main/bgm_main.wav", Media.Wav(8, 0.5f, Music)) // longer than any test, for music fades in again at each round
         .With("video/two.mp4", Videos.RedThenBlue);
@@ -83,6 +86,30 @@ public sealed class VideoRenderTests : IDisposable
         Assert.False(m_Player.IsPlaying);
         Assert.Equal(0, m_Game.Eval<int>("ends"));
         Assert.Empty(Videos.RunningDecoders());
+    }
+
+    [Fact]
+    public void A_video_played_in_a_hidden_element_waits_unheard_with_no_decoder_and_shows_once_the_element_is()
+    {
+        m_Game.Lua("""
+            clip = PanelManager.GetPanelComponent(SettingsPanel.pid, 32, 'Hidden/Clip') assert(clip >= 0)
+            PanelManager.RenderVideo(SettingsPanel.pid, clip, 'two', true, nil)
+            """);
+        var hidden = m_Player.Owner.Transform.Parent!.Find("Hidden")!.Owner;
+        var render = hidden.GetComponentInChildren<UIVideoRender>(includeInactive: true)!;
+        m_Game.Run(0.4f);
+        Assert.Empty(Videos.RunningDecoders());
+        Assert.Equal(0, m_Game.Speaker.Level(Now - 0.3, Now, 440), 0.02f);
+
+        hidden.IsActive = true;
+        var player = render.videoPlayer!;
+        m_Game.RunUntil(() =>
+        {
+            SpinWait.SpinUntil(() => !player.IsBuffering, 5000);
+            return player.IsPrepared;
+        });
+        var pixel = render.texture!.Colors[(18 * 64) + 32];
+        Assert.True(pixel.R > 200 && pixel.B < 60, "the red first frame in the element's own texture");
     }
 
     private void Run(float seconds) => RunUntil(seconds: seconds);
