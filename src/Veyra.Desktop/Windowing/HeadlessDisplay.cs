@@ -11,6 +11,9 @@ public sealed class HeadlessDisplay(int width, int height) : IDisplay
 
     public string Clipboard { get; set; } = "";
 
+    /// <summary>Between a start and a stop of text input, as a window's input method would be on.</summary>
+    public bool TakesText { get; private set; }
+
     /// <summary>Queues an event for the next frame.</summary>
     public void Send(InputEvent input) => m_Sent.Add(input);
 
@@ -20,9 +23,9 @@ public sealed class HeadlessDisplay(int width, int height) : IDisplay
         m_Sent.Clear();
     }
 
-    public void StartTextInput(Rect area) { }
+    public void StartTextInput(Rect area) => TakesText = true;
 
-    public void StopTextInput() { }
+    public void StopTextInput() => TakesText = false;
 
     public void KeepAwake() { }
 

@@ -227,6 +227,31 @@ public sealed class EventTests : IDisposable
     }
 
     [Fact]
+    public void A_field_hidden_while_typed_in_lets_go_of_the_keyboard_and_takes_it_again_when_clicked_once_shown()
+    {
+        var canvas = m_Screen.Show("""
+            { "name": "Name", "rect": { "position": [0, 50], "size": [200, 40] }, "components": [{ "type": "Image" }, { "type": "InputField" }] },
+            { "name": "Other", "rect": { "position": [0, -50], "size": [200, 40] }, "components": [{ "type": "Image" }, { "type": "InputField" }] }
+            """);
+        var (name, other) = (canvas.GetComponentsInChildren<InputField>()[0], canvas.GetComponentsInChildren<InputField>()[1]);
+        World.Click(new(640, 410));
+        Type("ab");
+        World.Step();
+        name.Owner.IsActive = false;
+        Assert.Equal((false, false), (name.IsFocused, World.Display.TakesText));
+
+        // Another field takes text input and lets it go before this one is back.
+        World.Click(new(640, 310));
+        other.DeactivateInputField();
+        name.Owner.IsActive = true;
+        World.Step();
+        World.Click(new(640, 410));
+        Type("c");
+        World.Step();
+        Assert.Equal(("abc", true, true), (name.Text, name.IsFocused, World.Display.TakesText));
+    }
+
+    [Fact]
     public void A_scroll_view_coasts_after_a_flick_springs_back_and_follows_the_wheel()
     {
         var canvas = m_Screen.Show("""

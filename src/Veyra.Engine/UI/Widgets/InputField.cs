@@ -82,12 +82,7 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IDrag
     public override void OnDeselect(PointerEventData data)
     {
         base.OnDeselect(data);
-        if (!IsFocused)
-            return;
-        IsFocused = false;
-        (m_Composition, m_CompositionCaret) = ("", 0);
-        World.Current.Platform.Display.StopTextInput();
-        Show();
+        EndFocus();
     }
 
     public override void OnPointerDown(PointerEventData data)
@@ -177,6 +172,8 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IDrag
     {
         base.OnDisable();
         DeactivateInputField();
+        // The deselect notice reaches live fields only, and this one no longer is.
+        EndFocus();
     }
 
     /// <summary>What the label shows for the text: stars for a password, the composition at the caret.</summary>
@@ -211,6 +208,17 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IDrag
         Show();
         if (changed && notify)
             OnValueChanged.Invoke(value);
+    }
+
+    /// <summary>Lets go of the keyboard: the composition goes, and text input stops.</summary>
+    private void EndFocus()
+    {
+        if (!IsFocused)
+            return;
+        IsFocused = false;
+        (m_Composition, m_CompositionCaret) = ("", 0);
+        World.Current.Platform.Display.StopTextInput();
+        Show();
     }
 
     /// <summary>Puts text, placeholder and caret in line with the state.</summary>
