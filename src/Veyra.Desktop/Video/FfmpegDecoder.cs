@@ -49,7 +49,7 @@ public sealed class FfmpegDecoder : IVideoDecoder, IDisposable
 
         public void Begin()
         {
-            if (sink.Length <= 0 && Spawn("ffprobe", ["-v", "error", .. Input(seek: false), "-show_entries", "format=duration", "-of", "default=noprint_wrappers=1:nokey=1"]) is { } probe)
+            if (sink.Length <= 0 && Spawn("ffprobe", ["-v", "error", .. Input(seek: false), "-show_entries", "format=duration", "-of", "default=noprint_wrappers=1:nokey=1"], needed: false) is { } probe)
                 Run(() => ReadLength(probe.Process));
             var picture = Spawn(["-an", "-vf", FormattableString.Invariant($"fps={sink.FrameRate},scale={sink.Width}:{sink.Height},vflip"),
                 "-pix_fmt", "rgba", "-f", "rawvideo", "pipe:1"]);
@@ -92,7 +92,8 @@ public sealed class FfmpegDecoder : IVideoDecoder, IDisposable
             "-i", source.IsFile ? "file:" + source.Text : source.Text,
         ];
 
-        private (Process Process, Task<string> Errors)? Spawn(string program, string[] arguments)
+        /// <param name="needed">Whether the video cannot play without it: a prober that will not start leaves the length unknown.</param>
+        private (Process Process, Task<string> Errors)? Spawn(string program, string[] arguments, bool needed = true)
         {
             var info = new ProcessStartInfo(program)
             {
@@ -114,7 +115,8 @@ public sealed class FfmpegDecoder : IVideoDecoder, IDisposable
             }
             catch (Exception error) when (error is System.ComponentModel.Win32Exception or InvalidOperationException)
             {
-                sink.Fail($"Cannot start {program} for the video {source}: {error.Message}");
+                if (needed)
+                    sink.Fail($"Cannot start {program} for the video {source}: {error.Message}");
                 return null;
             }
         }

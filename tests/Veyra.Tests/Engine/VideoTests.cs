@@ -153,6 +153,32 @@ public sealed class VideoTests : IDisposable
         Assert.Empty(Videos.RunningDecoders());
     }
 
+    [Fact]
+    public void A_video_plays_to_its_end_where_its_length_cannot_be_found()
+    {
+        var (player, texture) = Player(m_Files.Write("green.mp4", Videos.SilentGreen));
+        var ends = 0;
+        player.LoopPointReached += _ => ends++;
+        // Only ffmpeg itself is to be found, no prober beside it.
+        using var programs = new TempFolder();
+        var ffmpeg = Environment.GetEnvironmentVariable("PATH")!.Split(':').Select(folder => Path.Combine(folder, "ffmpeg")).First(File.Exists);
+        File.CreateSymbolicLink(programs["ffmpeg"], ffmpeg);
+        var path = Environment.GetEnvironmentVariable("PATH");
+        Environment.SetEnvironmentVariable("PATH", programs.Path);
+        try
+        {
+            player.Play();
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("PATH", path);
+        }
+        RunUntil(player, () => !player.IsPlaying);
+        Assert.Equal((1, 0.0), (ends, player.Length));
+        Assert.Empty(m_World.Errors);
+        Assert.True(texture.Colors[0].G > 100);
+    }
+
     /// <summary>Steps the world, giving the decoder the real time that it needs to keep up with the manual clock.</summary>
     private void RunUntil(VideoPlayer player, Func<bool> condition) => m_World.RunUntil(() =>
     {
