@@ -50,14 +50,14 @@ public sealed class FfmpegDecoder : IVideoDecoder, IDisposable
         public void Begin()
         {
             if (sink.Length <= 0 && Spawn("ffprobe", ["-v", "error", .. Input(seek: false), "-show_entries", "format=duration", "-of", "default=noprint_wrappers=1:nokey=1"], needed: false) is { } probe)
-                Run(() => ReadLength(probe.Process));
+                Run(probe.Process, () => ReadLength(probe.Process));
             var picture = Spawn(["-an", "-vf", FormattableString.Invariant($"fps={sink.FrameRate},scale={sink.Width}:{sink.Height},vflip"),
                 "-pix_fmt", "rgba", "-f", "rawvideo", "pipe:1"]);
             var sound = Spawn(["-vn", "-ac", "2", "-ar", Mixer.SampleRate.ToString(System.Globalization.CultureInfo.InvariantCulture), "-f", "f32le", "pipe:1"]);
             if (picture is null || sound is null)
                 return;
-            Run(() => ReadPicture(picture.Value.Process, picture.Value.Errors));
-            Run(() => ReadSound(sound.Value.Process, sound.Value.Errors));
+            Run(picture.Value.Process, () => ReadPicture(picture.Value.Process, picture.Value.Errors));
+            Run(sound.Value.Process, () => ReadSound(sound.Value.Process, sound.Value.Errors));
         }
 
         public void Dispose()
@@ -66,20 +66,23 @@ public sealed class FfmpegDecoder : IVideoDecoder, IDisposable
             lock (m_Processes)
             {
                 foreach (var process in m_Processes)
-                {
-                    try
-                    {
-                        if (!process.HasExited)
-                            process.Kill(entireProcessTree: true);
-                        process.WaitForExit(1000);
-                    }
-                    catch (Exception error) when (error is InvalidOperationException or System.ComponentModel.Win32Exception)
-                    {
-                        // It ended on its own meanwhile.
-                    }
-                }
+                    End(process);
             }
             owner.Forget(this);
+        }
+
+        private static void End(Process process)
+        {
+            try
+            {
+                if (!process.HasExited)
+                    process.Kill(entireProcessTree: true);
+                process.WaitForExit(1000);
+            }
+            catch (Exception error) when (error is InvalidOperationException or System.ComponentModel.Win32Exception)
+            {
+                // It ended on its own meanwhile.
+            }
         }
 
         private (Process Process, Task<string> Errors)? Spawn(string[] output) => Spawn("ffmpeg", ["-nostdin", "-hide_banner", "-loglevel", "error", .. Input(seek: true), .. output]);
@@ -188,7 +191,8 @@ public sealed class FfmpegDecoder : IVideoDecoder, IDisposable
             return process.ExitCode == 0 ? null : text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault() ?? $"ffmpeg ended with {process.ExitCode}";
         }
 
-        private void Run(Action read) => new Thread(() =>
+        /// <summary>Reads a process on a thread of its own, and lets go of the process and its pipes once that is done.</summary>
+        private void Run(Process process, Action read) => new Thread(() =>
         {
             try
             {
@@ -198,6 +202,19 @@ public sealed class FfmpegDecoder : IVideoDecoder, IDisposable
             {
                 if (!m_Cancel.IsCancellationRequested)
                     sink.Fail($"Cannot play the video {source}: {error.Message}");
+            }
+            finally
+            {
+                // Under the lock, so that a dispose of the video, killing what is left, never finds it half disposed.
+                lock (m_Processes)
+                {
+                    m_Processes.Remove(process);
+                    End(process);
+                    // A process closes only the pipes that nobody has taken from it: these were taken.
+                    process.StandardOutput.Dispose();
+                    process.StandardError.Dispose();
+                    process.Dispose();
+                }
             }
         })
         { IsBackground = true, Name = "Video decoder" }.Start();

@@ -68,6 +68,18 @@ public sealed class VideoTests : IDisposable
     }
 
     [Fact]
+    public void Each_round_of_a_loop_lets_go_of_the_pipes_of_the_last()
+    {
+        var (player, _) = Player(m_Files.Write("green.mp4", Videos.SilentGreen));
+        player.Loop = true;
+        var open = new List<int>();
+        player.LoopPointReached += _ => open.Add(Directory.GetFiles("/proc/self/fd").Length);
+        player.Play();
+        RunUntil(player, () => open.Count == 4);
+        Assert.InRange(open[3] - open[0], -3, 3);
+    }
+
+    [Fact]
     public void A_seek_goes_on_from_its_second_and_one_beyond_the_end_is_ignored()
     {
         var (player, texture) = Player(m_Files.Write("two.mp4", Videos.RedThenBlue));
