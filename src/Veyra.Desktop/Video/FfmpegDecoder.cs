@@ -7,8 +7,8 @@ namespace Veyra.Desktop.Video;
 
 /// <summary>Decodes videos with two ffmpeg child processes each, one for the picture and one for the sound.</summary>
 /// <remarks>
-/// The source reaches ffmpeg as one argument of a list, never through a shell, and only the file and http(s) protocols
-/// are allowed to it. Disposing a video kills its processes; disposing the decoder kills whatever is left.
+/// The source reaches ffmpeg as one argument of a list, never through a shell, and only its own protocol is allowed to
+/// it: a file, or http(s), so that a playlist from an address cannot name a local file. Disposing a video kills its processes; disposing the decoder kills whatever is left.
 /// </remarks>
 public sealed class FfmpegDecoder : IVideoDecoder, IDisposable
 {
@@ -90,7 +90,7 @@ public sealed class FfmpegDecoder : IVideoDecoder, IDisposable
         // Seeking before the input is exact, as ffmpeg decodes from the key frame before and drops what comes before the time.
         private string[] Input(bool seek) =>
         [
-            "-protocol_whitelist", "file,http,https,tcp,tls",
+            "-protocol_whitelist", source.IsFile ? "file" : "http,https,tcp,tls",
             .. seek && source.StartAt > 0 ? (string[])["-ss", source.StartAt.ToString("R", System.Globalization.CultureInfo.InvariantCulture)] : [],
             "-i", source.IsFile ? "file:" + source.Text : source.Text,
         ];

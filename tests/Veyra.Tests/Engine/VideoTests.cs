@@ -191,6 +191,33 @@ public sealed class VideoTests : IDisposable
         Assert.True(texture.Colors[0].G > 100);
     }
 
+    [Fact]
+    public void A_playlist_from_an_address_cannot_have_a_local_file_read()
+    {
+        var local = m_Files.Write("green.mp4", Videos.SilentGreen);
+        using var server = new System.Net.HttpListener();
+        var root = $"http://127.0.0.1:{ServiceRig.FreePort()}/";
+        server.Prefixes.Add(root);
+        server.Start();
+        _ = Task.Run(async () =>
+        {
+            while (server.IsListening)
+            {
+                var context = await server.GetContextAsync();
+                await context.Response.OutputStream.WriteAsync(System.Text.Encoding.UTF8.GetBytes(
+                    $"#EXTM3U\n#EXT-X-TARGETDURATION:1\n#EXTINF:1.0,\nfile:{local}\n#EXT-X-ENDLIST\n"));
+                context.Response.Close();
+            }
+        });
+        var (player, _) = Player(root + "list.m3u8");
+        var errors = new List<string>();
+        player.ErrorReceived += (_, message) => errors.Add(message);
+        player.Play();
+        RunUntil(player, () => !player.IsPlaying);
+        Assert.Equal(0, player.FramesShown);
+        Assert.Contains("Cannot play the video", Assert.Single(errors));
+    }
+
     /// <summary>Steps the world, giving the decoder the real time that it needs to keep up with the manual clock.</summary>
     private void RunUntil(VideoPlayer player, Func<bool> condition) => m_World.RunUntil(() =>
     {
