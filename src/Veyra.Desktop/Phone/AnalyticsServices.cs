@@ -93,7 +93,7 @@ public sealed class CrashReportService
         {
             JsonLines.AppendTo(m_Path, ("call", "report"), ("text", text), ("extras", m_Extras), ("time", DateTime.UtcNow));
         }
-        catch (IOException)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
         }
     }

@@ -134,6 +134,24 @@ public sealed class SdkFacadeTests : IDisposable
     }
 
     [Fact]
+    public void An_error_whose_crash_report_cannot_be_written_is_logged_all_the_same()
+    {
+        Bridge.CrashReports.start("1", "1", "{}");
+        var reports = JsonLines.PathOf(CrashReportService.File);
+        File.Delete(reports);
+        Directory.CreateDirectory(reports); // refused when opened as a file
+        try
+        {
+            Log.Error("lost");
+        }
+        finally
+        {
+            Directory.Delete(reports);
+        }
+        Assert.Contains("lost", m_World.Errors);
+    }
+
+    [Fact]
     public void A_crash_reporter_object_starts_the_reporter_as_it_wakes_and_keeps_only_the_object()
     {
         m_World.Dispose();
