@@ -25,6 +25,9 @@ public sealed class SdkActivity
 
     public const string TestUserId = "10001";
 
+    /// <summary>Calls and pages kept of each: a game may ask the SDK something every frame.</summary>
+    public const int Kept = 1000;
+
     private readonly List<(string Method, string[] Arguments)> m_Calls = [];
     private readonly List<string> m_Pages = [];
 
@@ -34,10 +37,10 @@ public sealed class SdkActivity
 
     public SdkOutcome NextAd { get; set; }
 
-    /// <summary>Every call that reached the SDK, oldest first, with its arguments as texts.</summary>
+    /// <summary>The last <see cref="Kept"/> calls that reached the SDK, oldest first, with their arguments as texts.</summary>
     public IReadOnlyList<(string Method, string[] Arguments)> Calls => m_Calls;
 
-    /// <summary>The web pages that the SDK was asked to show, oldest first.</summary>
+    /// <summary>The last <see cref="Kept"/> web pages that the SDK was asked to show, oldest first.</summary>
     public IReadOnlyList<string> Pages => m_Pages;
 
     /// <summary>The token of the last login, which the game's servers would check with the publisher.</summary>
@@ -104,7 +107,7 @@ public sealed class SdkActivity
     public void OpenURL(string url, string se, string bg)
     {
         Record(nameof(OpenURL), Redaction.Address(url), se, bg);
-        m_Pages.Add(url);
+        Keep(m_Pages, url);
         Log.Info("The SDK would show a web page now: " + Redaction.Address(url));
     }
 
@@ -158,5 +161,12 @@ public sealed class SdkActivity
         return answer;
     }
 
-    private void Record(string method, params string[] arguments) => m_Calls.Add((method, arguments));
+    private void Record(string method, params string[] arguments) => Keep(m_Calls, (method, arguments));
+
+    private static void Keep<T>(List<T> list, T item)
+    {
+        if (list.Count == Kept)
+            list.RemoveAt(0);
+        list.Add(item);
+    }
 }

@@ -57,6 +57,17 @@ public sealed class SdkFacadeTests : IDisposable
     }
 
     [Fact]
+    public void The_activity_keeps_only_its_latest_calls_and_pages()
+    {
+        var activity = Bridge.Sdk;
+        for (var i = 0; i <= SdkActivity.Kept; i++)
+            activity.OpenURL($"http://127.0.0.1/{i}", "", "");
+        Assert.Equal((SdkActivity.Kept, SdkActivity.Kept), (activity.Calls.Count, activity.Pages.Count));
+        Assert.Equal(("http://127.0.0.1/1", $"http://127.0.0.1/{SdkActivity.Kept}"), (activity.Pages[0], activity.Pages[^1]));
+        Assert.Equal("http://127.0.0.1/1", activity.Calls[0].Arguments[0]);
+    }
+
+    [Fact]
     public void The_records_are_compact_ordered_and_ASCII()
     {
         Assert.Equal("""{"productId":null,"productType":null,"productName":"a\"\\\n\u00e9","productDesc":null,"price":0,"buyNum":0,"coinNum":0,"serverId":null,"serverName":null,"roleId":null,"roleName":"\u82f1\u96c4","roleLevel":0,"payNotifyUrl":null,"vip":null,"extension":null}""",
