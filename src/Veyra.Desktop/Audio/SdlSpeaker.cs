@@ -7,8 +7,8 @@ namespace Veyra.Desktop.Audio;
 /// <summary>The default playback device, fed once a frame with what the mixer made.</summary>
 /// <remarks>
 /// The frame loop and the device keep time apart, so the queue is held between a floor and a ceiling: below the floor
-/// (at the start, or after a stall) silence goes in first; above the ceiling what waits is dropped, so that the sound
-/// never falls behind the picture by more than that.
+/// (at the start, or after a stall) silence goes in first; above the ceiling the oldest of what waits is dropped, only as
+/// much as is over, so that the sound never falls behind the picture by more than that.
 /// </remarks>
 public sealed unsafe class SdlSpeaker : IAudioOutput, IDisposable
 {
@@ -20,6 +20,7 @@ public sealed unsafe class SdlSpeaker : IAudioOutput, IDisposable
     private static readonly byte[] s_Silence = new byte[Lead];
 
     private readonly SDL_AudioStream* m_Stream;
+    private readonly byte[] m_Dropped = new byte[Lead];
 
     private SdlSpeaker(SDL_AudioStream* stream) => m_Stream = stream;
 
@@ -48,8 +49,14 @@ public sealed unsafe class SdlSpeaker : IAudioOutput, IDisposable
         var queued = SDL_GetAudioStreamQueued(m_Stream);
         if (queued > Ceiling)
         {
-            SDL_ClearAudioStream(m_Stream);
-            queued = 0;
+            // Taken out as the device would take it, in its own format, which may differ from what was put in.
+            var over = (long)(queued - Ceiling) * SDL_GetAudioStreamAvailable(m_Stream) / queued;
+            fixed (byte* dropped = m_Dropped)
+            {
+                for (var taken = 1; over > 0 && taken > 0; over -= taken)
+                    taken = SDL_GetAudioStreamData(m_Stream, (IntPtr)dropped, (int)Math.Min(over, m_Dropped.Length));
+            }
+            queued = SDL_GetAudioStreamQueued(m_Stream);
         }
         if (queued < Floor)
         {

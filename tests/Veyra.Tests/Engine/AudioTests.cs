@@ -1,4 +1,6 @@
+using Veyra.Desktop.Audio;
 using Veyra.Engine.Audio;
+using static SDL.SDL3;
 
 namespace Veyra.Tests.Engine;
 
@@ -136,6 +138,34 @@ public sealed class AudioTests : IDisposable
     }
 
     private static double Now() => Mixer.Current.FramesMixed / (double)Mixer.SampleRate;
+
+    [Fact]
+    public void A_speaker_fed_faster_than_it_plays_drops_the_oldest_sound_over_its_ceiling_and_puts_in_no_silence()
+    {
+        using var files = new TempFolder();
+        var played = files["played.raw"];
+        SDL_SetHint("SDL_AUDIO_DRIVER", "disk");
+        SDL_SetHint("SDL_AUDIO_DISK_OUTPUT_FILE", played);
+        try
+        {
+            using var speaker = SdlSpeaker.TryOpen()!;
+            var frame = new float[Mixer.SampleRate / 30 * 2];
+            Array.Fill(frame, 0.5f);
+            // Over a second of sound at once, four times the ceiling; the device then plays what it kept, in real time.
+            for (var i = 0; i < 40; i++)
+                speaker.Write(frame);
+            Thread.Sleep(600);
+        }
+        finally
+        {
+            SDL_ResetHint("SDL_AUDIO_DRIVER");
+            SDL_ResetHint("SDL_AUDIO_DISK_OUTPUT_FILE");
+        }
+        var bytes = File.ReadAllBytes(played).AsSpan();
+        var sound = bytes[bytes.IndexOfAnyExcept((byte)0)..(bytes.LastIndexOfAnyExcept((byte)0) + 1)];
+        Assert.True(sound.Length >= Mixer.SampleRate / 4 * 2 * sizeof(float), "the newest quarter of a second, the ceiling, was kept and played");
+        Assert.True(sound.IndexOf(new byte[1000]) < 0, "no silence within the sound");
+    }
 
     private static AudioSource Source(double seconds)
     {
