@@ -147,6 +147,8 @@ public sealed class WarpContentTests : IDisposable
     [InlineData("clear", "init")]
     [InlineData("scroll", "init")]
     [InlineData("delete", "clear")]
+    [InlineData("bind", "clear")]
+    [InlineData("bind", "init")]
     public void A_callback_that_starts_the_list_again_while_it_walks_its_items_has_the_last_word(string during, string does)
     {
         var (canvas, list) = Make(""", "createImmediately": true""");
@@ -163,8 +165,8 @@ public sealed class WarpContentTests : IDisposable
             else
                 list.Clear();
         }
-        list.onClearItem = (go, row) => { clear?.Invoke(go, row); Again(); };
-        list.onInitializeItem = (go, row) => { init(go, row); if (during == "delete") Again(); };
+        list.onClearItem = (go, row) => { clear?.Invoke(go, row); if (during != "bind") Again(); };
+        list.onInitializeItem = (go, row) => { init(go, row); if (during is "delete" or "bind") Again(); };
 
         switch (during)
         {
@@ -173,6 +175,9 @@ public sealed class WarpContentTests : IDisposable
                 break;
             case "scroll":
                 ScrollTo(m_World, canvas, 3 * 110);
+                break;
+            case "bind":
+                list.Init(10);
                 break;
             default:
                 list.DelItem(0);

@@ -308,7 +308,14 @@ public sealed partial class UIWarpContent : Component
     {
         item.Owner.IsActive = true;
         item.WarpContent = this;
+        var changes = m_Window.Changes;
         item.Index = index;
+        // The row's callback cleared or started the list again: the item is none of its rows now.
+        if (m_Window.Changes != changes)
+        {
+            Pool(item);
+            return;
+        }
         var selected = index == m_CurSelIndex;
         if (selected && selFrame.Exists())
             ShowFrameOn(item);

@@ -102,6 +102,10 @@ internal sealed class WarpWindow<TItem>(Action<TItem> leave, Action<int> create,
         return true;
     }
 
+    /// <summary>Moves whenever an item leaves the live list or the list is emptied: one who calls out to the list's user
+    /// compares it across the call, to see whether the user changed the list meanwhile.</summary>
+    public int Changes => m_Left;
+
     /// <returns>The count of leavings with this one, for the walk that took it to see whether others follow while it calls out.</returns>
     private int TakeAt(int place)
     {
