@@ -80,6 +80,10 @@ public sealed class DynamicWarpContentTests : IDisposable
         Assert.True(list.IsMoveEnd());
         list.MoveToPosition(0, immediately: true);
         Assert.Equal(0, Content(canvas).AnchoredPosition.Y, 0.01f);
+        // A script's 0/0 changes nothing, rather than leaving the content at no number for good.
+        list.MoveToPosition(float.NaN, immediately: true);
+        list.SetMoveSpeed(float.NaN);
+        Assert.Equal(0, Content(canvas).AnchoredPosition.Y, 0.01f);
 
         list.MoveTo(9, immediately: false);
         m_World.Step();

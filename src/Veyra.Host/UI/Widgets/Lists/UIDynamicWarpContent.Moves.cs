@@ -21,7 +21,8 @@ public sealed partial class UIDynamicWarpContent
     /// <summary>Moves the view's start to this distance from the list's start, within the list.</summary>
     public void MoveToPosition(float pos, bool immediately)
     {
-        if (dataCount == 0)
+        // A position that is no number would stay in the content for good.
+        if (dataCount == 0 || !float.IsFinite(pos))
             return;
         var range = Room;
         if (!(range > 0))

@@ -248,7 +248,12 @@ public sealed partial class UIDynamicWarpContent : Component
 
     public void SetWarpClearItemEvent(OnClearItem? clear) => onClearItem = clear;
 
-    public void SetMoveSpeed(float speed) => m_MoveSpeed = speed;
+    public void SetMoveSpeed(float speed)
+    {
+        // A speed that is no number would make every later move run for good.
+        if (float.IsFinite(speed))
+            m_MoveSpeed = speed;
+    }
 
     /// <summary>More rows at the end, of the first template.</summary>
     public void AddItem(int count, bool moveEnd)
