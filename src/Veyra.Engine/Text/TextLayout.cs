@@ -311,6 +311,7 @@ public sealed class TextLayout
         return new Vector2(Math.Max(size * width, 0.01f), Math.Max(size, 0.01f));
     }
 
+    // A size past a float's range reads as infinity, and would put every later glyph at no number.
     private static float Number(string text, float fallback) =>
-        float.TryParse(text.TrimEnd('%'), NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : fallback;
+        float.TryParse(text.TrimEnd('%'), NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value) ? value : fallback;
 }

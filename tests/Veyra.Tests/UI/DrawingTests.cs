@@ -124,6 +124,7 @@ public sealed class DrawingTests : IDisposable
     [InlineData("W<size=60>W</size>", 1, "size")]
     [InlineData("<i>W</i><b>W</b>", 3, "style")]
     [InlineData("W<quad=star,30,2/>W", 1, "quad")]
+    [InlineData("W<quad=star,1e40,2/>W", 1, "quad")] // a size past a float's range is the text's own
     [InlineData("a < b <unknown>", 0, "not tags")]
     public void Tags_change_the_characters_between_them_and_take_no_quads(string text, int probe, string tag)
     {
