@@ -31,12 +31,13 @@ public sealed partial class SDKManager : SingletonBase<SDKManager>
         sdk.Login();
         sdk.TDCustomEvent("KLX_SDKLogin");
         sdk.OnLoginSucEx = json => GetInstance().OnLoginSuccess(json, onLoginSuc);
-        sdk.OnSwitchLogout = () => onSwitchLogout?.Call();
+        // Each Lua call under its own guard: a script's error in one must not keep the SDK's next step from happening.
+        sdk.OnSwitchLogout = () => Guard.Run(() => onSwitchLogout?.Call());
         sdk.OnLogout = () =>
         {
             GetInstance().m_LoginRequestResult = null;
-            CallLuaMethodManager.Notify("SetSDKLoginState", 0);
-            onLogout?.Call();
+            Guard.Run(() => CallLuaMethodManager.Notify("SetSDKLoginState", 0));
+            Guard.Run(() => onLogout?.Call());
         };
     }
 
@@ -78,7 +79,7 @@ public sealed partial class SDKManager : SingletonBase<SDKManager>
         Log.Info("OnLoginSucEx-------------------" + text[(json.Length + 1)..]);
         if (onLoginSuc is { IsValid: true })
         {
-            onLoginSuc.Call(text);
+            Guard.Run(() => onLoginSuc.Call(text));
             KVSDKInterface.Instance.TDCustomEvent("KLX_LoginSuc");
         }
     }

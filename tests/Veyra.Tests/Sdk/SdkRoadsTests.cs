@@ -33,8 +33,9 @@ public sealed class SdkRoadsTests
         var (source, ports) = Rig();
         await using var services = LocalServices.Start(source.Packed, ports);
         using var game = TestGame.Boot(source);
+        // A handler's error is its own: what follows it still happens.
         game.Lua(Recorder + "\n" + """
-            Host.SDKStartLogin(function(text) login = text end, function() switched = true end, function() loggedOut = true end)
+            Host.SDKStartLogin(function(text) login = text error("in login") end, function() switched = true error("in switch") end, function() loggedOut = true end)
             """);
         Assert.Null(game.Eval<string>("login"));
 
