@@ -16,6 +16,15 @@ public sealed class UIParticleGraphic : Graphic
     private readonly List<int> m_SortingOrderList = [];
     private FxInstanceInterface? m_Fx;
     private int m_OrderInLayer;
+    private bool _isClip;
+
+    /// <summary>The corners of the rectangle that a static effect's materials are told to clip to, in screen pixels.</summary>
+    [Authored] public Vector2 _leftTop { get; set; }
+
+    [Authored] public Vector2 _rightButtom { get; set; }
+
+    /// <summary>Makes the next update of the material write the clip rectangle again.</summary>
+    [Authored] public bool _markParticleChange { get; set; }
 
     public override Texture? MainTexture => null;
 
@@ -90,6 +99,7 @@ public sealed class UIParticleGraphic : Graphic
     protected override void OnEnable()
     {
         base.OnEnable();
+        _isClip = false;
         if (VeyraGame.is_playing && m_OrderInLayer == 0 && SortingCanvas() is { } canvas)
             m_OrderInLayer = canvas.SortingOrder;
     }
@@ -98,7 +108,45 @@ public sealed class UIParticleGraphic : Graphic
     // hands back to the pool would keep the raised orders.
     protected override void OnDestroy() => ResetData();
 
-    protected override void PopulateMesh(UIMesh mesh) { }
+    // The canvas's rebuild of a graphic is where its material is brought up to date; this one draws nothing.
+    protected override void PopulateMesh(UIMesh mesh)
+    {
+        if (m_ParticleSyatemList.Count == 0)
+            return;
+        UpdateClipArea();
+        _markParticleChange = false;
+    }
+
+    /// <summary>The clip rectangle as (left, top, right, bottom) in shares of the screen.</summary>
+    public Vector4 GetClipRange()
+    {
+        var (width, height) = (Math.Max(Screen.Width, 1), Math.Max(Screen.Height, 1));
+        return new Vector4(_leftTop.X / width, _leftTop.Y / height, _rightButtom.X / width, _rightButtom.Y / height);
+    }
+
+    /// <summary>Tells a material the rectangle to clip to, as "_MyClip", for a shader that reads it.</summary>
+    public static void SetParticleMask(Material material, Vector4 clip) => material.SetVector("_MyClip", clip);
+
+    /// <summary>Writes the clip rectangle into the own material of every raised renderer, once after each enabling.</summary>
+    private void UpdateClipArea()
+    {
+        if ((_isClip && !_markParticleChange) || m_ParticleSyatemList.Count == 0)
+            return;
+        var clip = GetClipRange();
+        foreach (var renderer in m_RendererList)
+        {
+            switch (renderer.OrNull())
+            {
+                case SpriteRenderer sprite:
+                    SetParticleMask(sprite.OwnMaterial, clip);
+                    break;
+                case ParticleSystemRenderer particles:
+                    SetParticleMask(particles.OwnMaterial, clip);
+                    break;
+            }
+        }
+        _isClip = true;
+    }
 
     /// <summary>The canvas that draws this one on its own, whose sorting order places it among the renderers.</summary>
     private Canvas? SortingCanvas()

@@ -70,6 +70,36 @@ public sealed class UIEffectTests : IDisposable
     }
 
     [Fact]
+    public void A_static_effect_tells_its_renderers_materials_the_clip_rectangle_once_and_again_when_asked()
+    {
+        m_Game.Lua("PanelManager.ShowPanel('Login', 1)");
+        m_Game.RunUntil("LoginPanel.fx ~= nil");
+        var element = m_Game.Instantiate("""
+            { "name": "Static", "rect": {}, "components": [{ "type": "UIStaticFxController", "m_Depth": 2 }], "children": [
+              { "name": "spark", "components": [{ "type": "ParticleSystem" }, { "type": "ParticleSystemRenderer" }] } ] }
+            """, SceneObject.Find("LoginPanel")!.Transform);
+        var graphic = element.GetComponent<UIParticleGraphic>()!;
+        var renderer = element.GetComponentInChildren<ParticleSystemRenderer>()!;
+        graphic._leftTop = new Vector2(Screen.Width / 10f, Screen.Height / 10f);
+        graphic._rightButtom = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        graphic._markParticleChange = true;
+        graphic.SetVerticesDirty();
+        m_Game.Step();
+        Assert.Equal(new Vector4(0.1f, 0.1f, 0.5f, 0.5f), renderer.OwnMaterial.GetVector("_MyClip"));
+        Assert.False(graphic._markParticleChange);
+
+        // Written once: a later rebuild leaves it, until a change is marked.
+        graphic._rightButtom = new Vector2(Screen.Width, Screen.Height);
+        graphic.SetVerticesDirty();
+        m_Game.Step();
+        Assert.Equal(new Vector4(0.1f, 0.1f, 0.5f, 0.5f), renderer.OwnMaterial.GetVector("_MyClip"));
+        graphic._markParticleChange = true;
+        graphic.SetVerticesDirty();
+        m_Game.Step();
+        Assert.Equal(new Vector4(0.1f, 0.1f, 1, 1), renderer.OwnMaterial.GetVector("_MyClip"));
+    }
+
+    [Fact]
     public void An_auto_playing_effect_goes_back_to_the_pool_as_it_came_when_its_element_goes_whatever_its_components_order()
     {
         m_Game.Lua("PanelManager.ShowPanel('Login', 1)");
