@@ -10,23 +10,19 @@ namespace Veyra.Engine.Particles;
 public sealed class ParticleSystemRenderer : Renderer
 {
     private ParticleSystem? m_System;
-    private Material? m_Own;
+    private RendererMaterial m_Material;
 
     /// <summary>Shared with whoever else uses it; null for the default. Setting it gives up an own material.</summary>
     [Authored]
     public Material? Material
     {
-        get;
-        set
-        {
-            field = value;
-            DropOwnMaterial();
-        }
+        get => m_Material.Shared;
+        set => m_Material.Shared = value;
     }
 
     /// <summary>A copy of the shared material that these particles alone are drawn with, made when first asked for and
     /// destroyed with the renderer.</summary>
-    public Material OwnMaterial => m_Own.OrNull() ?? (m_Own = (Material.OrNull() ?? Rendering.Material.Default).Clone());
+    public Material OwnMaterial => m_Material.Own;
 
     /// <summary>The picture of a particle; none draws it plain in its colour.</summary>
     [Authored] public Sprite? Sprite { get; set; }
@@ -72,7 +68,7 @@ public sealed class ParticleSystemRenderer : Renderer
         // Written straight into the list, in the world: the particles are copied once.
         var sprite = Sprite is { CanBeDrawn: true } drawn ? drawn : null;
         var uv = sprite?.Uv ?? new Rect(0, 0, 1, 1);
-        var quads = list.BeginQuads(m_Own.OrNull() ?? Material, sprite?.Texture, particles.Length * 4, out var slot);
+        var quads = list.BeginQuads(m_Material.Drawn, sprite?.Texture, particles.Length * 4, out var slot);
         var placement = new Placement(system.Space == ParticleSpace.World ? Matrix4x4.Identity : Transform.LocalToWorld);
         var shading = system.BeginShading();
         for (var i = 0; i < particles.Length; i++)
@@ -106,11 +102,5 @@ public sealed class ParticleSystemRenderer : Renderer
         return clip;
     }
 
-    protected internal override void OnDestroy() => DropOwnMaterial();
-
-    private void DropOwnMaterial()
-    {
-        m_Own?.Destroy();
-        m_Own = null;
-    }
+    protected internal override void OnDestroy() => m_Material.DropOwn();
 }

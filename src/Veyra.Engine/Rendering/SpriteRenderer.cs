@@ -4,7 +4,7 @@ namespace Veyra.Engine.Rendering;
 /// <remarks>Sprites drawn one after another with one material and one texture share a draw call, so share where you can.</remarks>
 public sealed class SpriteRenderer : Renderer
 {
-    private Material? m_Own;
+    private RendererMaterial m_Material;
 
     [Authored] public Sprite? Sprite { get; set; }
 
@@ -14,33 +14,23 @@ public sealed class SpriteRenderer : Renderer
     [Authored]
     public Material? Material
     {
-        get;
-        set
-        {
-            field = value;
-            DropOwnMaterial();
-        }
+        get => m_Material.Shared;
+        set => m_Material.Shared = value;
     }
 
     /// <summary>
     /// A copy of the shared material that this renderer alone draws with, made when first asked for and destroyed with the
     /// renderer: changing it changes this sprite only.
     /// </summary>
-    public Material OwnMaterial => m_Own.OrNull() ?? (m_Own = (Material.OrNull() ?? Material.Default).Clone());
+    public Material OwnMaterial => m_Material.Own;
 
-    public bool HasOwnMaterial => m_Own.Exists();
+    public bool HasOwnMaterial => m_Material.HasOwn;
 
     protected internal override void Draw(DrawList list, float pixelsPerUnit)
     {
         if (Sprite is { CanBeDrawn: true } sprite)
-            list.AddQuad(m_Own.OrNull() ?? Material, sprite.Texture, sprite.Bounds, sprite.Uv, Color, Transform.LocalToWorld);
+            list.AddQuad(m_Material.Drawn, sprite.Texture, sprite.Bounds, sprite.Uv, Color, Transform.LocalToWorld);
     }
 
-    protected internal override void OnDestroy() => DropOwnMaterial();
-
-    private void DropOwnMaterial()
-    {
-        m_Own?.Destroy();
-        m_Own = null;
-    }
+    protected internal override void OnDestroy() => m_Material.DropOwn();
 }
