@@ -138,14 +138,21 @@ public sealed class AppDownloadTests
         Assert.Equal(whole, File.ReadAllBytes(path));
     }
 
+    /// <summary>A package of that many bytes left by an earlier run, with the resume point that it stored.</summary>
+    private static string PartialPackage(TestGame game, int length, int resumeAt)
+    {
+        var package = Path.Combine(game.DataPath, "App/game.apk");
+        Directory.CreateDirectory(Path.GetDirectoryName(package)!);
+        File.WriteAllBytes(package, new byte[length]);
+        Veyra.Engine.Storage.Preferences.Current.SetInt(UpdateAppController.downloadAppPosKey, resumeAt);
+        return package;
+    }
+
     [Fact]
     public void A_download_that_fails_before_the_server_answers_keeps_its_resume_point()
     {
         using var game = TestGame.Boot();
-        var package = Path.Combine(game.DataPath, "App/game.apk");
-        Directory.CreateDirectory(Path.GetDirectoryName(package)!);
-        File.WriteAllBytes(package, new byte[1000]);
-        Veyra.Engine.Storage.Preferences.Current.SetInt(UpdateAppController.downloadAppPosKey, 1000);
+        var package = PartialPackage(game, 1000, resumeAt: 1000);
 
         // Nothing listens there, so the request fails before a byte comes.
         UpdateManager.instance.m_UpdateAppUrl = "http://127.0.0.1:1/game.apk";
@@ -159,10 +166,7 @@ public sealed class AppDownloadTests
     public void A_partial_package_that_cannot_be_cut_to_its_resume_point_ends_in_the_failure_dialog()
     {
         using var game = TestGame.Boot();
-        var package = Path.Combine(game.DataPath, "App/game.apk");
-        Directory.CreateDirectory(Path.GetDirectoryName(package)!);
-        File.WriteAllBytes(package, new byte[1000]);
-        Veyra.Engine.Storage.Preferences.Current.SetInt(UpdateAppController.downloadAppPosKey, 500);
+        var package = PartialPackage(game, 1000, resumeAt: 500);
 
         // Held by another writer, the file cannot be opened to cut what lies past the offset.
         using (new FileStream(package, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
