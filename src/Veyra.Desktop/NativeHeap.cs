@@ -37,6 +37,24 @@ internal static partial class NativeHeap
         }
     }
 
+    /// <summary>Gives the free room inside the heap back to the system, not only that at its top: for after a large part
+    /// has let go of much at once.</summary>
+    public static void GiveBackFree()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        try
+        {
+            malloc_trim(0);
+        }
+        catch (Exception error) when (error is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
     [LibraryImport("libc.so.6")]
     private static partial int mallopt(int parameter, int value);
+
+    [LibraryImport("libc.so.6")]
+    private static partial int malloc_trim(nuint pad);
 }

@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Silk.NET.OpenGL;
 using Veyra.Desktop.Windowing;
 using Veyra.Engine.Rendering;
+using Shader = Veyra.Engine.Rendering.Shader;
 using Texture = Veyra.Engine.Rendering.Texture;
 
 namespace Veyra.Desktop.Graphics;
@@ -21,13 +22,16 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     private readonly GlWindow m_Window;
     private readonly GL m_Gl;
     private readonly GlTextures m_Textures;
-    private readonly Dictionary<(string Shader, int Textures, bool CutsOutClear, bool TestsSlot), GlProgram> m_Programs = [];
+    private readonly Dictionary<(string Kind, int Textures, bool CutsOutClear, bool TestsSlot), GlProgram> m_Programs = [];
+    private readonly Dictionary<string, string> m_KindOfShader = [];
+    private readonly bool m_CanReleaseCompiler;
     private int m_IndexedQuads;
 
     public GlDevice(GlWindow window)
     {
         (m_Window, m_Gl) = (window, window.Gl);
         m_Textures = new GlTextures(m_Gl);
+        m_CanReleaseCompiler = m_Gl.IsExtensionPresent("GL_ARB_ES2_compatibility");
         m_Gl.BindVertexArray(m_Gl.GenVertexArray());
         m_Gl.BindBuffer(BufferTargetARB.ArrayBuffer, m_Gl.GenBuffer());
         m_Gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, m_Gl.GenBuffer());
@@ -38,6 +42,16 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         DescribeAttribute(4, nameof(Vertex.Custom0), 4);
         DescribeAttribute(5, nameof(Vertex.Custom1), 4);
         m_Gl.Enable(EnableCap.Blend);
+
+        // Nearly every batch draws with the default kind of program, in one of these, and each is compiled once, so
+        // they are all compiled now, before the first frame, rather than when each first shows during play.
+        var ordinary = Shader.Find("Default")!;
+        for (var textures = 1; textures <= Batch.MaxTextures; textures++)
+        {
+            Compile(ordinary, textures, cutsOutClear: false, testsSlot: false);
+            Compile(ordinary, textures, cutsOutClear: false, testsSlot: true);
+        }
+        ReleaseCompiler();
     }
 
     public bool ShowsScreen => true;
@@ -140,10 +154,13 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         // A program of one texture reads the first unit, whatever slot its quads name. Quads of their colour alone read
         // white: from the white texture when they are drawn alone, else by testing the slot, for every pixel, which only
         // the programs of such calls do.
-        var key = (batch.Material.Shader.Name, textures, CutsOutClear: batch.Masking.Action != MaskAction.Draw,
+        var key = (KindOf(batch.Material.Shader), textures, CutsOutClear: batch.Masking.Action != MaskAction.Draw,
             TestsSlot: hasPlain && slot != Batch.NoTexture);
         if (!m_Programs.TryGetValue(key, out var program))
-            m_Programs[key] = program = new GlProgram(m_Gl, batch.Material.Shader, textures, key.CutsOutClear, key.TestsSlot);
+        {
+            program = Compile(batch.Material.Shader, textures, key.CutsOutClear, key.TestsSlot);
+            ReleaseCompiler();
+        }
         program.Use(batch.Material, view);
 
         if (slot == Mixed)
@@ -156,6 +173,26 @@ public sealed unsafe class GlDevice : IGraphicsDevice
             m_Textures.Bind(0, slot == Batch.NoTexture ? Texture.White : batch.Textures[slot]);
         }
         m_Gl.DrawElements(PrimitiveType.Triangles, (uint)count * 6, DrawElementsType.UnsignedInt, (void*)(first * 6 * sizeof(uint)));
+    }
+
+    private GlProgram Compile(Shader shader, int textures, bool cutsOutClear, bool testsSlot) =>
+        m_Programs[(KindOf(shader), textures, cutsOutClear, testsSlot)] = new GlProgram(m_Gl, shader, textures, cutsOutClear, testsSlot);
+
+    /// <summary>The compiler keeps the shading language's built-in functions, some 7 MB, until it is told that no more
+    /// programs are coming; the next program brings them back in about 10 ms.</summary>
+    private void ReleaseCompiler()
+    {
+        if (!m_CanReleaseCompiler)
+            return;
+        m_Gl.ReleaseShaderCompiler();
+        NativeHeap.GiveBackFree();
+    }
+
+    private string KindOf(Shader shader)
+    {
+        if (!m_KindOfShader.TryGetValue(shader.Name, out var kind))
+            m_KindOfShader[shader.Name] = kind = GlProgram.Kind(shader);
+        return kind;
     }
 
     /// <summary>The area of a quad in world units; its corners go round it.</summary>

@@ -23,7 +23,7 @@ internal sealed class GlProgram
         m_Gl = gl;
         m_Handle = gl.CreateProgram();
         var uniforms = string.Concat(shader.Properties.Select(property => $"uniform vec4 {property.Name};\n"));
-        var shade = Source(shader.Name.Replace('/', '.') + ".frag") ?? Source("Default.frag");
+        var shade = Source(FragmentFile(shader))!;
         Attach(ShaderType.VertexShader, Source("Quad.vert")!, shader);
         var defines = $"#define TEXTURES {textureCount}\n" + (cutsOutClear ? "#define CUTS_OUT_CLEAR\n" : "") + (testsSlot ? "#define TESTS_SLOT\n" : "");
         Attach(ShaderType.FragmentShader, defines + uniforms + Source("Common.glsl") + shade, shader);
@@ -43,6 +43,17 @@ internal sealed class GlProgram
         m_Gl.Uniform4(m_Tint, material.Color.R, material.Color.G, material.Color.B, material.Color.A);
         foreach (var (name, location) in m_Properties)
             m_Gl.Uniform4(location, material.GetVector(name));
+    }
+
+    /// <summary>What tells programs apart: shaders of one fragment file and the same properties share a program,
+    /// whatever they blend with.</summary>
+    public static string Kind(Shader shader) =>
+        string.Join(' ', shader.Properties.Select(property => property.Name).Prepend(FragmentFile(shader)));
+
+    private static string FragmentFile(Shader shader)
+    {
+        var own = shader.Name.Replace('/', '.') + ".frag";
+        return typeof(GlProgram).Assembly.GetManifestResourceInfo(own) is null ? "Default.frag" : own;
     }
 
     private static string? Source(string fileName)
