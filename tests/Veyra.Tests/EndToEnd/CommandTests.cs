@@ -75,9 +75,9 @@ public sealed class CommandTests : IDisposable
         screen.Do("windowfocus", window, "key", "Escape");
         game.WaitFor("back");
 
-        // A wide window still shows the landscape at its edges, not the background.
-        screen.Do("windowsize", window, "1280", "400");
-        screen.WaitFor(picture => picture.Shows("#55407a", 1270, 419));
+        // A window as wide as the widest screens (21:9) still shows the landscape at its edges, not the background.
+        screen.Do("windowsize", window, "1280", "540");
+        screen.WaitFor(picture => picture.Shows("#55407a", 1270, 348));
         screen.Close(window);
 
         game.WaitFor("closing");
