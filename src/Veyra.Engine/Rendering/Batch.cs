@@ -15,7 +15,14 @@ public enum MaskAction
 }
 
 /// <summary>What limits drawing: a number of shaped masks, and an upright rectangle of the world. The default limits nothing.</summary>
-public readonly record struct Masking(int Depth, Rect? Clip = null, MaskAction Action = MaskAction.Draw);
+public readonly record struct Masking(int Depth, Rect? Clip = null, MaskAction Action = MaskAction.Draw)
+{
+    // Compared for every quad that is drawn. The generated comparison goes through the default comparers, which the
+    // code compiled ahead of time allocates in, before the runtime compiles it again.
+    public bool Equals(Masking other) => Depth == other.Depth && Action == other.Action && Clip == other.Clip;
+
+    public override int GetHashCode() => HashCode.Combine(Depth, Clip, Action);
+}
 
 /// <summary>A run of quads that the device draws in one call.</summary>
 public struct Batch
