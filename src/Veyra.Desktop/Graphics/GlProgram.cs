@@ -4,10 +4,11 @@ using Shader = Veyra.Engine.Rendering.Shader;
 
 namespace Veyra.Desktop.Graphics;
 
-/// <summary>One shader, compiled for a number of textures, to draw colour or to cut the shape of a mask.</summary>
+/// <summary>One kind of shader, compiled for a number of textures, to draw colour or to cut the shape of a mask.</summary>
 /// <remarks>
 /// The shader "A/B" is the file Shaders/A.B.frag, which defines <c>shade()</c> on top of Common.glsl; one without a file
-/// shades as Default.frag does. Each of its properties is a vec4 uniform of the same name.
+/// shades as Default.frag does. Each of its properties is a vec4 uniform of the same name. Shaders of one file and the
+/// same properties are one kind (<see cref="Kind"/>), whatever they blend with.
 /// </remarks>
 internal sealed class GlProgram
 {
@@ -45,8 +46,7 @@ internal sealed class GlProgram
             m_Gl.Uniform4(location, material.GetVector(name));
     }
 
-    /// <summary>What tells programs apart: shaders of one fragment file and the same properties share a program,
-    /// whatever they blend with.</summary>
+    /// <summary>What tells programs apart: the fragment file and the properties.</summary>
     public static string Kind(Shader shader) =>
         string.Join(' ', shader.Properties.Select(property => property.Name).Prepend(FragmentFile(shader)));
 
