@@ -4,6 +4,7 @@ using Veyra.Desktop.Windowing;
 using Veyra.Engine.Rendering;
 using Shader = Veyra.Engine.Rendering.Shader;
 using Texture = Veyra.Engine.Rendering.Texture;
+using ProgramKey = (string Kind, int Textures, bool CutsOutClear, bool TestsSlot);
 
 namespace Veyra.Desktop.Graphics;
 
@@ -22,7 +23,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     private readonly GlWindow m_Window;
     private readonly GL m_Gl;
     private readonly GlTextures m_Textures;
-    private readonly Dictionary<(string Kind, int Textures, bool CutsOutClear, bool TestsSlot), GlProgram> m_Programs = [];
+    private readonly Dictionary<ProgramKey, GlProgram> m_Programs = [];
     private readonly Dictionary<string, string> m_KindOfShader = [];
     private readonly bool m_CanReleaseCompiler;
     private int m_IndexedQuads;
@@ -46,10 +47,11 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         // Nearly every batch draws with the default kind of program, in one of these, and each is compiled once, so
         // they are all compiled now, before the first frame, rather than when each first shows during play.
         var ordinary = Shader.Find("Default")!;
+        var kind = KindOf(ordinary);
         for (var textures = 1; textures <= Batch.MaxTextures; textures++)
         {
-            Compile(ordinary, textures, cutsOutClear: false, testsSlot: false);
-            Compile(ordinary, textures, cutsOutClear: false, testsSlot: true);
+            Compile((kind, textures, CutsOutClear: false, TestsSlot: false), ordinary);
+            Compile((kind, textures, CutsOutClear: false, TestsSlot: true), ordinary);
         }
         ReleaseCompiler();
     }
@@ -154,11 +156,11 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         // A program of one texture reads the first unit, whatever slot its quads name. Quads of their colour alone read
         // white: from the white texture when they are drawn alone, else by testing the slot, for every pixel, which only
         // the programs of such calls do.
-        var key = (KindOf(batch.Material.Shader), textures, CutsOutClear: batch.Masking.Action != MaskAction.Draw,
+        ProgramKey key = (KindOf(batch.Material.Shader), textures, CutsOutClear: batch.Masking.Action != MaskAction.Draw,
             TestsSlot: hasPlain && slot != Batch.NoTexture);
         if (!m_Programs.TryGetValue(key, out var program))
         {
-            program = Compile(batch.Material.Shader, textures, key.CutsOutClear, key.TestsSlot);
+            program = Compile(key, batch.Material.Shader);
             ReleaseCompiler();
         }
         program.Use(batch.Material, view);
@@ -175,8 +177,8 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         m_Gl.DrawElements(PrimitiveType.Triangles, (uint)count * 6, DrawElementsType.UnsignedInt, (void*)(first * 6 * sizeof(uint)));
     }
 
-    private GlProgram Compile(Shader shader, int textures, bool cutsOutClear, bool testsSlot) =>
-        m_Programs[(KindOf(shader), textures, cutsOutClear, testsSlot)] = new GlProgram(m_Gl, shader, textures, cutsOutClear, testsSlot);
+    private GlProgram Compile(ProgramKey key, Shader shader) =>
+        m_Programs[key] = new GlProgram(m_Gl, shader, key.Textures, key.CutsOutClear, key.TestsSlot);
 
     /// <summary>The compiler keeps the shading language's built-in functions, some 7 MB, until it is told that no more
     /// programs are coming; the next program brings them back in about 10 ms.</summary>
