@@ -8,7 +8,8 @@ namespace Veyra.Desktop.Video;
 /// <summary>Decodes videos with two ffmpeg child processes each, one for the picture and one for the sound.</summary>
 /// <remarks>
 /// The source reaches ffmpeg as one argument of a list, never through a shell, and only its own protocol is allowed to
-/// it: a file, or http(s), so that a playlist from an address cannot name a local file. Disposing a video kills its processes; disposing the decoder kills whatever is left.
+/// it: a file, or http(s), so that a playlist from an address cannot name a local file. Disposing a video kills its
+/// processes; disposing the decoder kills whatever is left.
 /// </remarks>
 public sealed class FfmpegDecoder : IVideoDecoder, IDisposable
 {
