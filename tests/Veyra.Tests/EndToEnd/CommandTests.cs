@@ -1,3 +1,5 @@
+using Veyra.Scripting.Native;
+
 namespace Veyra.Tests.EndToEnd;
 
 [Collection(VirtualScreen.Collection)]
@@ -34,6 +36,22 @@ public sealed class CommandTests : IDisposable
         game.Terminate();
 
         Assert.Equal(0, game.WaitForExit());
+    }
+
+    [Fact]
+    public void A_program_started_without_the_launcher_starts_again_with_LuaJIT_loaded_first_and_compiles_Lua()
+    {
+        var entry = $"Game = {{ OnInitOK = function() print(tostring(assert(loadstring([[{Scripting.CompilerTests.HotLoop}]]))())) end }}";
+        using var game = ChildProcess.Veyra(["play", GameSource.Minimal.WithEntry(entry).Package, "--headless", "--data", m_Folder["data"]],
+            new() { [LuaLibrary.PreloadVariable] = null });
+
+        game.WaitFor("[info] true");
+        var environment = File.ReadAllText($"/proc/{game.Id}/environ").Split('\0');
+        game.Terminate();
+
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Contains($"{LuaLibrary.PreloadVariable}={LuaLibrary.FileName}", environment);
+        Assert.DoesNotContain(game.Lines, line => line.Contains("LuaJIT", StringComparison.Ordinal));
     }
 
     [Theory]
