@@ -12,7 +12,10 @@ public sealed class CommandTests : IDisposable
     [Fact]
     public void A_game_of_one_script_packs_and_plays_and_a_bad_edit_leaves_its_package_whole()
     {
-        m_Folder.Write("game/lua/Logic/Game.lua", "Game = { OnInitOK = function() Kelvorn.Util.Log('hello 世界') Kelvorn.CallHostFromLua.QuitGame() end }");
+        // The start scene and the settings come from the packer; the package files, which name the services, from the rig.
+        GameSource.Minimal.Without("builtin").Without("settings.json")
+            .WithEntry("Game = { OnInitOK = function() Kelvorn.Util.Log('hello 世界') Kelvorn.CallHostFromLua.QuitGame() end }")
+            .WriteInto(m_Folder, "game");
         using var good = Pack();
         Assert.Equal(0, good.WaitForExit());
         m_Folder.Write("game/assets/x/x.png", "not an image");
