@@ -108,7 +108,7 @@ public sealed class StartUpTests
         Assert.StartsWith("The game cannot start: ", content, StringComparison.Ordinal);
         Assert.Contains(first, content, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', content);
-        Assert.Contains(game.Errors, error => error.Contains(first, StringComparison.Ordinal) && error.Contains("stack traceback:", StringComparison.Ordinal));
+        Assert.Contains(game.Errors, error => error.Contains(first, StringComparison.Ordinal) && error.Contains("stack traceback:\n\t", StringComparison.Ordinal));
         Assert.False(VeyraGame.s_IsLuaReady);
 
         game.Click(new(770, 250));

@@ -97,6 +97,7 @@ public sealed class BindingTests : IDisposable
     [InlineData("Gadget.Limit = 1", "Gadget.Limit is read-only")]
     [InlineData("Gadget.Apply(function() error('inner') end, 1)", "test:1: Gadget.Apply: test:1: inner")]
     [InlineData("local function deep() error('deep down') end deep()", "stack traceback:")]
+    [InlineData("local function deep() local t = nil return t.x end deep()", "stack traceback:\n\ttest:1: in function 'deep'")]
     [InlineData("require 'a.broken'", "a/broken.lua:2:")]
     [InlineData("require 'nowhere'", "no script 'nowhere.lua'")]
     [InlineData("local function f(n) return Gadget.Apply(f, n) + 1 end f(0)", "stack")]
