@@ -116,6 +116,22 @@ public sealed class StartUpTests
     }
 
     [Fact]
+    public void The_socket_openers_open_the_native_modules_afresh()
+    {
+        using var game = TestGame.Boot();
+        Assert.Equal(1, LuaManager.LuaOpen_Mime_Core(game.State));
+        game.Lua("assert(package.loaded['mime.core'].b64('ab') == 'YWI=')");
+
+        AppFacade.Instance.LuaManager!.OpenLuaSocket();
+        Assert.True(LuaConst.openLuaSocket);
+        game.Lua("""
+            assert(package.loaded['socket.core'] == nil and package.loaded['mime.core'] == nil)
+            assert(require('socket.core').tcp() and require('mime.core').unb64('YWI=') == 'ab')
+            """);
+        Assert.Equal(1, LuaManager.LuaOpen_Socket_Core(game.State));
+    }
+
+    [Fact]
     public void A_bundle_list_line_cannot_leave_the_lua_folder()
     {
         using var game = TestGame.Boot();

@@ -79,6 +79,9 @@ public sealed class UILoadingPanel : Component
             m_ViceText.Text = text ?? "";
     }
 
+    /// <summary>The loading screen listens to no client event: start-up, the update and Lua call it.</summary>
+    public void RegisterEvents() { }
+
     /// <summary>Shows the screen again at 0, cancelling a close still waiting for its frame.</summary>
     public void Show()
     {
