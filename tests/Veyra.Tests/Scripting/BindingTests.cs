@@ -89,7 +89,7 @@ public sealed class BindingTests : IDisposable
     [Theory]
     [InlineData("Gadget.Fail()", "test:1: Gadget.Fail: it broke")]
     [InlineData("Gadget.Pick()", "test:1: Gadget.Pick: invalid arguments ()")]
-    [InlineData("Gadget.New(1, 2)", "test:1: Gadget.New: invalid arguments to ctor method: Gadget.New")]
+    [InlineData("Gadget.New(1, 2)", "test:1: Gadget.New: invalid arguments to ctor method: Test.Bench.Gadget.New")]
     [InlineData("Gadget.Next({})", "Gadget.Next: bad argument #1 (number expected, got table)")]
     [InlineData("Gadget.Doubled { 1, 'x' }", "item 2")]
     [InlineData("Gadget.Itself(io.stdout)", "call it with ':'")]
