@@ -1,3 +1,4 @@
+using Veyra.Host.Core;
 using Veyra.Scripting.Native;
 
 namespace Veyra.Tests.EndToEnd;
@@ -58,24 +59,46 @@ public sealed class CommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData("no package")]
-    [InlineData("no start scene")]
-    [InlineData("damaged start scene")]
-    public void A_broken_package_gives_one_error_and_a_failure(string fault)
+    [InlineData("no package", "")]
+    [InlineData("no start scene", "")]
+    [InlineData("damaged start scene", "")]
+    [InlineData("no encryptKey", "settings.json: \"encryptKey\" is missing")]
+    [InlineData("no resEncryptionKey", "settings.json: \"resEncryptionKey\" is missing")]
+    public void A_broken_package_gives_one_error_and_a_failure(string fault, string expected)
     {
         var package = Path.Combine(GameSource.Minimal.PackAnew(), "package");
         var bundle = Path.Combine(package, BuiltIn.FileName);
+        var settings = Path.Combine(package, BuildSettings.FileName);
         if (fault == "no package")
             Directory.Delete(package, recursive: true);
         else if (fault == "no start scene")
             File.Delete(bundle);
-        else
+        else if (fault == "damaged start scene")
             File.WriteAllBytes(bundle, File.ReadAllBytes(bundle)[..^1]);
+        else
+            File.WriteAllText(settings, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(settings), $"\"{fault[3..]}\": \"[^\"]*\",", ""));
 
         using var game = Play(package);
 
         Assert.Equal(1, game.WaitForExit());
         Assert.Contains(package, Assert.Single(game.Lines));
+        Assert.Contains(expected, game.Lines[0]);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_data_folder_that_it_may_not_read_gives_one_error_that_names_it()
+    {
+        var data = Directory.CreateDirectory(m_Folder["data"]);
+        foreach (var mode in new[] { UnixFileMode.None, UnixFileMode.UserRead | UnixFileMode.UserExecute })
+        {
+            File.SetUnixFileMode(data.FullName, mode);
+            using var game = ChildProcess.VeyraAsPlayer(["play", GameSource.Minimal.Package, "--headless", "--data", data.FullName]);
+
+            Assert.Equal(1, game.WaitForExit());
+            Assert.Contains($"The data folder {data.FullName} cannot be read and written", Assert.Single(game.Lines));
+        }
+        File.SetUnixFileMode(data.FullName, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     [Fact]
