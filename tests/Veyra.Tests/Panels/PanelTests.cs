@@ -117,6 +117,39 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
+    public void A_pop_up_whose_own_object_Lua_destroyed_leaves_the_open_pop_ups_and_shows_again_without_being_closed_first()
+    {
+        Open("Settings");
+        m_Game.RunUntil("PanelManager.IsPanelVisible('SettingsPanel', 1)");
+        m_Game.Lua("PanelManager.DestroyObject(SettingsPanel.pid, PanelManager.GetPanelComponent(SettingsPanel.pid, 13, ''))");
+        m_Game.Step();
+        Assert.Equal("start SettingsPanel 0; show SettingsPanel true; close SettingsPanel false; remove SettingsPanel", Heard());
+        Assert.Equal(0, m_Game.Eval<int>("#PanelManager.GetActivePopUpPanelArray()"));
+        Assert.False(m_Game.Eval<bool>("PanelManager.IsPanelVisible('SettingsPanel')"));
+
+        Open("Settings");
+        m_Game.RunUntil("PanelManager.IsPanelVisible('SettingsPanel', 1)");
+        Assert.Equal("start SettingsPanel 0; show SettingsPanel true", Heard());
+        Assert.Equal("SettingsPanel", m_Game.Eval<string>("PanelManager.GetActivePopUpPanelArray()[1]"));
+    }
+
+    [Fact]
+    public void The_destroy_pass_allocates_nothing_while_a_panel_waits_in_its_queue()
+    {
+        OpenLogin();
+        m_Game.Lua("PanelManager.ShowPanel('LoginPanel', 0)");
+        while (Veyra.Engine.Time.FrameCount % PanelCoreManager.UPDATE_TIME != 0)
+            m_Game.Step();
+        var panels = PanelCoreManager.instance;
+        panels.DoUpdate(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            panels.DoUpdate(0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(panels.GetPanelInfo("LoginPanel").isLoaded, "not due yet, so still queued");
+    }
+
+    [Fact]
     public void A_timed_slider_value_supersedes_the_last_one_where_it_stands_and_leaves_nothing_held()
     {
         OpenLogin();
