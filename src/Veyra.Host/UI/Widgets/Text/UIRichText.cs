@@ -21,7 +21,7 @@ public class UIRichText : Label, IPointerClickHandler
 
     // Without backtracking: a long text of unfinished tags (a chat line from another player) costs its length, not its square.
     private static readonly Regex m_spriteTagRegex = new(@"<quad=(.+?),(\d*\.?\d+%?),(\d*\.?\d+%?)/>", RegexOptions.Singleline | RegexOptions.NonBacktracking);
-    private static readonly Regex s_HrefRegex = new(@"<a href=([^>\n\s]+)>(.*?)(</a>)", RegexOptions.Singleline | RegexOptions.Compiled);
+    private static readonly Regex s_HrefRegex = new(@"<a href=([^>\n\s]+)>(.*?)(</a>)", RegexOptions.Singleline | RegexOptions.NonBacktracking);
     private static StringBuilder s_TextBuilder = new();
 
     private readonly List<InlineSpriteInfo> m_spriteInfoList = [];
