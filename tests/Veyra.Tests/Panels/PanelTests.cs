@@ -36,7 +36,7 @@ public sealed class PanelTests : IDisposable
             assert(PanelManager.GetPanelComponent(pid, 13, "Name") == -1, "an object element is a direct child")
             assert(PanelManager.GetPanelComponent(pid, 2, "Name") ~= -1, "a text is found deeper")
             clicks = 0
-            PanelManager.AddButtonClick(pid, PanelManager.GetPanelComponent(pid, 3, "Go"), function() clicks = clicks + 1 end)
+            PanelManager.SetEventListener(pid, PanelManager.GetPanelComponent(pid, 13, "Go"), function() clicks = clicks + 1 end)
             local volume = PanelManager.GetPanelComponent(pid, 6, "Volume")
             PanelManager.OnChangeValue(pid, volume, 6, function(v) volume_heard = v end)
             assert(not pcall(PanelManager.OnChangeValue, pid, volume, 6, function() end), "a second binding is refused")
@@ -54,7 +54,8 @@ public sealed class PanelTests : IDisposable
         Assert.Equal(1, root.Transform.Find("Go")!.Owner.GetComponent<Image>()!.Material!.GetFloat("_ImageGray"));
         Assert.Equal("Welcome", root.Transform.Find("Title")!.Owner.GetComponent<Label>()!.Text);
         Assert.Equal("Ayla", root.Transform.Find("Item/Name")!.Owner.GetComponent<Label>()!.Text);
-        root.Transform.Find("Go")!.Owner.GetComponent<Button>()!.OnPointerClick(null!);
+        m_Game.Click(new Vector2(640, 110));
+        m_Game.Step();
         Assert.Equal(1, m_Game.Eval<int>("clicks"));
     }
 
