@@ -7,9 +7,10 @@ public sealed class PanelAnimationTests : IDisposable
     private static readonly GameSource s_Source = GameSource.Minimal
         .WithSample("config")
         .With("assets/prefab/ui/panel/loginpanel/slide.anim.json", """{ "Loop": false, "Curves": [{ "Path": "Card", "Property": "PositionX", "Keys": [[0, 0], [2, 100]] }] }""")
+        .With("assets/prefab/ui/panel/loginpanel/lift.anim.json", """{ "Loop": false, "Curves": [{ "Path": "Card", "Property": "PositionY", "Keys": [[0, 0], [2, 100]] }] }""")
         .With("assets/prefab/ui/panel/loginpanel/LoginPanel.json", """
             { "name": "LoginPanel", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1] }, "children": [
-              { "name": "Deck", "rect": {}, "components": [{ "type": "ClipAnimation", "Clips": ["prefab/ui/panel/loginpanel/slide.anim.json"], "PlayAutomatically": false }],
+              { "name": "Deck", "rect": {}, "components": [{ "type": "ClipAnimation", "Clips": ["prefab/ui/panel/loginpanel/slide.anim.json", "prefab/ui/panel/loginpanel/lift.anim.json"], "PlayAutomatically": false }],
                 "children": [{ "name": "Card", "rect": {} }] },
               { "name": "Badge", "rect": {}, "components": [{ "type": "CanvasGroup" },
                 { "type": "TweenAnimation", "id": "grow", "kind": "Scale", "endValueV3": [2, 2, 1], "duration": 1, "autoPlay": false },
@@ -55,6 +56,23 @@ public sealed class PanelAnimationTests : IDisposable
         var stopped = card.LocalPosition.X;
         m_Game.Run(0.5f);
         Assert.Equal(stopped, card.LocalPosition.X);
+    }
+
+    [Fact]
+    public void A_clip_played_from_a_time_stops_the_others_but_a_missing_one_stops_nothing()
+    {
+        var card = SceneObject.Find("Deck/Card")!.Transform;
+        m_Game.Lua("PanelManager.PlayAnimation(LoginPanel.pid, LoginPanel.deck, 'lift')");
+        m_Game.Run(0.5f);
+        m_Game.Lua("PanelManager.PlayAnimationByStateTime(LoginPanel.pid, LoginPanel.deck, 'fly', 1)");
+        m_Game.Run(0.5f);
+        Assert.Equal(50, card.LocalPosition.Y, 5f);
+
+        m_Game.Lua("PanelManager.PlayAnimationByStateTime(LoginPanel.pid, LoginPanel.deck, 'slide', 1)");
+        var lifted = card.LocalPosition.Y;
+        m_Game.Run(0.5f);
+        Assert.Equal(lifted, card.LocalPosition.Y);
+        Assert.Equal(75, card.LocalPosition.X, 1f);
     }
 
     [Fact]
