@@ -103,4 +103,17 @@ public sealed class PanelAnimationTests : IDisposable
         m_Game.Lua("PanelManager.TweenPlayEnd(LoginPanel.pid, LoginPanel.badge)");
         Assert.Equal(40, badge.LocalPosition.X, 0.01f);
     }
+
+    [Fact]
+    public void Tweens_are_completed_by_the_panel_component_itself_as_by_its_pid()
+    {
+        m_Game.Lua("""
+            grow = PanelManager.GetTweenAnimation(LoginPanel.pid, "Badge")
+            function Complete(panel) PanelManager.TweenAnimationRestart(LoginPanel.pid, grow) PanelManager.TweenComplete(panel, grow) end
+            """);
+        var badge = SceneObject.Find("LoginPanel/Badge")!.Transform;
+        var panel = Host.UI.Panels.PanelCoreManager.GetLuaBehaviourByID(m_Game.Eval<int>("LoginPanel.pid"))!;
+        m_Game.State.FindFunction("Complete")!.Call(Veyra.Scripting.LuaValue.Of(panel));
+        Assert.Equal((2f, 90f), (badge.LocalScale.X, MathF.Round(badge.LocalAngles.Z)));
+    }
 }
