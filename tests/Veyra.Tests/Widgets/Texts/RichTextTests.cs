@@ -76,6 +76,16 @@ public sealed class RichTextTests : IDisposable
         Assert.Equal(flood[10..^4], rich.outputText[link.startIndex..link.endIndex]);
     }
 
+    [Fact]
+    public void An_underline_is_a_green_bar_a_fifth_of_the_font_size_under_its_line()
+    {
+        var rich = Show("a");
+        var mesh = new UIMesh();
+        rich.AddUnderlineQuad(mesh, rich.Mesh.Vertices, new Vector2(0, 10), new Vector2(50, 10));
+        Assert.Equal([new(0, 4), new(0, 10), new(50, 10), new(50, 4)], mesh.Vertices.ToArray().Select(vertex => vertex.Position));
+        Assert.All(mesh.Vertices.ToArray(), vertex => Assert.Equal(new Color32(0, 255, 0), vertex.Color));
+    }
+
     [Theory]
     [InlineData("Go <a href=far>to the far hills</a> now", "Latin")]
     [InlineData("前往<a href=far>遥远的群山之间的村庄</a>吧", "Chinese")]
