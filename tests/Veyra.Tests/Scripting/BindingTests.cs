@@ -46,6 +46,8 @@ public static class Lister
     public static string[] Names() => ["a", "b"];
 
     public static int[]? None() => null;
+
+    public static Gadget[] Gadgets() => [new("one")];
 }
 
 [Bind(typeof(Gadget), Module = "Test.Bench")]
@@ -73,6 +75,7 @@ public sealed class BindingTests : IDisposable
     [InlineData("select(2, Gadget.Divide(7, 2)) == 3 and not Gadget.Divide(7, 2)")]
     [InlineData("Gadget.Doubled(Gadget.Doubled { 1, 2 })[1] == 8 and Gadget.Doubled({}).Length == 0")]
     [InlineData("#Lister.Names() == 2 and Lister.Names()[1] == 'a' and type(Lister.Names()) == 'table' and Lister.None() == nil")]
+    [InlineData("type(Lister.Gadgets()) == 'userdata' and Lister.Gadgets().Length == 1 and Lister.Gadgets()[0].Name == 'one'")]
     [InlineData("Gadget.Reversed('\\255\\0a') == 'a\\0\\255' and Gadget.New('余').Name == '余'")]
     [InlineData("Gadget.Next(2^53 - 1) == 2^53 and tostring(Gadget.Next(Gadget.Next(2^53))) == '9007199254740994'")]
     [InlineData("Gadget.Next(2^53) == int64.new '9007199254740993' and Gadget.Next(2^53) - 2^53 == 1")]
