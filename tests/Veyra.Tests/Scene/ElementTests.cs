@@ -53,5 +53,14 @@ public sealed class ElementTests : IDisposable
         Assert.Equal(1, Enumerable.Range(0, RootUtility.elementRoot.ChildCount).Count(i => RootUtility.elementRoot.Children[i].Owner.IsActive));
     }
 
+    [Fact]
+    public void An_object_that_arrives_after_its_element_ended_is_not_counted_as_lent()
+    {
+        m_Game.Lua("Kelvorn.CallHostFromLua.CreateElementInstance(6, 'crate'):Clear() kept = Kelvorn.CallHostFromLua.CreateElementInstance(7, 'crate')");
+        m_Game.RunUntil("kept.trans");
+        m_Game.Run(0.5f);
+        Assert.Equal([ElementManager.instance.GetElementInstance(7)!.trans!.Owner], ElementManager.instance.lender.active);
+    }
+
     private void Frame(int frame) => m_Game.Lua($"Kelvorn.CallHostFromLua.OnStartSyncFrame({frame}) Kelvorn.CallHostFromLua.SyncLogicFrame()");
 }

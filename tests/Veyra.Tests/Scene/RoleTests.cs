@@ -129,6 +129,23 @@ public sealed class RoleTests : IDisposable
     }
 
     [Fact]
+    public void Only_the_objects_that_roles_hold_count_as_lent()
+    {
+        m_Game.Lua("""
+            local host = Kelvorn.CallHostFromLua
+            local ended = host.CreateRoleInstance(1, 0, "knight", 0, 0, 1, 1, 0, 1, "", false)
+            ended:Clear()
+            changed = host.CreateRoleInstance(2, 0, "knight", 0, 0, 1, 1, 0, 1, "", false)
+            changed:ChangeRes("knight")
+            kept = host.CreateRoleInstance(3, 0, "knight", 0, 0, 1, 1, 0, 1, "", false)
+            """);
+        m_Game.RunUntil("changed.trans and kept.trans");
+        m_Game.Run(0.5f);
+        var held = RoleManager.instance.roles.Select(role => role.trans!.Owner);
+        Assert.Equal(held.OrderBy(copy => copy.InstanceId), RoleManager.instance.lender.active.OrderBy(copy => copy.InstanceId));
+    }
+
+    [Fact]
     public void A_role_is_found_by_its_id_as_roles_come_leave_and_take_other_ids()
     {
         var roles = RoleManager.instance;

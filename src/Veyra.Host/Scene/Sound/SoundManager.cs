@@ -28,6 +28,9 @@ public sealed partial class SoundManager : BaseSingle<SoundManager>
     private bool mTmpDisableSound;
     private bool m_PauseAll;
 
+    // The player that the update steps, or -1: a stop's callback that prunes the list moves it back with the players after it.
+    private int m_Stepping = -1;
+
     public delegate void OnSoundEventHandler();
 
     /// <summary>"Sound_Root", which holds the players.</summary>
@@ -161,11 +164,12 @@ public sealed partial class SoundManager : BaseSingle<SoundManager>
     public override void DoUpdate(float deltaTime)
     {
         var now = TimeManager.time_stamp;
-        for (var i = 0; i < m_CurSoundPlayerList.Count; i++)
+        for (m_Stepping = 0; m_Stepping < m_CurSoundPlayerList.Count; m_Stepping++)
         {
-            if (m_CurSoundPlayerList[i].OrNull() is { } player)
+            if (m_CurSoundPlayerList[m_Stepping].OrNull() is { } player)
                 Guard.Run((Manager: this, Player: player, Now: now), static step => step.Manager.Step(step.Player, step.Now));
         }
+        m_Stepping = -1;
     }
 
     private void Step(SoundPlayer player, long now)
@@ -279,7 +283,17 @@ public sealed partial class SoundManager : BaseSingle<SoundManager>
         return candidate;
     }
 
-    private void Prune() => m_CurSoundPlayerList.RemoveAll(static player => !player.Exists());
+    private void Prune()
+    {
+        for (var i = m_CurSoundPlayerList.Count - 1; i >= 0; i--)
+        {
+            if (m_CurSoundPlayerList[i].Exists())
+                continue;
+            m_CurSoundPlayerList.RemoveAt(i);
+            if (i <= m_Stepping)
+                m_Stepping--;
+        }
+    }
 
     /// <summary>A copy of the live players, so that a stop's callback may start new requests on the way.</summary>
     private List<SoundPlayer> Live() => m_CurSoundPlayerList.FindAll(static player => player.Exists());

@@ -238,6 +238,24 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
+    public void A_stop_whose_callback_lets_go_of_a_destroyed_player_holds_up_no_other()
+    {
+        var sound = SoundManager.instance;
+        var ends = new List<(string Name, float At)>();
+        sound.PlaySound(1, null);
+        sound.PlaySound(1, () =>
+        {
+            ends.Add(("second", Time.Now));
+            sound.PlaySound(1, null); // which prunes the destroyed first player from the list
+        });
+        sound.PlaySound(1, () => ends.Add(("third", Time.Now)));
+        sound.players[0].Owner.DestroyNow();
+        m_Game.Run(1);
+        Assert.Equal(["second", "third"], ends.Select(end => end.Name));
+        Assert.Equal(ends[0].At, ends[1].At);
+    }
+
+    [Fact]
     public void A_damaged_or_missing_clip_gives_one_error_naming_it_and_ends_its_request()
     {
         var bundle = Path.Combine(m_Game.DataPath, "DataAndroid/prefab/audio/broken.bundle");
