@@ -176,9 +176,8 @@ public sealed partial class SoundManager : BaseSingle<SoundManager>
     {
         if (player.m_CurStateType == ESoundPlayerStateType.ESoundPlayerState_Free || player.m_SoundInfo is not { } info)
             return;
-        // Music and endless sounds wait out a temporary mute where they are. A sound that ends runs on unheard, so that
-        // it ends when it would have, and those asked for meanwhile do not pile up to play all at once after it.
-        if (info.m_SoundType == ESoundType.ESound_Music ? mTmpDisableMusic : (mTmpDisableSound && info.m_PlayTimes == -1))
+        // A request waits out a temporary mute of its kind where it is: it neither starts, nor plays again, nor ends.
+        if (info.m_SoundType == ESoundType.ESound_Music ? mTmpDisableMusic : mTmpDisableSound)
             return;
         switch (player.m_CurStateType)
         {
