@@ -43,14 +43,15 @@ public sealed class ElementTests : IDisposable
     }
 
     [Fact]
-    public void An_element_initialised_again_gives_back_the_object_that_it_held()
+    public void An_element_initialised_again_gives_back_the_object_that_it_held_and_keeps_its_born_point()
     {
-        m_Game.Lua("crate = Kelvorn.CallHostFromLua.CreateElementInstance(7, 'crate')");
+        m_Game.Lua("crate = Kelvorn.CallHostFromLua.CreateElementInstanceOnPosition(7, 'crate', 5, 6)");
         m_Game.RunUntil("crate.trans");
         m_Game.Lua("crate:Init(7, 'crate')");
         m_Game.RunUntil("crate.trans");
         m_Game.Step();
         Assert.Equal(1, Enumerable.Range(0, RootUtility.elementRoot.ChildCount).Count(i => RootUtility.elementRoot.Children[i].Owner.IsActive));
+        Assert.Equal(new Vector3(5, 6, 0.6f), ElementManager.instance.GetElementInstance(7)!.trans!.Position);
     }
 
     [Fact]
