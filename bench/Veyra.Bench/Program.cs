@@ -6,6 +6,8 @@ LuaLibrary.LoadBeforeRuntime();
 // A benchmark that times whole programs starts this one again in a child mode.
 if (args is ["--child", "update", .. var download])
     return UpdateBench.RunChild(download);
+if (args is ["--child", "lua"])
+    return FreshStartBench.RunChild();
 if (args is ["--child", .. var child])
     return StartBench.RunChild(child);
 
