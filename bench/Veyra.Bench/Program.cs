@@ -8,6 +8,8 @@ if (args is ["--child", "update", .. var download])
     return UpdateBench.RunChild(download);
 if (args is ["--child", "flood", .. var flood])
     return FloodBench.RunChild(flood);
+if (args is ["--child", "lua"])
+    return FreshStartBench.RunChild();
 if (args is ["--child", .. var child])
     return StartBench.RunChild(child);
 
