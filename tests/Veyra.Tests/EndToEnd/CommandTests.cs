@@ -1,3 +1,7 @@
+using System.Net;
+using System.Net.Sockets;
+using Veyra.Services;
+
 namespace Veyra.Tests.EndToEnd;
 
 [Collection(VirtualScreen.Collection)]
@@ -85,6 +89,30 @@ public sealed class CommandTests : IDisposable
 
         game.WaitFor("closing");
         Assert.Equal(0, game.WaitForExit());
+    }
+
+    [Theory]
+    [InlineData("start")]
+    [InlineData("serve")]
+    public void A_taken_port_stops_the_services_and_the_game_with_one_error_that_names_it(string command)
+    {
+        var port = new ServicePorts().Platform;
+        using var holder = new TcpListener(IPAddress.Loopback, port);
+        try
+        {
+            holder.Start();
+        }
+        catch (SocketException)
+        {
+            // Something else holds it already, which does as well.
+        }
+
+        using var run = ChildProcess.Veyra(command == "start" ? [command, GameSource.Minimal.Packed, "--data", m_Folder["data"]] : [command, GameSource.Minimal.Packed]);
+
+        Assert.Equal(1, run.WaitForExit());
+        var error = Assert.Single(run.Lines);
+        Assert.Contains($"127.0.0.1:{port}: the port is taken", error);
+        Assert.Contains("Another ./run or ./run serve is the usual holder", error);
     }
 
     private ChildProcess Pack() => ChildProcess.Veyra(["pack", m_Folder["game"], "--out", m_Folder["out"]]);
