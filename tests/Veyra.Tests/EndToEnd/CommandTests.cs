@@ -91,6 +91,21 @@ public sealed class CommandTests : IDisposable
         Assert.Equal(0, game.WaitForExit());
     }
 
+    [Fact]
+    public void Without_a_sound_card_the_window_opens_with_one_warning_and_nothing_from_the_sound_library()
+    {
+        using var screen = new VirtualScreen();
+        // ALSA with a configuration whose card is not there, as on a machine without one.
+        screen.Environment["SDL_AUDIO_DRIVER"] = "alsa";
+        screen.Environment["ALSA_CONFIG_PATH"] = m_Folder.Write("alsa.conf", "pcm.!default { type hw card nosuchcard }\n");
+        using var game = screen.Play(GameSource.Minimal.WithEntry("Game = { OnInitOK = function() print('ready') end }").Package);
+
+        game.WaitFor("ready");
+
+        Assert.Single(game.Lines, line => line.Contains("No sound", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Lines, line => line.StartsWith("ALSA", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("start")]
     [InlineData("serve")]
