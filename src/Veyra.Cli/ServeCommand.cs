@@ -25,7 +25,7 @@ internal static class ServeCommand
         return command;
     }
 
-    /// <summary>The services, or null after logging why they cannot start.</summary>
+    /// <summary>The services, or null after logging why they cannot start, and for a taken port what to do.</summary>
     public static LocalServices? TryStart(string packed)
     {
         try
@@ -34,7 +34,9 @@ internal static class ServeCommand
         }
         catch (ServiceException error)
         {
-            Log.Error(error.Message);
+            // The ports are fixed, since the package names them; what holds one is mostly this program in another terminal.
+            Log.Error(error.TakenPort is null ? error.Message : error.Message
+                + " Another ./run or ./run serve is the usual holder: close its window or stop it with Ctrl+C, then start again.");
             return null;
         }
     }

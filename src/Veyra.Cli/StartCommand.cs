@@ -9,12 +9,12 @@ internal static class StartCommand
     public static Command Create()
     {
         var packed = new Argument<string>("DIR") { Description = "The folder that pack wrote." };
-        var command = new Command("start", "Play a packed game with its local services.") { packed, PlayCommand.Data };
-        command.Hidden = true;
+        var command = new Command("start", "Play a packed game with its local services, as a bare ./run does with the sample.") { packed, PlayCommand.Data };
         command.SetAction(given =>
         {
-            // Without its services the game still starts, from the files in its package.
-            var services = ServeCommand.TryStart(given.GetRequiredValue(packed));
+            // A game that started without its services would talk to whatever holds their ports, and install its bundles.
+            if (ServeCommand.TryStart(given.GetRequiredValue(packed)) is not { } services)
+                return 1;
             try
             {
                 return PlayCommand.Run(new DesktopOptions(
@@ -22,7 +22,7 @@ internal static class StartCommand
             }
             finally
             {
-                services?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+                services.DisposeAsync().AsTask().GetAwaiter().GetResult();
             }
         });
         return command;

@@ -1,4 +1,6 @@
 using System.Xml.Serialization;
+using Veyra.Common.Config;
+using Veyra.Host.Net;
 using Veyra.Host.Update;
 using Veyra.Packer.Assets;
 using Veyra.Packer.Config;
@@ -21,7 +23,9 @@ public static class GamePacker
         PathMapPacker.Pack(game, output);
         VideoPacker.Pack(game, output);
         ConfigPacker.Pack(game, output);
-        foreach (var file in game.FilesOrStarter("package"))
+        var packageFiles = game.FilesOrStarter("package");
+        CheckStartUpFiles(game, packageFiles);
+        foreach (var file in packageFiles)
         {
             // What the packer writes comes from the game's other folders, and the bundle list must describe all of DataAndroid.
             if (output.PackageFiles.Keys.Any(name => name.Equals(file.Path, StringComparison.OrdinalIgnoreCase)))
@@ -37,6 +41,37 @@ public static class GamePacker
     }
 
     private const string ResVersionName = "res_version.xml";
+
+    private const string ServerListUrlsName = "srvlist_url_release.xml";
+
+    /// <summary>
+    /// A game's own package folder takes the place of the sample's whole, and without one of the files that the host reads
+    /// on its way to the game it cannot install the game or find its servers: named when packing, rather than by a player.
+    /// </summary>
+    private static void CheckStartUpFiles(GameFolder game, List<SourceFile> files)
+    {
+        var present = files.ToDictionary(file => file.Path.Replace(Path.DirectorySeparatorChar, '/'));
+        // In the order in which the host reads them; the server list is the one that the list of addresses names.
+        string[] wanted = ["platform_url.xml", "kv_developer_config.properties", "ch_ad.xml", "ad_id.xml", ServerListUrlsName, ResVersionName];
+        if (present.TryGetValue(ServerListUrlsName, out var urls))
+            wanted = [.. wanted, ServerList(urls)];
+        if (wanted.Append("client_version.txt").FirstOrDefault(name => !present.ContainsKey(name)) is { } missing)
+            throw new PackException(Path.Combine(game.Root, "package", missing), "it is missing: a game's own package folder holds every file that the host reads at start, as the sample's does");
+    }
+
+    private static string ServerList(SourceFile file)
+    {
+        try
+        {
+            return RecordXml.ReadFile(typeof(SrvListSetting), file.FullPath) is SrvListSetting { SrvListUrl: { Length: > 0 } url }
+                ? SrvListSetting.PackagedCopy(url)
+                : throw file.Error("it names no server list (SrvListUrl)");
+        }
+        catch (InvalidOperationException error)
+        {
+            throw file.Error($"it is not a list of server addresses: {error.Message} {error.InnerException?.Message}");
+        }
+    }
 
     /// <summary>The host and the update service both read the resource version, so a damaged one would fail only there.</summary>
     private static void CheckResVersion(SourceFile file)

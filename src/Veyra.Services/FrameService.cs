@@ -23,7 +23,7 @@ public abstract class FrameService : IDisposable
         }
         catch (SocketException error) when (error.SocketErrorCode == SocketError.AddressAlreadyInUse)
         {
-            throw new ServiceException($"The {name} cannot listen on 127.0.0.1:{port}: the port is taken.");
+            throw new ServiceException($"The {name} cannot listen on 127.0.0.1:{port}: the port is taken.", port);
         }
         Log.Info($"The {name} listens on 127.0.0.1:{Port}");
         m_Accepting = AcceptAsync();
@@ -115,4 +115,8 @@ public abstract class FrameService : IDisposable
 }
 
 /// <summary>A local service that cannot start, with the reason to show.</summary>
-public sealed class ServiceException(string message) : Exception(message);
+/// <param name="takenPort">The port that another program holds, when that is the reason.</param>
+public sealed class ServiceException(string message, int? takenPort = null) : Exception(message)
+{
+    public int? TakenPort { get; } = takenPort;
+}

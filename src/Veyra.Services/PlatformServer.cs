@@ -59,7 +59,7 @@ public sealed partial class PlatformServer : IAsyncDisposable
         }
         catch (IOException error)
         {
-            throw new ServiceException($"The {name} cannot listen on 127.0.0.1:{port}: the port is taken ({error.Message}).");
+            throw new ServiceException($"The {name} cannot listen on 127.0.0.1:{port}: the port is taken ({error.Message}).", port);
         }
         Port = new Uri(m_App.Urls.First()).Port;
         Log.Info($"The {name} serves http://127.0.0.1:{Port}/");

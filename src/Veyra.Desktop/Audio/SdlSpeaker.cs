@@ -27,6 +27,7 @@ public sealed unsafe class SdlSpeaker : IAudioOutput, IDisposable
     /// <summary>Null, with the reason logged, when there is no device to open.</summary>
     public static SdlSpeaker? TryOpen()
     {
+        AlsaDiagnostics.Quieten();
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
             Log.Warning($"No sound: {SDL_GetError()}");

@@ -13,6 +13,10 @@ public sealed class LuaManager : Manager
     private LuaLoader? loader;
     private LuaLooper? loop;
 
+    // The names already reported missing from the state, which it owns for its whole life: a list asks for one at every
+    // text that it sets, a thousand times a scroll.
+    private readonly HashSet<string> m_Missing = [];
+
     /// <summary>Null once closed.</summary>
     public LuaState? lua { get; private set; }
 
@@ -105,7 +109,7 @@ public sealed class LuaManager : Manager
     private LuaFunction? Find(string funcName)
     {
         var function = lua?.FindFunction(funcName);
-        if (lua is not null && function is null)
+        if (lua is not null && function is null && m_Missing.Add(funcName))
             Log.Info($"Lua function {funcName} not exists");
         return function;
     }

@@ -88,8 +88,13 @@ public sealed class LuaApiTests : IDisposable
     [Fact]
     public void Calls_by_name_find_the_function_as_it_is_now()
     {
-        Assert.Equal("<b>", CallLuaMethodManager.EnrichString("<b>"));
-        Assert.Contains("Lua function CallMethodFromHost.EnrichText not exists", m_Game.Log);
+        var logged = m_Game.Log.Count;
+        for (var i = 0; i < 1000; i++)
+            Assert.Equal("<b>", CallLuaMethodManager.EnrichString("<b>"));
+        Util.Call("CallMethodFromHost", "ExecuteEvent", "x");
+        Util.Call("CallMethodFromHost", "ExecuteEvent", "x");
+        Assert.Equal(["Lua function CallMethodFromHost.EnrichText not exists", "Lua function CallMethodFromHost.ExecuteEvent not exists"],
+            m_Game.Log.Skip(logged).Where(line => line.EndsWith(" not exists", StringComparison.Ordinal)));
 
         m_Game.Lua("CallMethodFromHost.EnrichText = string.upper");
         Assert.Equal("<B>", CallLuaMethodManager.EnrichString("<b>"));

@@ -186,7 +186,7 @@ public sealed class StartUpTests
         ServerManager.s_ADIDConfig.QQ_pushUrl = address;
         StartUpLogUtil.AddLog("C");
 
-        var pushed = game.Log.Skip(logged).Where(line => line.StartsWith("StartWebRequest", StringComparison.Ordinal) && line.Contains("action_id%3dnew") && !line.Contains("s_useWebRequest"));
+        var pushed = game.Log.Skip(logged).Where(line => line.StartsWith("StartWebRequest", StringComparison.Ordinal) && line.Contains("action_id%3dnew"));
         Assert.Equal(["B", .. Enumerable.Repeat("D", 98), "E", "C"], pushed.Select(line => line.Split("action_id%3dnew")[1][..1]));
     }
 

@@ -1,5 +1,8 @@
+using System.Net;
+using System.Net.Sockets;
 using Veyra.Host.Core;
 using Veyra.Scripting.Native;
+using Veyra.Services;
 
 namespace Veyra.Tests.EndToEnd;
 
@@ -126,6 +129,45 @@ public sealed class CommandTests : IDisposable
 
         game.WaitFor("closing");
         Assert.Equal(0, game.WaitForExit());
+    }
+
+    [Fact]
+    public void Without_a_sound_card_the_window_opens_with_one_warning_and_nothing_from_the_sound_library()
+    {
+        using var screen = new VirtualScreen();
+        // ALSA with a configuration whose card is not there, as on a machine without one.
+        screen.Environment["SDL_AUDIO_DRIVER"] = "alsa";
+        screen.Environment["ALSA_CONFIG_PATH"] = m_Folder.Write("alsa.conf", "pcm.!default { type hw card nosuchcard }\n");
+        using var game = screen.Play(GameSource.Minimal.WithEntry("Game = { OnInitOK = function() print('ready') end }").Package);
+
+        game.WaitFor("ready");
+
+        Assert.Single(game.Lines, line => line.Contains("No sound", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Lines, line => line.StartsWith("ALSA", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("start")]
+    [InlineData("serve")]
+    public void A_taken_port_stops_the_services_and_the_game_with_one_error_that_names_it(string command)
+    {
+        var port = new ServicePorts().Platform;
+        using var holder = new TcpListener(IPAddress.Loopback, port);
+        try
+        {
+            holder.Start();
+        }
+        catch (SocketException)
+        {
+            // Something else holds it already, which does as well.
+        }
+
+        using var run = ChildProcess.Veyra(command == "start" ? [command, GameSource.Minimal.Packed, "--data", m_Folder["data"]] : [command, GameSource.Minimal.Packed]);
+
+        Assert.Equal(1, run.WaitForExit());
+        var error = Assert.Single(run.Lines);
+        Assert.Contains($"127.0.0.1:{port}: the port is taken", error);
+        Assert.Contains("Another ./run or ./run serve is the usual holder", error);
     }
 
     private ChildProcess Pack() => ChildProcess.Veyra(["pack", m_Folder["game"], "--out", m_Folder["out"]]);

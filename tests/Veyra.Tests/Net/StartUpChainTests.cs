@@ -65,7 +65,10 @@ public sealed class StartUpChainTests
         using (var game = TestGame.Boot(source))
             Assert.Equal(ServerManager.EFileSourceType.EFileSource_Local, ServerManager.s_ServerSourceType);
 
-        using var stuck = new TestGame(source.Without("package/serverlist").PackAnew() + "/package");
+        // The packer refuses a package without its server list, so the list goes from the packed one.
+        var packed = source.PackAnew();
+        Directory.Delete(Path.Combine(packed, "package/serverlist"), recursive: true);
+        using var stuck = new TestGame(packed + "/package");
         stuck.RunUntil(() => stuck.Errors.Any(line => line.StartsWith("The game cannot start: no server list", StringComparison.Ordinal)));
         Assert.False(VeyraGame.s_IsLuaReady);
     }

@@ -68,6 +68,20 @@ public sealed class PackerTests
     }
 
     [Theory]
+    [InlineData("ad_id.xml", "", "ad_id.xml")]
+    [InlineData("client_version.txt platform_url.xml", "", "platform_url.xml")]
+    [InlineData("serverlist", "", "serverlist/server_list.xml")]
+    [InlineData("", "http://127.0.0.1:1/lists/other.xml", "serverlist/other.xml")]
+    public void A_package_without_a_start_up_file_is_refused_naming_the_first_missing(string removed, string serverList, string expected)
+    {
+        var game = removed.Split(' ', StringSplitOptions.RemoveEmptyEntries).Aggregate(GameSource.Minimal, (source, name) => source.Without("package/" + name));
+        if (serverList.Length > 0)
+            game = game.With("package/srvlist_url_release.xml", $"<SrvListSetting><SrvListUrl>{serverList}</SrvListUrl></SrvListSetting>");
+        var error = Assert.Throws<PackException>(game.PackAnew);
+        Assert.Contains(Path.Combine("package", expected) + ": it is missing", error.Message);
+    }
+
+    [Theory]
     [InlineData("assets/jit/logic/a.txt", "", "", "assets/jit/logic: it would make jit/logic.bundle, as ", "lua/Logic does")]
     [InlineData("assets/shader/allshader/a.txt", "", "", "assets/shader/allshader: it would make shader/allshader.bundle, which the packer makes itself", "")]
     [InlineData("maps/Town.json", "maps/town.json", "{}", "maps/town.json: it would make obs/town.obs, as ", "maps/Town.json does")]

@@ -74,9 +74,7 @@ public sealed partial class ServerManager
             StopForWant("the package names no server list (srvlist_url_release.xml)");
             return;
         }
-        var slash = url.LastIndexOf('/');
-        if (slash > 0)
-            m_SrvListXmlPath = "serverlist/" + url[(slash + 1)..];
+        m_SrvListXmlPath = SrvListSetting.PackagedCopy(url);
         RequestServerList(url);
     }
 

@@ -106,4 +106,7 @@ public sealed class SrvListSetting
     public string? ClientUpdateInfoUrl { get; set; }
 
     public string? ResUpdateInfoUrl { get; set; }
+
+    /// <summary>Where the package keeps its own copy of the server list at an address.</summary>
+    public static string PackagedCopy(string url) => url.LastIndexOf('/') is > 0 and var slash ? "serverlist/" + url[(slash + 1)..] : "server_list.xml";
 }

@@ -35,11 +35,11 @@ public sealed partial class WebRequestor : Component
     /// <summary>Every match of "t=digits" removed, for comparing addresses that differ only in their time suffix.</summary>
     public static string GetWebUrl(string web_url) => TimeParameter().Replace(web_url, "");
 
+    /// <summary>Begins a GET. The manager, which starts every requestor, has logged the request.</summary>
     public bool StartWebRequest(string? url, WebRequestorManager.ResponseDelegate? callback, int timeout, bool retryOnce)
     {
         if (string.IsNullOrEmpty(url))
             return false;
-        Log.Info($"StartWebRequest {Redaction.Address(url)} s_useWebRequest =  {Time.Now} --- {Time.FrameCount}");
         (m_WebUrl, m_ResponseCallback, m_Timeout, m_RetryTimes) = (url, callback, timeout * 0.001f, retryOnce ? 1 : 0);
         m_WebReqStateType = EWebReqStateType.EWebReqState_Waiting;
         return true;

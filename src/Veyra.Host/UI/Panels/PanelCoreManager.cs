@@ -53,7 +53,7 @@ public sealed partial class PanelCoreManager : BaseSingle<PanelCoreManager>
         var record = GetPanelInfo(name);
         if (record.cfgUIPanelInfo is not { } cfg)
         {
-            Log.Error($"ShowPanel : {name} conf is null! check conf/xml_config/panel_config.xml");
+            Log.Error($"ShowPanel : {name} conf is null! check config/xml/panel_config.xml");
             return;
         }
         if (record.HasLostObject)
@@ -279,7 +279,7 @@ public sealed partial class PanelCoreManager : BaseSingle<PanelCoreManager>
         var record = GetPanelInfo(name);
         if (record.cfgUIPanelInfo is null)
         {
-            Log.Error($"PreLoadPanel : {name} conf is null! check conf/xml_config/panel_config.xml");
+            Log.Error($"PreLoadPanel : {name} conf is null! check config/xml/panel_config.xml");
             return;
         }
         if (record.isLoaded || record.active)
