@@ -1,4 +1,7 @@
 using Veyra.Bench;
+using Veyra.Scripting.Native;
+
+LuaLibrary.LoadBeforeRuntime();
 
 // A benchmark that times whole programs starts this one again in a child mode.
 if (args is ["--child", "update", .. var download])

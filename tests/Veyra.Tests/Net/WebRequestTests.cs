@@ -130,6 +130,17 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_bundle_request_whose_time_runs_out_in_the_transfer_is_a_time_out()
+    {
+        // With the game's time standing still, only the transfer's own cut-off can end the request.
+        Veyra.Engine.Time.Scale = 0;
+        var codes = new List<int>();
+        AssetBundleRequestorManager.instance.StartFetchRequest(m_Root + "never", (_, code) => codes.Add(code), 0.2f, 0);
+        m_Game.RunUntil(() => codes.Count > 0);
+        Assert.Equal([AssetBundleRequestorManager.ERR_DOWNLOAD_TIMEOUT], codes);
+    }
+
+    [Fact]
     public void The_one_shot_helper_reports_failures_as_null()
     {
         Assert.Null(NewWebRequest.GetFetchBytesByUrl(Veyra.Host.Resources.ResourcePath.fetchStreamingAssetsPath + "missing.txt"));

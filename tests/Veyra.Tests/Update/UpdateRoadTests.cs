@@ -119,6 +119,23 @@ public sealed class UpdateRoadTests
     }
 
     [Fact]
+    public async Task A_bundle_whose_file_cannot_be_written_fails_without_being_asked_for_again()
+    {
+        var (old, fresh, ports) = UpdateChainTests.Versions();
+        await using var services = LocalServices.Start(fresh.Packed, ports);
+        using var data = new TempFolder();
+        // Folders where the slots' temporary files go: no attempt can write its file.
+        for (var slot = 0; slot < UpdateResController.MAX_DOWNLOADING_COUNT; slot++)
+            Directory.CreateDirectory(Path.Combine(data.Path, $"temp/tmp{slot}.z4"));
+        using var game = new TestGame(old.Package, data.Path);
+        var dialog = WaitForDialog(game);
+
+        Assert.StartsWith("部分资源下载失败", Text(dialog, "Content"), StringComparison.Ordinal);
+        Assert.Equal(1, services.Primary.ResourceRequests.Count(path => path == "DataAndroid/jit_64/logic.bundle"));
+        Assert.Contains(game.Log, line => line.StartsWith("Fetch download write file :", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task No_more_than_four_bundles_download_at_once()
     {
         var (old, fresh, ports) = UpdateChainTests.Versions();

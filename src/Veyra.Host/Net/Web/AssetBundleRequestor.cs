@@ -44,7 +44,7 @@ public sealed class AssetBundleRequestor : Component
         {
             case null:
                 return (AssetBundleRequestorManager.ERR_REQUEST_INVALID, null, "error : www request invalid!");
-            case { IsDone: false }:
+            case { IsDone: false } or { Result.TimedOut: true }:
                 return (AssetBundleRequestorManager.ERR_DOWNLOAD_TIMEOUT, null, "error : www request time out!");
             case { Result.Error: { } error }:
                 return (AssetBundleRequestorManager.ERR_DOWNLOAD_FAIL, null, "error : www " + error);

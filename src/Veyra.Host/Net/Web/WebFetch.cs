@@ -7,6 +7,9 @@ namespace Veyra.Host.Net;
 public sealed record FetchResult(byte[]? Body, string? Error)
 {
     public bool Succeeded => Error is null && Body is not null;
+
+    /// <summary>Whether it failed because its time was up.</summary>
+    public bool TimedOut { get; init; }
 }
 
 /// <summary>How far a fetch has come, as bytes arrive; written off the main thread, read from any.</summary>
@@ -79,7 +82,7 @@ public static class WebFetch
         }
         catch (OperationCanceledException)
         {
-            return new FetchResult(null, cancel.IsCancellationRequested ? "aborted" : "time out");
+            return cancel.IsCancellationRequested ? new FetchResult(null, "aborted") : new FetchResult(null, "time out") { TimedOut = true };
         }
         catch (Exception error) when (error is HttpRequestException or IOException or UnauthorizedAccessException)
         {

@@ -182,6 +182,13 @@ public sealed class UpdateResController : Component
             ResDownloaded(MoveIntoPlace(filePath, destination), index);
             yield break;
         }
+        if (result is { WriteFailed: true })
+        {
+            // Another attempt would meet the same disk.
+            Log.Error($"Fetch download write file :{filePath} error: {result.Error}!");
+            ResDownloaded(false, index);
+            yield break;
+        }
         if (Application.Reachability == Reachability.None)
         {
             End(UpdateManager.ErrorMsgCodeDefine.ERR_DOWNLOAD_NETWORK);
