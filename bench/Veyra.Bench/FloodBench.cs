@@ -59,7 +59,13 @@ internal sealed class FloodBench : IBenchmark
             Paced(game, watch, frame);
 
         var sent = game.Eval<int>("sent");
-        var inOrder = sent <= 0 ? 1 : (double)(game.Eval<int>("got") - game.Eval<int>("disorder")) / sent;
+        // No count means that the end never came: not every message did.
+        var inOrder = sent switch
+        {
+            < 0 => 0,
+            0 => 1,
+            _ => (double)(game.Eval<int>("got") - game.Eval<int>("disorder")) / sent,
+        };
         Console.WriteLine(FormattableString.Invariant($"{RatePrefix}{rate}"));
         Console.WriteLine(FormattableString.Invariant($"{FramesPrefix}{frames}"));
         Console.WriteLine(FormattableString.Invariant($"{OrderPrefix}{inOrder}"));

@@ -10,7 +10,12 @@ public sealed class ScreenLabel : Component
     /// <summary>In pixels from the top left corner.</summary>
     [Authored] public Vector2 Offset { get; set; } = new(10);
 
-    internal void Draw(DrawList list) => PlainText.Draw(list, Text, 18, Color.White, centered: false,
+    /// <summary>The text's size in pixels.</summary>
+    [Authored] public float Size { get; set; } = 18;
+
+    [Authored] public Color Color { get; set; } = Color.White;
+
+    internal void Draw(DrawList list) => PlainText.Draw(list, Text, Size, Color, centered: false,
         Matrix4x4.CreateTranslation(Offset.X, Screen.Height - Offset.Y, 0), pixelsPerUnit: 1);
 
     protected internal override void OnEnable() => World.Current.Pipeline.Labels.Add(this);

@@ -23,13 +23,28 @@ public sealed class RobotTests
     }
 
     [Fact]
-    public void A_robot_that_cannot_connect_counts_a_failure_and_ends()
+    public void A_robot_that_cannot_connect_counts_a_failure_and_ends_and_the_count_shows_in_red_over_the_screen()
     {
         var (_, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
         using var game = TestGame.Boot();
         var robots = Robots(game, ports.Login, count: 2);
         game.RunUntil(() => robots.IsDone);
         Assert.Equal(2, RobotClient.LoginErrorCount);
+        Assert.Contains("登录失败数量 : 2/2", game.Warnings);
+
+        game.Step();
+        var picture = game.Screenshot();
+        // The picture's rows count from the bottom; the area's from the top. The text hangs from the area's corner, as
+        // tall as its size and as wide as its glyphs.
+        var area = RobotClient.CounterArea;
+        var (bottom, top) = (picture.Height - (int)area.Y - (int)area.Height, picture.Height - (int)area.Y);
+        bool Red(int x, int y) => picture[x, y] is { R: > 160, G: < 60, B: < 60 };
+        var rows = Enumerable.Range(bottom, top - bottom).Where(y => Enumerable.Range((int)area.X, (int)area.Width).Any(x => Red(x, y))).ToList();
+        var columns = Enumerable.Range((int)area.X, (int)area.Width).Where(x => rows.Any(y => Red(x, y))).ToList();
+        Assert.InRange(top - rows[^1], 0, 8);
+        Assert.InRange(rows[^1] - rows[0], RobotClient.CounterSize * 0.6, RobotClient.CounterSize * 1.3);
+        Assert.InRange(columns[0] - area.X, 0, 4);
+        Assert.InRange(columns[^1] - columns[0], RobotClient.CounterSize * 6, RobotClient.CounterSize * 14);
     }
 
     [Fact]

@@ -80,7 +80,8 @@ public sealed class WebRequestTests : IDisposable
         m_SecondHalf.Release();
         m_Game.RunUntil(() => answers.Count == 2);
         Assert.Equal([("halves", true, "2000"), ("never", false, "error : web time out")], answers);
-        Assert.InRange(paused.Elapsed, TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(10));
+        // The cut-off began a moment before the watch did.
+        Assert.InRange(paused.Elapsed, TimeSpan.FromSeconds(1.5), TimeSpan.FromSeconds(10));
     }
 
     [Fact]

@@ -39,6 +39,28 @@ public sealed class AppDownloadTests
     }
 
     [Fact]
+    public async Task A_package_server_that_dribbles_a_byte_every_few_seconds_ends_in_the_failure_prompt_as_a_stall()
+    {
+        var (old, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
+        await using var services = LocalServices.Start(old.With("package/client_version.txt", "1.1.0").Packed, ports);
+        (services.Primary.Fault, services.Primary.FaultPath) = (HttpFault.Dribble, "/app");
+        using var game = new TestGame(old.Package);
+        UpdateRoadTests.WaitForDialog(game);
+        game.Click(s_Ok);
+
+        // A byte every 4 s of game time.
+        var start = Veyra.Engine.Time.Now;
+        while (!game.Warnings.Contains("DownloadApp timeout!") && Veyra.Engine.Time.Now - start < 60)
+        {
+            game.Run(4);
+            services.Primary.Drip();
+        }
+        Assert.InRange(Veyra.Engine.Time.Now - start, StallWatch.Seconds, StallWatch.Seconds + 5);
+        Assert.True(UpdateRoadTests.WaitForDialog(game).IsActiveInScene);
+        Assert.Empty(((DesktopBridge)game.World.Platform.Bridge).Product.HandedOver);
+    }
+
+    [Fact]
     public async Task A_checked_package_downloaded_earlier_is_offered_for_install_and_other_packages_are_deleted()
     {
         var (old, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);

@@ -1,7 +1,12 @@
+using Veyra.Engine.Text;
+
 namespace Veyra.Host.Net;
 
 /// <summary>A load test of the game server: in play mode it starts robots one interval apart, each with an account of its own.</summary>
-/// <remarks>Every robot shares one script and the password of the build's settings, which is never logged.</remarks>
+/// <remarks>
+/// Every robot shares one script and the password of the build's settings, which is never logged. The failures counted
+/// so far show over the screen, in red, and each one is logged, which is all that a run without a window shows.
+/// </remarks>
 public sealed class RobotClient : Component
 {
     public enum EWorkMode
@@ -10,6 +15,11 @@ public sealed class RobotClient : Component
         WORK_MODE_RECORD = 1,
         WORK_MODE_PLAY = 2,
     }
+
+    /// <summary>Where the failure counter shows, in pixels from the top left corner: its one line hangs from the corner of this area.</summary>
+    public static Rect CounterArea => new(100, 100, 1000, 100);
+
+    public const float CounterSize = 24;
 
     public static RobotClient? instance;
     private static int m_LoginErrorCount;
@@ -29,6 +39,8 @@ public sealed class RobotClient : Component
     private int m_LoginIndex;
     private float m_LoginTimeLeft;
     private int m_Finished;
+    private ScreenLabel? m_Counter;
+    private (int Failures, int Started) m_Counted = (-1, -1);
 
     public static int LoginErrorCount => m_LoginErrorCount;
 
@@ -42,8 +54,10 @@ public sealed class RobotClient : Component
     public static void CountFailure()
     {
         m_LoginErrorCount++;
-        Log.Warning($"登录失败数量 : {m_LoginErrorCount}/{instance?.m_LoginIndex ?? 0}");
+        Log.Warning(CounterText(m_LoginErrorCount, instance?.m_LoginIndex ?? 0));
     }
+
+    private static string CounterText(int failures, int started) => $"登录失败数量 : {failures}/{started}";
 
     public void CreateRobotPlayer(PBRobotAccount? account)
     {
@@ -66,6 +80,17 @@ public sealed class RobotClient : Component
         using (var file = File.OpenRead(script))
             m_Record = ProtoBuf.Serializer.Deserialize<PBRobotSendingRecord>(file);
         m_Root = new SceneObject("RobotRoot");
+        m_Counter = m_Root.AddComponent<ScreenLabel>();
+        (m_Counter.Offset, m_Counter.Size, m_Counter.Color) = (CounterArea.Min, CounterSize, new Color(1, 0, 0));
+    }
+
+    /// <summary>The counter as it stands after this frame's logins; its text is made again only when it changes.</summary>
+    protected override void LateUpdate()
+    {
+        if (m_Counter is null || m_Counted == (m_LoginErrorCount, m_LoginIndex))
+            return;
+        m_Counted = (m_LoginErrorCount, m_LoginIndex);
+        m_Counter.Text = CounterText(m_LoginErrorCount, m_LoginIndex);
     }
 
     protected override void Update()
