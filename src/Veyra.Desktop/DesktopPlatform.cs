@@ -23,11 +23,13 @@ public sealed class DesktopPlatform : IDisposable
     private readonly Stack<IDisposable> m_Owned = new();
 
     /// <exception cref="PlatformNotSupportedException">No window can be opened.</exception>
+    /// <exception cref="UnauthorizedAccessException">The data folder cannot be read or written.</exception>
     public DesktopPlatform(DesktopOptions options)
     {
         NativeHeap.KeepLargeBlocksApart();
         var packagePath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(options.PackagePath));
         var dataPath = Path.TrimEndingDirectorySeparator(Directory.CreateDirectory(options.DataPath).FullName);
+        CheckReadAndWrite(dataPath);
         if (options.CompileAhead)
         {
             // Ahead-of-time code cannot hold generic code over the host's own types, nor readers generated at run
@@ -56,6 +58,22 @@ public sealed class DesktopPlatform : IDisposable
     {
         while (m_Owned.TryPop(out var owned))
             owned.Dispose();
+    }
+
+    /// <summary>Every start reads and writes the data folder, so one that may not do either stops here, with the folder's name,
+    /// rather than failing at each of its files for as long as it runs.</summary>
+    private static void CheckReadAndWrite(string folder)
+    {
+        try
+        {
+            using var entries = Directory.EnumerateFileSystemEntries(folder).GetEnumerator();
+            entries.MoveNext();
+            using var probe = File.Create(Path.Combine(folder, ".write-check"), 1, FileOptions.DeleteOnClose);
+        }
+        catch (Exception error) when (error is UnauthorizedAccessException or IOException)
+        {
+            throw new UnauthorizedAccessException($"The data folder {folder} cannot be read and written: {error.Message}", error);
+        }
     }
 
     private (IDisplay, IGraphicsDevice) OpenHeadless(DesktopOptions options) =>

@@ -17,13 +17,18 @@ internal sealed class ClassWriter(AttributeData attribute, StringBuilder output)
 
         var members = m_Type.GetMembers().Where(IsForLua).ToList();
         foreach (var overloads in members.OfType<IMethodSymbol>().GroupBy(LuaNameOf).Where(group => group.Key is not null))
-            WriteFunction(overloads.Key!, [.. overloads.Select(method => new Form(method)).Where(form => form.IsBindable)]);
+            WriteFunction(overloads.Key!, [.. overloads.Select(method => new Form(method, Option("PlaceholdersRequired")?.Value is true)).Where(form => form.IsBindable)]);
         foreach (var field in members.OfType<IFieldSymbol>())
             WriteVariable(field, field.Type, canRead: true, canWrite: !field.IsConst && !field.IsReadOnly);
         foreach (var property in members.OfType<IPropertySymbol>().Where(property => !property.IsIndexer))
             WriteVariable(property, property.Type, IsPublic(property.GetMethod), IsPublic(property.SetMethod) && !property.SetMethod!.IsInitOnly);
         output.AppendLine(");");
     }
+
+    /// <summary>The class's dotted name in Lua, its module included.</summary>
+    private string LuaPath => (Option("Module")?.Value as string ?? "") is { Length: > 0 } module
+        ? $"{module}.{Option("Name")?.Value as string ?? m_Type.Name}"
+        : Option("Name")?.Value as string ?? m_Type.Name;
 
     private static bool IsPublic(ISymbol? symbol) => symbol?.DeclaredAccessibility == Accessibility.Public;
 
@@ -54,7 +59,7 @@ internal sealed class ClassWriter(AttributeData attribute, StringBuilder output)
         var choices = forms.Select(form => $"\n                if ({form.Condition(forms)}) {{ {form.Body(arraysAsTables)} }}");
         // A constructor's refusal is worded as scripts have always read it.
         var refusal = name == "New" && forms[0].IsConstructor
-            ? $"new global::Veyra.Scripting.LuaException({Quote($"invalid arguments to ctor method: {Option("Name")?.Value as string ?? m_Type.Name}.New")})"
+            ? $"new global::Veyra.Scripting.LuaException({Quote($"invalid arguments to ctor method: {LuaPath}.New")})"
             : $"call.NoSuchForm({Quote(signature)})";
         WriteMember("Function", name, signature, forms.Select(form => form.Summary).FirstOrDefault(text => text.Length > 0) ?? "", forms[0].IsRaw
             ? forms[0].Body(arraysAsTables)

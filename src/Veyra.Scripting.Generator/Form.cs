@@ -5,9 +5,9 @@ namespace Veyra.Scripting.Generator;
 
 /// <summary>
 /// One overload of a function, as Lua calls it: the instance if there is one, then the parameters that are not out, then
-/// optionally a placeholder for each out parameter.
+/// a placeholder for each out parameter, which may be left out unless the class requires it.
 /// </summary>
-internal sealed class Form(IMethodSymbol method)
+internal sealed class Form(IMethodSymbol method, bool placeholdersRequired = false)
 {
     private readonly IParameterSymbol[] m_Inputs = [.. method.Parameters.Where(parameter => parameter.RefKind != RefKind.Out)];
     private readonly int m_First = method.IsStatic || method.MethodKind == MethodKind.Constructor ? 1 : 2;
@@ -34,7 +34,8 @@ internal sealed class Form(IMethodSymbol method)
         }
     }
 
-    private int Fewest => m_First - 1 + m_Inputs.Count(parameter => !parameter.IsOptional && !parameter.IsParams);
+    private int Fewest => m_First - 1 + m_Inputs.Count(parameter => !parameter.IsOptional && !parameter.IsParams)
+        + (placeholdersRequired && OutsTrail ? method.Parameters.Length - m_Inputs.Length : 0);
 
     // Scripts may pass a placeholder for each out parameter that follows the inputs, as in f(name, nil, nil).
     private int Most => m_Inputs.Any(parameter => parameter.IsParams) ? int.MaxValue
@@ -75,12 +76,15 @@ internal sealed class Form(IMethodSymbol method)
         if (results.Count == 0)
             return $"{invocation} return 0;";
 
-        var pushes = results.Select(result => arraysAsTables && result.Type is IArrayTypeSymbol
+        var pushes = results.Select(result => arraysAsTables && result.Type is IArrayTypeSymbol { ElementType: var element } && IsNumberOrText(element)
             ? $"call.PushTable({result.Name});"
             : $"call.Push({Conversion.ToLua(result.Type, result.Name)});");
         var assignment = results[0].Name == "result" ? "var result = " : "";
         return $"{assignment}{invocation} call.Return(); {string.Join(" ", pushes)} return {results.Count + 1};";
     }
+
+    private static bool IsNumberOrText(ITypeSymbol type) => type.SpecialType is SpecialType.System_String
+        or (>= SpecialType.System_SByte and <= SpecialType.System_Double);
 
     private static string Describe(IParameterSymbol parameter) =>
         $"{Describe(parameter.Type)} {parameter.Name}{(parameter.IsOptional ? " = " + DefaultOf(parameter) : "")}";

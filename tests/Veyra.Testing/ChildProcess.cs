@@ -39,11 +39,16 @@ public sealed class ChildProcess : IDisposable
     public List<string> Errors => Lines.FindAll(line => line.StartsWith("[error]", StringComparison.Ordinal));
 
     /// <summary>Starts the command-line program that was built with the tests.</summary>
-    public static ChildProcess Veyra(string[] arguments, Dictionary<string, string?>? environment = null)
-    {
-        var configuration = Path.GetFileName(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));
-        return new("dotnet", [Path.Combine(GameSource.Repository, "artifacts/bin/Veyra.Cli", configuration, "veyra.dll"), .. arguments], environment);
-    }
+    public static ChildProcess Veyra(string[] arguments, Dictionary<string, string?>? environment = null) =>
+        new("dotnet", [VeyraProgram, .. arguments], environment);
+
+    /// <summary>Starts it bound by file permissions, as a player is: the superuser's process loses its power to pass them by.</summary>
+    public static ChildProcess VeyraAsPlayer(string[] arguments) => Environment.IsPrivilegedProcess
+        ? new("setpriv", ["--bounding-set=-dac_override,-dac_read_search", "dotnet", VeyraProgram, .. arguments])
+        : Veyra(arguments);
+
+    private static string VeyraProgram => Path.Combine(GameSource.Repository, "artifacts/bin/Veyra.Cli",
+        Path.GetFileName(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory)), "veyra.dll");
 
     /// <summary>Runs a tool to its end and gives its output; fails when it does.</summary>
     public static string Run(string program, string[] arguments, Dictionary<string, string?>? environment = null)

@@ -64,7 +64,7 @@ public sealed class BuildSettings
         }
     }
 
-    /// <exception cref="InvalidDataException">The JSON is not an object of texts, or a key is unusable.</exception>
+    /// <exception cref="InvalidDataException">The JSON is not an object of texts, or a key is missing or unusable.</exception>
     public static Dictionary<string, string> Parse(byte[] json)
     {
         try
@@ -77,6 +77,12 @@ public sealed class BuildSettings
                 throw new InvalidDataException($"\"encryptKey\" needs at least {DES.KeyLength} ASCII characters");
             if (values.GetValueOrDefault("trafficKey") is { } traffic && (traffic.Length == 0 || !traffic.All(c => c is > ' ' and <= '~')))
                 throw new InvalidDataException("\"trafficKey\" needs printable ASCII characters");
+            // Without these two the scripts and the scrambled files cannot be read, so no default stands in for them.
+            foreach (var required in (ReadOnlySpan<string>)["encryptKey", "resEncryptionKey"])
+            {
+                if (!values.ContainsKey(required))
+                    throw new InvalidDataException($"\"{required}\" is missing");
+            }
             return values;
         }
         catch (JsonException error)

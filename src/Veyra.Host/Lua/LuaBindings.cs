@@ -26,7 +26,7 @@ namespace Veyra.Host.Lua;
 [Bind(typeof(LuaHelper), Module = Kelvorn)]
 [Bind(typeof(TalkingDataManagerToLua), Module = Kelvorn)]
 [Bind(typeof(CallHostFromLua), Module = Kelvorn)]
-[Bind(typeof(GameConfigManager), Module = "Veyra.Common")]
+[Bind(typeof(GameConfigManager), Module = "Veyra.Common", PlaceholdersRequired = true)]
 [Bind(typeof(PanelManager), Module = Kelvorn, ArraysAsTables = true)]
 public static partial class LuaBindings
 {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 using Veyra.Engine.Storage;
 using Veyra.Scripting.Modules;
 
@@ -44,6 +45,26 @@ public sealed class LuaManager : Manager
 
     public void ReloadLuaBundle(string bundleName) => loader?.ReloadBundle(bundleName);
 
+    /// <summary>Puts the native openers of "socket.core" and "mime.core" in the state's preload table, so that the next
+    /// require of either, a debugger's for one, opens it afresh.</summary>
+    public void OpenLuaSocket()
+    {
+        LuaConst.openLuaSocket = true;
+        lua?.Run($"""
+            package.preload["socket.core"], package.preload["mime.core"] = {NativeOpener("socket.core")}, {NativeOpener("mime.core")}
+            package.loaded["socket.core"], package.loaded["mime.core"] = nil, nil
+            """, "OpenLuaSocket");
+    }
+
+    /// <summary>Opens the native socket module in a state and registers it as loaded.</summary>
+    /// <returns>The number of module tables that it opened.</returns>
+    /// <exception cref="LuaException">The system has no such module.</exception>
+    public static int LuaOpen_Socket_Core(LuaState state) => OpenNativeModule(state, "socket.core");
+
+    /// <summary>Opens the native MIME module, the encodings that the socket library's scripts use, and registers it as loaded.</summary>
+    /// <inheritdoc cref="LuaOpen_Socket_Core"/>
+    public static int LuaOpen_Mime_Core(LuaState state) => OpenNativeModule(state, "mime.core");
+
     public void LuaGC() => lua?.CollectGarbage();
 
     public void Call(string funcName, params ReadOnlySpan<LuaValue> args)
@@ -88,6 +109,15 @@ public sealed class LuaManager : Manager
             Log.Info($"Lua function {funcName} not exists");
         return function;
     }
+
+    private static int OpenNativeModule(LuaState state, string module) => state.Run<int>(Encoding.UTF8.GetBytes($"""
+        package.loaded["{module}"] = {NativeOpener(module)}("{module}")
+        return 1
+        """), module);
+
+    /// <summary>A Lua expression for the function that the system's library of a native module exports to open it.</summary>
+    private static string NativeOpener(string module) =>
+        $"assert(package.loadlib(assert(package.searchpath(\"{module}\", package.cpath)), \"luaopen_{module.Replace('.', '_')}\"))";
 
     private void InitLuaPath() => loader!.SearchFolders.Add(AppConst.DebugMode ? $"{AppConst.FrameworkRoot}/Lua" : LuaLoader.BundleFolder + "/");
 

@@ -1,5 +1,5 @@
 using PBAStarProto;
-using Veyra.Host;
+using Veyra.Host.Resources;
 
 namespace Veyra.Packer.Assets;
 
@@ -15,8 +15,7 @@ internal static class PathMapPacker
             var map = SourceJson.Parse<PBAStarMapWorld>(file);
             if (NullIn(map) is { } field)
                 throw file.Error($"\"{field}\" holds a null, where a list of objects must stand");
-            var name = Path.GetFileNameWithoutExtension(file.FileName).ToLowerInvariant();
-            output.AddResource($"{ResourceConst.ObsFolder}/{name}{ResourceConst.ObsExtensions}", file.Read(_ => map.Write()), file.FullPath);
+            output.AddResource(ObsResManager.GetObsPath(Path.GetFileNameWithoutExtension(file.FileName)), file.Read(_ => map.Write()), file.FullPath);
         }
     }
 

@@ -16,10 +16,12 @@ local function wrap(host_function)
     return function(...) return check(host_function(...)) end
 end
 
+-- Not a tail call, which would take this function's frame away: level 2 is then the function that raised the error.
 local function with_traceback(message)
     message = tostring(message)
     if message:find("\nstack traceback:", 1, true) then return message end
-    return traceback(message, 2)
+    local traced = traceback(message, 2)
+    return traced
 end
 
 -- Scripts come only from the host's loader, and native modules only from the system's folders.

@@ -78,6 +78,14 @@ public sealed class ConfigPackerTests : IDisposable
         Assert.Equal(RecordClasses.Encode(audio!), RecordClasses.Encode(sheets.GetSheetConfigByID<CfgAudioSheet>(3)!));
         Assert.Equal(RecordClasses.Encode(audio!), sheets.GetSheetBytesByID(GameConfigConst.IntSheetNameStr, 1, 3));
         Assert.Null(sheets.GetSheetConfigByID<CfgAudioSheet>(99));
+
+        // Where they differ, as the configuration's page says: no body for a record that only Lua reads, and no sheets.
+        Assert.Null(named.GetXMLBytesByName("welcome_config", out type));
+        Assert.Equal("emberhold.WelcomeConfig", type);
+        Assert.NotNull(SheetDatabase.instance.GetSheetBytes(GameConfigConst.IntSheetNameStr, 10, 1));
+        Assert.Null(sheets.GetSheetBytesByID(GameConfigConst.IntSheetNameStr, 10, 1));
+        Assert.Equal(RecordClasses.Encode(audio!), sheets.GetSheetBytesByID(GameConfigConst.MsgCodeSheetNameStr, 1, 3));
+        Assert.Null(sheets.GetSheetConfigByID(3, GameConfigConst.IntSheetNameStr, typeof(CfgAudioSheet)));
     }
 
     [Fact]

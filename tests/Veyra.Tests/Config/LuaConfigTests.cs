@@ -27,7 +27,18 @@ public sealed class LuaConfigTests
             assert(Store.GetISheetDataByGroup("sheet_name_default_key_int", 1, 2, nil) == audio)
             assert(Store.GetISheetDataByGroup("nowhere", 1, 2, nil) == "")
             assert(Store.GetMessageCodeData(100, 1001, nil) ~= "" and Store.GetISheetData(100, 1001, nil) == "")
-            assert(not pcall(Store.GetXMLData) and not pcall(Store.GetISheetData, "x", 1, nil) and not pcall(Store.New, 1))
+            assert(not pcall(Store.GetXMLData) and not pcall(Store.GetISheetData, "x", 1, nil))
+            -- Each takes its placeholders, and no more.
+            for _, call in ipairs {
+                { n = 2, Store.GetXMLData, "panel_config" }, { n = 3, Store.GetXMLData, "panel_config", nil },
+                { n = 3, Store.GetISheetData, 1, 2 }, { n = 5, Store.GetISheetData, 1, 2, nil, nil },
+                { n = 4, Store.GetISheetDataByGroup, "sheet_name_default_key_int", 1, 2 }, { n = 3, Store.GetMessageCodeData, 100, 1001 },
+            } do
+                assert(not pcall(unpack(call, 1, call.n)), "a call of " .. (call.n - 1) .. " arguments was taken")
+            end
+            local ok, refusal = pcall(Store.New, 1)
+            assert(not ok and refusal:find("invalid arguments to ctor method: Veyra.Common.GameConfigManager.New", 1, true), refusal)
+            assert(Store.New() ~= nil)
             assert(tostring(Kelvorn.LuaHelper.GetGameConfigManager()):find("GameConfigManager"))
             """);
 

@@ -6,6 +6,7 @@ using Veyra.Host.Net;
 using Veyra.Host.Resources;
 using Veyra.Host.Scene;
 using Veyra.Host.UI.Widgets;
+using Veyra.Tests.Update;
 
 namespace Veyra.Tests.Core;
 
@@ -90,6 +91,44 @@ public sealed class StartUpTests
             game.World.Dispose();
             Assert.Empty(game.Errors);
         }
+    }
+
+    [Theory]
+    [InlineData("local x = = 1", "Logic/Game.lua:1:")]
+    [InlineData("Game = {}\nerror('no table for the lobby')", "Logic/Game.lua:2: no table for the lobby")]
+    [InlineData("Game = { OnInitOK = function()\n  local lobby = nil\n  lobby.Open()\nend }", "Logic/Game.lua:3: attempt to index")]
+    public void A_start_that_lua_breaks_says_where_on_the_loading_screen_and_quits(string entry, string first)
+    {
+        using var game = new TestGame(GameSource.Minimal.WithEntry(entry).Package);
+        var dialog = UpdateRoadTests.WaitForDialog(game);
+
+        Assert.Equal(("无法启动", "退出", false), (UpdateRoadTests.Text(dialog, "Title"), UpdateRoadTests.Text(dialog, "Ok/Label"),
+            dialog.Transform.Find("Window/Cancel")!.Owner.IsActiveInScene));
+        var content = UpdateRoadTests.Text(dialog, "Content");
+        Assert.StartsWith("The game cannot start: ", content, StringComparison.Ordinal);
+        Assert.Contains(first, content, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', content);
+        Assert.Contains(game.Errors, error => error.Contains(first, StringComparison.Ordinal) && error.Contains("stack traceback:\n\t", StringComparison.Ordinal));
+        Assert.False(VeyraGame.s_IsLuaReady);
+
+        game.Click(new(770, 250));
+        Assert.True(game.World.QuitRequested);
+    }
+
+    [Fact]
+    public void The_socket_openers_open_the_native_modules_afresh()
+    {
+        using var game = TestGame.Boot();
+        Assert.Equal(1, LuaManager.LuaOpen_Mime_Core(game.State));
+        game.Lua("assert(package.loaded['mime.core'].b64('ab') == 'YWI=')");
+
+        AppFacade.Instance.LuaManager!.OpenLuaSocket();
+        Assert.True(LuaConst.openLuaSocket);
+        game.Lua("""
+            assert(package.loaded['socket.core'] == nil and package.loaded['mime.core'] == nil)
+            assert(require('socket.core').tcp() and require('mime.core').unb64('YWI=') == 'ab')
+            """);
+        Assert.Equal(1, LuaManager.LuaOpen_Socket_Core(game.State));
     }
 
     [Fact]

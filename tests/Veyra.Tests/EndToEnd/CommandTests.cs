@@ -1,3 +1,6 @@
+using Veyra.Host.Core;
+using Veyra.Scripting.Native;
+
 namespace Veyra.Tests.EndToEnd;
 
 [Collection(VirtualScreen.Collection)]
@@ -10,7 +13,10 @@ public sealed class CommandTests : IDisposable
     [Fact]
     public void A_game_of_one_script_packs_and_plays_and_a_bad_edit_leaves_its_package_whole()
     {
-        m_Folder.Write("game/lua/Logic/Game.lua", "Game = { OnInitOK = function() Kelvorn.Util.Log('hello 世界') Kelvorn.CallHostFromLua.QuitGame() end }");
+        // The start scene and the settings come from the packer; the package files, which name the services, from the rig.
+        GameSource.Minimal.Without("builtin").Without("settings.json")
+            .WithEntry("Game = { OnInitOK = function() Kelvorn.Util.Log('hello 世界') Kelvorn.CallHostFromLua.QuitGame() end }")
+            .WriteInto(m_Folder, "game");
         using var good = Pack();
         Assert.Equal(0, good.WaitForExit());
         m_Folder.Write("game/assets/x/x.png", "not an image");
@@ -36,25 +42,63 @@ public sealed class CommandTests : IDisposable
         Assert.Equal(0, game.WaitForExit());
     }
 
+    [Fact]
+    public void A_program_started_without_the_launcher_starts_again_with_LuaJIT_loaded_first_and_compiles_Lua()
+    {
+        var entry = $"Game = {{ OnInitOK = function() print(tostring(assert(loadstring([[{Scripting.CompilerTests.HotLoop}]]))())) end }}";
+        using var game = ChildProcess.Veyra(["play", GameSource.Minimal.WithEntry(entry).Package, "--headless", "--data", m_Folder["data"]],
+            new() { [LuaLibrary.PreloadVariable] = null });
+
+        game.WaitFor("[info] true");
+        var environment = File.ReadAllText($"/proc/{game.Id}/environ").Split('\0');
+        game.Terminate();
+
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Contains($"{LuaLibrary.PreloadVariable}={LuaLibrary.FileName}", environment);
+        Assert.DoesNotContain(game.Lines, line => line.Contains("LuaJIT", StringComparison.Ordinal));
+    }
+
     [Theory]
-    [InlineData("no package")]
-    [InlineData("no start scene")]
-    [InlineData("damaged start scene")]
-    public void A_broken_package_gives_one_error_and_a_failure(string fault)
+    [InlineData("no package", "")]
+    [InlineData("no start scene", "")]
+    [InlineData("damaged start scene", "")]
+    [InlineData("no encryptKey", "settings.json: \"encryptKey\" is missing")]
+    [InlineData("no resEncryptionKey", "settings.json: \"resEncryptionKey\" is missing")]
+    public void A_broken_package_gives_one_error_and_a_failure(string fault, string expected)
     {
         var package = Path.Combine(GameSource.Minimal.PackAnew(), "package");
         var bundle = Path.Combine(package, BuiltIn.FileName);
+        var settings = Path.Combine(package, BuildSettings.FileName);
         if (fault == "no package")
             Directory.Delete(package, recursive: true);
         else if (fault == "no start scene")
             File.Delete(bundle);
-        else
+        else if (fault == "damaged start scene")
             File.WriteAllBytes(bundle, File.ReadAllBytes(bundle)[..^1]);
+        else
+            File.WriteAllText(settings, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(settings), $"\"{fault[3..]}\": \"[^\"]*\",", ""));
 
         using var game = Play(package);
 
         Assert.Equal(1, game.WaitForExit());
         Assert.Contains(package, Assert.Single(game.Lines));
+        Assert.Contains(expected, game.Lines[0]);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_data_folder_that_it_may_not_read_gives_one_error_that_names_it()
+    {
+        var data = Directory.CreateDirectory(m_Folder["data"]);
+        foreach (var mode in new[] { UnixFileMode.None, UnixFileMode.UserRead | UnixFileMode.UserExecute })
+        {
+            File.SetUnixFileMode(data.FullName, mode);
+            using var game = ChildProcess.VeyraAsPlayer(["play", GameSource.Minimal.Package, "--headless", "--data", data.FullName]);
+
+            Assert.Equal(1, game.WaitForExit());
+            Assert.Contains($"The data folder {data.FullName} cannot be read and written", Assert.Single(game.Lines));
+        }
+        File.SetUnixFileMode(data.FullName, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     [Fact]

@@ -1,4 +1,7 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Net;
+using Veyra.Engine;
 using Veyra.Host.Net;
 
 namespace Veyra.Tests.Net;
@@ -59,6 +62,25 @@ public sealed class WebRequestTests : IDisposable
         Assert.Empty(answers);
         m_Game.RunUntil(() => answers.Count > 0);
         Assert.Equal(["error : web request time out!"], answers);
+    }
+
+    [Fact]
+    public void While_the_game_is_paused_a_request_outlasts_its_time_out_up_to_ten_times_that_in_real_time()
+    {
+        var answers = new List<(string, bool, string)>();
+        WebRequestorManager.instance.StartWebRequest(m_Root + "halves", (text, ok) => answers.Add(("halves", ok, text.Length.ToString(CultureInfo.InvariantCulture))), 200, false);
+        WebRequestorManager.instance.StartWebRequest(m_Root + "never", (text, ok) => answers.Add(("never", ok, text)), 200, false);
+        m_Game.Step();
+        Time.Scale = 0;
+        var paused = Stopwatch.StartNew();
+        while (paused.Elapsed < TimeSpan.FromMilliseconds(600))
+            m_Game.Step();
+        Assert.Empty(answers);
+
+        m_SecondHalf.Release();
+        m_Game.RunUntil(() => answers.Count == 2);
+        Assert.Equal([("halves", true, "2000"), ("never", false, "error : web time out")], answers);
+        Assert.InRange(paused.Elapsed, TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(10));
     }
 
     [Fact]

@@ -47,6 +47,8 @@ public sealed class PackerTests
     [InlineData("""{ "encryptKey": "short" }""", "\"encryptKey\" needs at least 8 ASCII characters")]
     [InlineData("""{ "resEncryptionKey": "" }""", "\"resEncryptionKey\" needs at least 1 ASCII character")]
     [InlineData("""{ "encryptKey": 12345678 }""", "one text for each key")]
+    [InlineData("""{ "encryptKey": "12345678" }""", "\"resEncryptionKey\" is missing")]
+    [InlineData("""{ "resEncryptionKey": "k", "trafficKey": "t" }""", "\"encryptKey\" is missing")]
     public void A_key_that_cannot_scramble_is_refused(string json, string expected)
     {
         var error = Assert.Throws<PackException>(GameSource.Minimal.With("settings.json", json).PackAnew);

@@ -63,7 +63,7 @@ public sealed class SceneCacheTests : IDisposable
     }
 
     [Fact]
-    public void A_path_map_is_read_from_the_writable_copy_first_and_a_name_cannot_leave_its_folder()
+    public void A_path_map_is_read_from_the_writable_copy_first_in_any_case_and_a_name_cannot_leave_its_folder()
     {
         var package = Path.Combine(m_Game.World.Platform.PackagePath, "DataAndroid/obs");
         Directory.CreateDirectory(package);
@@ -72,13 +72,15 @@ public sealed class SceneCacheTests : IDisposable
         var local = Directory.CreateDirectory(Path.Combine(m_Game.DataPath, "DataAndroid/obs")).FullName;
         File.WriteAllBytes(Path.Combine(local, "m2.obs"), [22]);
         var read = new Dictionary<string, byte[]?>();
-        foreach (var name in new[] { "m1", "m2", "none", "../../../etc/passwd" })
+        foreach (var name in new[] { "m1", "m2", "M2", "none", "../../../etc/passwd" })
             ObsResManager.instance.LoadObs(name, (file, bytes) => read[file] = bytes);
         Assert.Empty(read);
 
-        m_Game.RunUntil(() => read.Count == 4);
+        m_Game.RunUntil(() => read.Count == 5);
         Assert.Equal([1], read["m1"]!);
         Assert.Equal([22], read["m2"]!);
+        // Packed names are lower-cased, so a script may write one as its game folder does.
+        Assert.Equal([22], read["M2"]!);
         Assert.Null(read["none"]);
         Assert.Null(read["../../../etc/passwd"]);
     }

@@ -77,7 +77,24 @@ public sealed partial class VeyraGame : Manager
         InitLua();
     }
 
+    /// <summary>Hands over to Lua. When the entry script does not load or a start-up function raises, the loading screen
+    /// says so with the error's first line and offers to quit: the state is half made, so trying again cannot help.</summary>
     public void InitLua()
+    {
+        try
+        {
+            StartLua();
+        }
+        catch (Exception error)
+        {
+            var first = error.Message.AsSpan();
+            if (first.IndexOfAny('\r', '\n') is var end and >= 0)
+                first = first[..end];
+            UILoadingPanel.ShowStartFailure($"The game cannot start: {first}", null, Application.Quit, $"The game cannot start: {error}");
+        }
+    }
+
+    private void StartLua()
     {
         var lua = LuaManager!;
         var ads = ServerManager.s_ADIDConfig;

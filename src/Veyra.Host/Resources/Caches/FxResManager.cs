@@ -93,17 +93,9 @@ public sealed class FxResManager : BehaviourSingleton<FxResManager>
     {
         if (string.IsNullOrEmpty(key) || !m_UselessList.Contains(key))
             return;
-        if (m_FxResTemplates.Remove(key, out var template))
-            template.DestroyNow();
-        if (m_CacheFxCounter.GetObjListByKey(key) is { } idle)
-        {
-            m_CacheFxCounter.RemoveKey(key);
-            for (var i = idle.Count - 1; i >= 0; i--)
-                idle[i].DestroyNow();
-            idle.Clear();
-        }
-        if (m_FxLoadingTasks.Remove(key, out var task))
-            task.Dispose(true, true);
+        DestoryTemplete(key);
+        DestoryCache(key);
+        DestroyLoadingTask(key);
         m_UselessList.Remove(key);
     }
 
@@ -200,6 +192,30 @@ public sealed class FxResManager : BehaviourSingleton<FxResManager>
             m_ActiveFxCounter.AddCountRef(key, copy, autoDestory: false, autoRemoveRepeat: true);
             m_UselessList.Remove(key);
         }
+    }
+
+    private void DestoryTemplete(string key)
+    {
+        if (m_FxResTemplates.Remove(key, out var template))
+            template.DestroyNow();
+    }
+
+    /// <summary>Destroys the key's idle copies, the newest first.</summary>
+    private void DestoryCache(string key)
+    {
+        if (m_CacheFxCounter.GetObjListByKey(key) is not { } idle)
+            return;
+        m_CacheFxCounter.RemoveKey(key);
+        for (var i = idle.Count - 1; i >= 0; i--)
+            idle[i].DestroyNow();
+        idle.Clear();
+    }
+
+    /// <summary>Unloads what only the key's task held, with every asset read from it.</summary>
+    private void DestroyLoadingTask(string key)
+    {
+        if (m_FxLoadingTasks.Remove(key, out var task))
+            task.Dispose(true, true);
     }
 
     private static IEnumerator AddFxInstanceToCacheDelay(Component host)

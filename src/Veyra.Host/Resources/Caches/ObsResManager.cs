@@ -17,6 +17,10 @@ public sealed class ObsResManager
     public void LoadObs(string? fileName, ObsCallback? callback) => RoutineManager.Instance.StartRoutine(
         ResourceConst.s_LoadType == ELoadType.ELoad_Resources ? LoadObsFromConfAsync(fileName, callback) : LoadObsFromBundleAsync(fileName, callback));
 
+    /// <summary>A path map's file below "DataAndroid". The name is lower-cased, as every path there is, so that a script
+    /// finds "maps/Town.json" of the game folder as "Town" or as "town".</summary>
+    public static string GetObsPath(string fileName) => $"{ResourceConst.ObsFolder}/{fileName.ToLowerInvariant()}{ResourceConst.ObsExtensions}";
+
     public static void ActionLoadResult(string fileName, byte[]? bytes, ObsCallback? callback)
     {
         try
@@ -37,7 +41,7 @@ public sealed class ObsResManager
             ActionLoadResult(file ?? "", null, callback);
             yield break;
         }
-        var relative = $"{ResourceConst.ObsFolder}/{file}{ResourceConst.ObsExtensions}";
+        var relative = GetObsPath(file);
         // The name comes from a script: one that would leave the bundle folder is refused before it becomes an address.
         if (!new ConfinedFolder(ResourcePath.persistentBundlePath).TryResolve(relative, out var local)
             || !new ConfinedFolder(ResourcePath.streamingBundlePath).TryResolve(relative, out _))

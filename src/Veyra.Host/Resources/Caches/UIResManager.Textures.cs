@@ -152,7 +152,7 @@ public sealed partial class UIResManager
         {
             if (ResourceProcessor.instance.GetResPath(key, EBundleType.EBundle_UIIcon) is not { Length: > 0 } path)
                 yield break;
-            task = ResourceProcessor.instance.CreateResLoadingTask(path, key, resource => AddTexResTemplate(key, TextureOf(resource)),
+            task = ResourceProcessor.instance.CreateResLoadingTask(path, key, resource => OnTextureLoaded(key, resource),
                 kind, AssetPathType.Type_Default, false, [])!;
             m_TextureLoadingTasks[key] = task;
         }
@@ -160,6 +160,8 @@ public sealed partial class UIResManager
             yield return null;
         ActionTextureCallback(key, callback);
     }
+
+    private void OnTextureLoaded(string key, AssetResource? resource) => AddTexResTemplate(key, TextureOf(resource));
 
     private void ActionTextureCallback(string key, TextureCallback? callback)
     {

@@ -46,16 +46,12 @@ public sealed partial class UIResManager : BehaviourSingleton<UIResManager>
     }
 
     /// <summary>Asks for a font. Fonts and templates share their tasks by name.</summary>
-    public void LoadFont(string? name, FontCallback? callback, bool isLoading = false) => RequestFont(name, (font, found) => ActionFontCallback(font, found, callback));
+    public void LoadFont(string? name, FontCallback? callback, bool isLoading = false) =>
+        RequestFont(name, (found, resource) => OnFontLoaded(found, resource, callback));
 
     /// <summary>Asks for a font and hands it to <paramref name="setFont"/>, which puts it on a text, before the callback.</summary>
-    public void LoadChangeFont(string? name, FontCallback? callback, Action<Font>? setFont) => RequestFont(name, (font, found) =>
-        ActionFontCallback(font, found, (n, f) =>
-        {
-            if (f is not null)
-                setFont?.Invoke(f);
-            callback?.Invoke(n, f);
-        }));
+    public void LoadChangeFont(string? name, FontCallback? callback, Action<Font>? setFont) =>
+        RequestFont(name, (found, resource) => OnChangeFontLoaded(found, resource, callback, setFont));
 
     private static void OnUITemplateLoaded(string name, AssetResource? resource, TemplateCallback? callback)
     {
@@ -65,9 +61,16 @@ public sealed partial class UIResManager : BehaviourSingleton<UIResManager>
             copy.Name = name;
             copy.IsActive = false;
         }
-        if (callback is not null)
+        ActionTemplateCallback(name, copy, callback);
+    }
+
+    private static void ActionTemplateCallback(string name, SceneObject? copy, TemplateCallback? callback)
+    {
+        if (callback is not null && !string.IsNullOrEmpty(name))
             Guard.Run(() => callback(name, copy));
     }
+
+    private static void OnFontLoaded(string name, AssetResource? resource, FontCallback? callback) => ActionFontCallback(name, FontOf(resource), callback);
 
     private static void ActionFontCallback(string name, Font? font, FontCallback? callback)
     {
@@ -75,24 +78,41 @@ public sealed partial class UIResManager : BehaviourSingleton<UIResManager>
             Guard.Run(() => callback(name, font));
     }
 
+    private static void OnChangeFontLoaded(string name, AssetResource? resource, FontCallback? callback, Action<Font>? setFont) =>
+        ActionChangeFontCallback(name, FontOf(resource), callback, setFont);
+
+    /// <summary>Puts the font on the text, then calls back, inside one guard.</summary>
+    private static void ActionChangeFontCallback(string name, Font? font, FontCallback? callback, Action<Font>? setFont)
+    {
+        if (string.IsNullOrEmpty(name))
+            return;
+        Guard.Run(() =>
+        {
+            if (font is not null)
+                setFont?.Invoke(font);
+            callback?.Invoke(name, font);
+        });
+    }
+
     private static Font? FontOf(AssetResource? resource) => resource?.LoadAllAssets() is [Font font, ..] ? font.OrNull() : null;
 
-    private void RequestFont(string? name, Action<string, Font?> deliver)
+    /// <summary>Fonts share the template's tasks by name: a request while one loads rides on it, and one after is served at once.</summary>
+    private void RequestFont(string? name, Action<string, AssetResource?> loaded)
     {
         if (string.IsNullOrEmpty(name))
             return;
         if (!m_TemplateLoadingTasks.TryGetValue(name, out var task))
         {
-            if (Request(name, EBundleType.EBundle_Font, EAssetType.EAsset_UI, resource => deliver(name, FontOf(resource)), [Owner.Name]) is { } made)
+            if (Request(name, EBundleType.EBundle_Font, EAssetType.EAsset_UI, resource => loaded(name, resource), [Owner.Name]) is { } made)
                 m_TemplateLoadingTasks[name] = made;
         }
         else if (task.isDone)
         {
-            deliver(name, FontOf(task.GetMainResource()));
+            loaded(name, task.GetMainResource());
         }
         else
         {
-            task.AddMainResLoadedCallback(resource => deliver(name, FontOf(resource)));
+            task.AddMainResLoadedCallback(resource => loaded(name, resource));
         }
     }
 

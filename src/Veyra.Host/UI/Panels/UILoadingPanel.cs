@@ -79,6 +79,9 @@ public sealed class UILoadingPanel : Component
             m_ViceText.Text = text ?? "";
     }
 
+    /// <summary>The loading screen listens to no client event: start-up, the update and Lua call it.</summary>
+    public void RegisterEvents() { }
+
     /// <summary>Shows the screen again at 0, cancelling a close still waiting for its frame.</summary>
     public void Show()
     {
@@ -104,19 +107,24 @@ public sealed class UILoadingPanel : Component
         Owner.IsActive = false;
     }
 
-    /// <summary>The start cannot go on: says what is missing, in the log and in the confirm dialog, which offers to try again or to quit.</summary>
+    /// <summary>The start cannot go on: says why, in the log and in the confirm dialog, which offers to try again or to quit.</summary>
     /// <remarks>Without the dialog the text shows on the tip line, and the screen waits.</remarks>
-    public static void ShowStartFailure(string text, Action retry, Action quit)
+    /// <param name="retry">Null when trying again cannot help: the dialog's one button quits.</param>
+    /// <param name="logged">What the log keeps, when it says more than the dialog can.</param>
+    public static void ShowStartFailure(string text, Action? retry, Action quit, string? logged = null)
     {
-        Log.Error(text);
+        Log.Error(logged ?? text);
         var texts = UpdateManager.instance;
         if (instance?.m_UpdateConfirmPanel.OrNull() is not { } dialog)
         {
             SetLoadingText(text);
             return;
         }
-        dialog.ShowMultiConfirm(texts.GetSystemStaticStrings(StartFailureTitle), text, texts.GetSystemStaticStrings(ESystemTextType.ESystemText_Retry),
-            texts.GetSystemStaticStrings(ESystemTextType.ESystemText_Exit), retry, quit);
+        var (title, exit) = (texts.GetSystemStaticStrings(StartFailureTitle), texts.GetSystemStaticStrings(ESystemTextType.ESystemText_Exit));
+        if (retry is null)
+            dialog.ShowSingleConfirm(title, text, exit, quit, quit);
+        else
+            dialog.ShowMultiConfirm(title, text, texts.GetSystemStaticStrings(ESystemTextType.ESystemText_Retry), exit, retry, quit);
     }
 
     /// <summary>The built-in text that heads a failed start.</summary>

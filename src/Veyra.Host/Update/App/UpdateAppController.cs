@@ -20,9 +20,6 @@ public sealed partial class UpdateAppController : Component
     public const int ERR_WRITE_APP = -3;
     public const int ERR_NO_ENOUGH_SPACE = -4;
 
-    /// <summary>Seconds without a byte after which the foreground download gives up.</summary>
-    public const float STALL_TIMEOUT = 10;
-
     public const string AppVersionKey = "app_version_key";
     public const string AppSizeKey = "app_size_key";
     public const string AppCrcKey = "app_crc_key";
@@ -151,15 +148,15 @@ public sealed partial class UpdateAppController : Component
         var progress = new FetchProgress();
         using var abort = new CancellationTokenSource();
         var download = FileDownload.Start(url, filePath, m_CurDownloadAppPos, progress, abort.Token, askRange: true);
-        var (seen, deadline) = (-1L, Time.Now + STALL_TIMEOUT);
+        var (seen, watch) = (-1L, new StallWatch(progress));
         while (!download.IsDone)
         {
             if (progress.Received != seen)
             {
-                (seen, deadline) = (progress.Received, Time.Now + STALL_TIMEOUT);
+                seen = progress.Received;
                 Track(progress);
             }
-            else if (Time.Now > deadline)
+            if (watch.IsStalled)
             {
                 abort.Cancel();
                 yield return download;
