@@ -53,7 +53,8 @@ public sealed class LuaLoader
     {
         var facade = AppFacade.Instance;
         facade.SendMessageCommand(NotiConst.UPDATE_PROGRESS, "url:  " + path);
-        var bundle = Bundle.Open(path);
+        // A bundle that fails its check counts as missing: the package's copy may take its place at once.
+        var bundle = Bundle.Open(path) ?? (DamagedFile.Restore(path) ? Bundle.Open(path) : null);
         facade.SendMessageCommand(NotiConst.UPDATE_DOWNLOAD, "url: null ");
         if (bundle is null)
             return;

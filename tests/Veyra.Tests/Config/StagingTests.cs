@@ -32,21 +32,29 @@ public sealed class StagingTests : IDisposable
     }
 
     [Fact]
-    public void A_store_is_restored_only_when_it_is_missing_and_only_inside_its_folder()
+    public void A_store_is_restored_when_it_is_missing_or_not_what_its_archive_holds_and_only_inside_its_folder()
     {
         var store = $"{Config}/xml_config.dat";
+        var archive = $"{Config}/xml_config_dat.zip";
+        var packaged = Path.Combine(GameSource.Sample.Package, "DataAndroid/config_dat/xml_config_dat.zip");
         var before = File.ReadAllBytes(store);
-        File.WriteAllBytes($"{Config}/xml_config_dat.zip", [1, 2, 3]);
+        File.WriteAllBytes(archive, [1, 2, 3]);
+        Assert.Equal(store, CfgSaveMgr.GetCfgPath("xml_config.dat"));
+        Assert.Equal(before, File.ReadAllBytes(store));
+
+        // The damaged archive counts as missing: the package's copy, the one installed, takes its place.
+        File.Delete(store);
+        Assert.Equal(store, CfgSaveMgr.GetCfgPath("xml_config.dat"));
+        Assert.Equal(File.ReadAllBytes(packaged), File.ReadAllBytes(archive));
+        Assert.Equal(before, File.ReadAllBytes(store));
+        Assert.Equal($"{Config}/sheet_config_de.dat", CfgSaveMgr.GetCfgPath("sheet_config_de.dat"));
+
+        // A store has no checksum of its own: its archive's finds a flipped byte.
+        File.WriteAllBytes(store, [.. before[..^1], (byte)(before[^1] ^ 1)]);
         Assert.Equal(store, CfgSaveMgr.GetCfgPath("xml_config.dat"));
         Assert.Equal(before, File.ReadAllBytes(store));
 
         File.Delete(store);
-        Assert.Equal(store, CfgSaveMgr.GetCfgPath("xml_config.dat"));
-        Assert.Contains($"DecompressFile fail:{store}", m_Game.Log);
-        Assert.False(File.Exists(store));
-        Assert.Equal($"{Config}/sheet_config_de.dat", CfgSaveMgr.GetCfgPath("sheet_config_de.dat"));
-
-        File.Copy(Path.Combine(GameSource.Sample.Package, "DataAndroid/config_dat/xml_config_dat.zip"), $"{Config}/xml_config_dat.zip", overwrite: true);
         m_Game.Lua($"Host.DecompressConf('{store}', 1) Host.SetLanguage('en')");
         Assert.Equal(before, File.ReadAllBytes(store));
         Assert.Equal("en", Veyra.Engine.Storage.Preferences.Current.GetString("QB.Z7.lang_-1"));

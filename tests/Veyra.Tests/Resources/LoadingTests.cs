@@ -65,7 +65,7 @@ public sealed class LoadingTests : IDisposable
     }
 
     [Fact]
-    public void A_bundle_is_read_from_the_writable_copy_first_and_a_missing_or_damaged_one_fails_for_good()
+    public void A_bundle_is_read_from_the_writable_copy_first_a_damaged_copy_is_put_right_from_the_package_and_a_missing_one_fails_for_good()
     {
         var damaged = Path.Combine(m_Game.DataPath, "DataAndroid/prefab/broken.bundle");
         Directory.CreateDirectory(Path.GetDirectoryName(damaged)!);
@@ -81,8 +81,14 @@ public sealed class LoadingTests : IDisposable
             Processor.CreateResLoadingTask(path, path, failed.Add, EAssetType.EAsset_Default, AssetPathType.Type_Default, false, []);
 
         m_Game.RunUntil(() => failed.Count == 4);
-        Assert.All(failed, resource => Assert.Equal((true, false, null), (resource.isLoaded, resource.isValid, resource.mainObject)));
+        var common = failed.Single(resource => resource.resourcePath == Common);
+        Assert.All(failed.Except([common]), resource => Assert.Equal((true, false, null), (resource.isLoaded, resource.isValid, resource.mainObject)));
         Assert.Contains(m_Game.Errors, line => line.Contains("broken.bundle", StringComparison.Ordinal));
+
+        // A damaged copy counts as missing: the package's, the one installed, takes its place; one that the package lacks is deleted.
+        Assert.True(common.isValid);
+        Assert.Equal(File.ReadAllBytes($"{m_Game.World.Platform.PackagePath}/DataAndroid/{Common}"), File.ReadAllBytes(shadow));
+        Assert.False(File.Exists(damaged));
         Assert.Contains(m_Game.Errors, line => line.StartsWith("Refused the name \"../../escape.bundle\"", StringComparison.Ordinal));
 
         m_Game.ClearLog();

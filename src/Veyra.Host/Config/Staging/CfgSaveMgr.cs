@@ -34,14 +34,23 @@ public static class CfgSaveMgr
     /// <summary>After an update: expands the archives that it brought.</summary>
     public static bool CfgDecompress2Local() => DecompressFiles(ResourcePath.persistentConfPath);
 
-    /// <summary>The path of a store in the persistent config folder, restored from its archive when it is missing.</summary>
+    /// <summary>The path of a store in the persistent config folder, restored from its archive when it is missing or is
+    /// not what the archive holds.</summary>
     /// <returns>Null for a name that would leave the folder; the refusal is logged.</returns>
     public static string? GetCfgPath(string fileName)
     {
         if (!ConfigFolder.TryResolve(fileName, out var path))
             return null;
         if (!File.Exists(path))
+        {
             DecompressConf(path);
+        }
+        else if (!CompressUtility.Holds(ArchiveOf(path), path))
+        {
+            // A store has no checksum of its own; its archive's says whether it is whole.
+            Log.Warning($"{path} is not what its archive holds: it is expanded again.");
+            DecompressConf(path);
+        }
         return path;
     }
 
@@ -53,7 +62,7 @@ public static class CfgSaveMgr
             return false;
         if (!ConfigFolder.TryResolve(filePath, out var path))
             return false;
-        return Expand($"{Path.GetDirectoryName(path)}/{ArchiveName(Path.GetFileName(path))}", path);
+        return Expand(ArchiveOf(path), path);
     }
 
     /// <summary>The archive that a file travels as: "sheet_config_dat.zip" for "sheet_config.dat".</summary>
@@ -109,9 +118,13 @@ public static class CfgSaveMgr
         return allCopied;
     }
 
+    private static string ArchiveOf(string path) => $"{Path.GetDirectoryName(path)}/{ArchiveName(Path.GetFileName(path))}";
+
     private static bool Expand(string archive, string path)
     {
-        if (CompressUtility.DecompressFile(archive, path))
+        // An archive that fails its check counts as missing: the package's copy may take its place at once.
+        var content = CompressUtility.ReadFirstEntry(archive) ?? (File.Exists(archive) && DamagedFile.Restore(archive) ? CompressUtility.ReadFirstEntry(archive) : null);
+        if (content is not null && CompressUtility.WriteFile(path, content))
             return true;
         Log.Info($"DecompressFile fail:{path}");
         return false;

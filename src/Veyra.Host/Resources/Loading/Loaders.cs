@@ -120,25 +120,28 @@ public abstract class BaseLoader : ILoader
 public sealed class BundleLoader : BaseLoader
 {
     private Pending<Bundle?>? m_AssetBundleCreateRequest;
+    private string? m_File;
+    private bool m_Restored;
 
     public override float progress => m_AssetBundleCreateRequest is { IsDone: true } ? 1 : 0;
 
     public override void StartLoad()
     {
         base.StartLoad();
-        m_AssetBundleCreateRequest = null;
+        (m_AssetBundleCreateRequest, m_File, m_Restored) = (null, null, false);
     }
 
     public override void Dispose()
     {
-        m_AssetBundleCreateRequest = null;
+        (m_AssetBundleCreateRequest, m_File) = (null, null);
         base.Dispose();
     }
 
     /// <summary>A missing file fails at the next update, so that no load ends in the frame that it began.</summary>
     protected override bool Begin(AssetResource resource)
     {
-        m_AssetBundleCreateRequest = FileOf(resource) is { Length: > 0 } file ? Bundle.OpenAsync(file) : null;
+        m_File = FileOf(resource);
+        m_AssetBundleCreateRequest = m_File is { Length: > 0 } file ? Bundle.OpenAsync(file) : null;
         return m_AssetBundleCreateRequest is not null;
     }
 
@@ -151,6 +154,13 @@ public sealed class BundleLoader : BaseLoader
             return;
         }
         resource.loadProgress = progress;
+        if (request.IsDone && request.Result is null && !m_Restored && m_File is { } damaged && resource.resStorageType == EResStorageType.EResStorage_Internal)
+        {
+            // An installed bundle that fails its check counts as missing: restored, or read from the package meanwhile.
+            m_Restored = true;
+            if ((DamagedFile.Restore(damaged) || !File.Exists(damaged)) && Begin(resource))
+                return;
+        }
         if (request.IsDone)
         {
             resource.RelateAssetBundle(request.Result);

@@ -10,9 +10,9 @@ namespace Veyra.Host.Update;
 /// </summary>
 /// <remarks>
 /// The bytes travel off the main thread; the frame only watches the progress and stores the resume offset. The background
-/// road downloads only over a local network and stops while the device is elsewhere.
+/// road, on a thread of its own, downloads only over a local network and waits while the device is elsewhere.
 /// </remarks>
-public sealed class UpdateAppController : Component
+public sealed partial class UpdateAppController : Component
 {
     public const int BUFFER_SIZE = 65536;
     public const int ERR_HTTP_REQUEST = -1;
@@ -26,7 +26,7 @@ public sealed class UpdateAppController : Component
 
     private static string s_DownloadAppPosKey = "";
 
-    /// <summary>Bytes per read of the background download; only its pace, the piece size stays that of the download.</summary>
+    /// <summary>Bytes per read of the background download, each followed by a short wait; read again before every read.</summary>
     public static int s_MaxReadStreamSize = 256;
 
     /// <summary>MiB of free storage kept beyond the package.</summary>
@@ -39,19 +39,6 @@ public sealed class UpdateAppController : Component
 
     private int m_CurDownloadAppPos;
     private int m_TotalDownloadSize;
-    private bool m_StartupUpdate;
-    private bool m_IsPauseUpdate = true;
-    private int m_TryRequestHttpCount = 3;
-    private int m_UpdateFrame;
-    private int m_UpdateAppSize;
-    private string m_UpdateAppUrl = "";
-    private string m_LocalAppFilePath = "";
-    private Reachability m_CurNetState = Reachability.None;
-    private Action? m_OnBackgroundUpdateEnd;
-    private Pending<DownloadResult>? m_Background;
-    private CancellationTokenSource? m_BackgroundAbort;
-    private FetchProgress? m_BackgroundProgress;
-    private float m_RetryAt;
 
     public int curDownloadAppPos => m_CurDownloadAppPos;
 
@@ -283,135 +270,6 @@ public sealed class UpdateAppController : Component
         Log.Warning($"version:{Manager.m_RealLatestAppVersion} UpdateAppController.appVersion:{appVersion} size:{length} UpdateAppController.appSize:{appSize} fileCrc:{crc} UpdateAppController.appCrc:{appCrc}");
         FileUtils.DeleteFile(file);
         return false;
-    }
-
-    /// <summary>Starts the background download, which goes on only over a local network and with room to spare.</summary>
-    /// <param name="appSize">MiB, for the space check.</param>
-    public void StaBackgroundUpdateApp(string? url, int appSize, Action? callback)
-    {
-        if (string.IsNullOrEmpty(url) || !url.EndsWith(".apk", StringComparison.Ordinal) || LocalPackagePath(url) is not { } path)
-            return;
-        (m_UpdateAppUrl, m_LocalAppFilePath) = (url, path);
-        Log.Info($"BackgroundUpdateApp localFilePath = {m_LocalAppFilePath}");
-        Directory.CreateDirectory(AppFolder);
-        m_CurDownloadAppPos = File.Exists(path) ? Math.Min(StoredOffset, (int)Math.Min(new FileInfo(path).Length, int.MaxValue)) : 0;
-        (m_StartupUpdate, m_OnBackgroundUpdateEnd, m_UpdateAppSize, m_TryRequestHttpCount) = (true, callback, appSize, s_TryRequestHttpMaxCnt);
-        m_CurNetState = Application.Reachability;
-        PauseUpdate(m_CurNetState != Reachability.LocalNetwork);
-    }
-
-    /// <summary>Pausing ends the running request, keeping the offset; resuming needs the room for the package.</summary>
-    public void PauseUpdate(bool pause)
-    {
-        if (!m_StartupUpdate || pause == m_IsPauseUpdate)
-            return;
-        if (pause)
-        {
-            m_IsPauseUpdate = true;
-            m_BackgroundAbort?.Cancel();
-            return;
-        }
-        if (IsLocalSpaceEnough(m_UpdateAppSize))
-            m_IsPauseUpdate = false;
-        else
-            UpdateComplete(ERR_NO_ENOUGH_SPACE);
-    }
-
-    /// <param name="size">MiB.</param>
-    public static bool IsLocalSpaceEnough(int size) => UpdateManager.FreeSpace() is var free && (free <= 0 || (size + (long)s_NeedExtraSpaceSize) * 1048576 < free);
-
-    public void OnNetStateChange(Reachability netState) => PauseUpdate(netState != Reachability.LocalNetwork);
-
-    public void SaveCurDownloadAppPos() => StoredOffset = m_CurDownloadAppPos;
-
-    /// <summary>Ends the background download with a code, keeping the offset for the next run.</summary>
-    public void UpdateComplete(int code)
-    {
-        if (!m_StartupUpdate)
-            return;
-        m_StartupUpdate = false;
-        m_BackgroundAbort?.Cancel();
-        if (code != 0)
-        {
-            SaveCurDownloadAppPos();
-            Log.Info($"Background updateApp fail : {code}");
-        }
-        var callback = m_OnBackgroundUpdateEnd;
-        m_OnBackgroundUpdateEnd = null;
-        callback?.Invoke();
-    }
-
-    public void Dispose() => m_BackgroundAbort?.Cancel();
-
-    protected override void Update()
-    {
-        if (!m_StartupUpdate)
-            return;
-        // Once the request has counted, its count is what the file holds: a whole answer starts the file again at 0.
-        if (m_BackgroundProgress is { } progress && progress.Received is > 0 and var received && received != m_CurDownloadAppPos)
-        {
-            m_CurDownloadAppPos = (int)received;
-            m_TotalDownloadSize = (int)Math.Max(progress.Total, 0);
-            SaveCurDownloadAppPos();
-        }
-        if (++m_UpdateFrame > s_CheckNetInterval)
-        {
-            m_UpdateFrame = 0;
-            if (Application.Reachability != m_CurNetState)
-                OnNetStateChange(m_CurNetState = Application.Reachability);
-        }
-        if (m_Background is { IsDone: true } finished)
-        {
-            m_Background = null;
-            BackgroundFinished(finished.Result);
-        }
-        else if (m_Background is null && !m_IsPauseUpdate && Time.Now >= m_RetryAt)
-        {
-            m_BackgroundProgress = new FetchProgress();
-            m_BackgroundAbort = new CancellationTokenSource();
-            m_Background = FileDownload.Start(m_UpdateAppUrl, m_LocalAppFilePath, m_CurDownloadAppPos, m_BackgroundProgress, m_BackgroundAbort.Token);
-        }
-    }
-
-    protected override void OnFocusChanged(bool focused)
-    {
-        if (!focused && m_StartupUpdate)
-            SaveCurDownloadAppPos();
-    }
-
-    protected override void OnQuit()
-    {
-        Dispose();
-        if (m_StartupUpdate)
-            SaveCurDownloadAppPos();
-    }
-
-    protected override void OnDestroy() => Dispose();
-
-    private void BackgroundFinished(DownloadResult? result)
-    {
-        if (result is { Succeeded: true })
-        {
-            m_CurDownloadAppPos = (int)result.Length;
-            StoredOffset = 0;
-            var crc = FileCRC32.GetStrCrc(m_LocalAppFilePath);
-            (appVersion, appSize, appCrc) = (Manager.m_RealLatestAppVersion, (int)result.Length, crc);
-            Log.Info($"DownloadApp end version = {Manager.m_RealLatestAppVersion}, size = {result.Length}, crc = {crc}");
-            m_StartupUpdate = false;
-            var callback = m_OnBackgroundUpdateEnd;
-            m_OnBackgroundUpdateEnd = null;
-            callback?.Invoke();
-            return;
-        }
-        if (m_IsPauseUpdate)
-            return; // stopped by a pause: it goes on from the offset when the network is back
-        Log.Warning($"StaHttpWebDownload {result?.Error}");
-        if (--m_TryRequestHttpCount <= 0)
-        {
-            UpdateComplete(ERR_DOWNLOAD_APP);
-            return;
-        }
-        m_RetryAt = Time.Now + 1;
     }
 
     private void Track(FetchProgress progress)

@@ -48,7 +48,8 @@ public sealed class UpdateController : Component
         {
             Log.Warning("CreateDirectory : " + error.Message);
         }
-        if (File.Exists(UpdateManager.localFileListPath) && ClientVersion.clientVersion == ServerManager.m_ResVersion.AppVersionInt())
+        // A list that cannot be read counts as missing: the install makes it again from the package's.
+        if (File.Exists(UpdateManager.localFileListPath) && ClientVersion.clientVersion == ServerManager.m_ResVersion.AppVersionInt() && Manager.LoadLocalFileList() is not null)
             CheckUpdate();
         else
             Install.StartInstall(CheckUpdate);
