@@ -1,8 +1,13 @@
 using Veyra.Bench;
+using Veyra.Scripting.Native;
+
+LuaLibrary.LoadBeforeRuntime();
 
 // A benchmark that times whole programs starts this one again in a child mode.
 if (args is ["--child", "update", .. var download])
     return UpdateBench.RunChild(download);
+if (args is ["--child", "flood", .. var flood])
+    return FloodBench.RunChild(flood);
 if (args is ["--child", .. var child])
     return StartBench.RunChild(child);
 

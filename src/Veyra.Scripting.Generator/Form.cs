@@ -76,12 +76,15 @@ internal sealed class Form(IMethodSymbol method, bool placeholdersRequired = fal
         if (results.Count == 0)
             return $"{invocation} return 0;";
 
-        var pushes = results.Select(result => arraysAsTables && result.Type is IArrayTypeSymbol
+        var pushes = results.Select(result => arraysAsTables && result.Type is IArrayTypeSymbol { ElementType: var element } && IsNumberOrText(element)
             ? $"call.PushTable({result.Name});"
             : $"call.Push({Conversion.ToLua(result.Type, result.Name)});");
         var assignment = results[0].Name == "result" ? "var result = " : "";
         return $"{assignment}{invocation} call.Return(); {string.Join(" ", pushes)} return {results.Count + 1};";
     }
+
+    private static bool IsNumberOrText(ITypeSymbol type) => type.SpecialType is SpecialType.System_String
+        or (>= SpecialType.System_SByte and <= SpecialType.System_Double);
 
     private static string Describe(IParameterSymbol parameter) =>
         $"{Describe(parameter.Type)} {parameter.Name}{(parameter.IsOptional ? " = " + DefaultOf(parameter) : "")}";

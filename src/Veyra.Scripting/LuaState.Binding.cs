@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Runtime.InteropServices;
 
 namespace Veyra.Scripting;
@@ -38,8 +39,9 @@ public sealed partial class LuaState
         m_Classes.Add(definition);
     }
 
-    /// <summary>The metatable of the nearest bound class among the type and its bases.</summary>
-    internal LuaReference MetatableFor(Type type) => m_Metatables.GetValueOrDefault(type) ?? MetatableFor(type.BaseType!);
+    /// <summary>The metatable of the nearest bound class among the type and its bases; a list's is the one of all lists.</summary>
+    internal LuaReference MetatableFor(Type type) => m_Metatables.GetValueOrDefault(type)
+        ?? (type.IsConstructedGenericType && m_Metatables.TryGetValue(type.GetGenericTypeDefinition(), out var generic) ? generic : MetatableFor(type.BaseType!));
 
     [UnmanagedCallersOnly]
     private static unsafe int Dispatch(nint l)
@@ -98,9 +100,28 @@ public sealed partial class LuaState
                 array.SetValue(call.Get(array.GetType().GetElementType()!, 3), call.GetInt32(2));
                 return 0;
             }));
+        // A list is the host's own, not a copy: what Lua changes in it, the host sees, and the other way round.
+        Define(new LuaClass(typeof(List<>), null, "list")
+            .Add(LuaMemberKind.Getter, "Count", "int", static call => call.Return(call.GetObject<IList>(1).Count))
+            .Add(LuaMemberKind.Getter, "[]", "the element at an index from 0",
+                static call => call.Return(LuaValue.Of(call.GetObject<IList>(1)[call.GetInt32(2)])))
+            .Add(LuaMemberKind.Setter, "[]", "", static call =>
+            {
+                var list = call.GetObject<IList>(1);
+                list[call.GetInt32(2)] = call.Get(ElementType(list), 3);
+                return 0;
+            })
+            .Add(LuaMemberKind.Function, "Add", "(self, element)", static call =>
+            {
+                var list = call.GetObject<IList>(1);
+                list.Add(call.Get(ElementType(list), 2));
+                return 0;
+            }));
         Define(Int64Box.Class);
         m_Metatables[typeof(ulong)] = m_Metatables[typeof(long)];
     }
+
+    private static Type ElementType(IList list) => list.GetType().GetGenericArguments()[0];
 
     private sealed record HostFunction(LuaState State, string Name, LuaCallback Body);
 }

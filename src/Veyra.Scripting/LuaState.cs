@@ -21,7 +21,7 @@ public sealed partial class LuaState : IDisposable
     /// <param name="readScript">Gives the source of a module such as "Logic/Game", or null when there is none.</param>
     public LuaState(Func<string, byte[]?> readScript)
     {
-        LuaApi.Load();
+        LuaLibrary.Load();
         m_ReadScript = readScript;
         m_Main = m_Thread = luaL_newstate();
         IsOpen = true;

@@ -42,6 +42,11 @@ public sealed partial class PlatformServer
     /// <summary>The most requests for resources that the fault held at one time.</summary>
     public int MostFaultyAtOnce { get; private set; }
 
+    private TaskCompletionSource m_Drip = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>Under <see cref="HttpFault.Dribble"/>: every answer under way sends its next byte.</summary>
+    public void Drip() => Interlocked.Exchange(ref m_Drip, new(TaskCreationOptions.RunContinuationsAsynchronously)).TrySetResult();
+
     /// <summary>The bundle paths asked for, in order.</summary>
     public System.Collections.Concurrent.ConcurrentQueue<string> ResourceRequests { get; } = new();
 
@@ -136,6 +141,23 @@ public sealed partial class PlatformServer
                 context.Response.ContentLength = content.Length;
                 await context.Response.Body.WriteAsync(content.AsMemory(0, content.Length / 2));
                 context.Abort();
+                return Results.Empty;
+            case HttpFault.Dribble when Applies(context):
+                context.Response.ContentLength = content.Length;
+                try
+                {
+                    await context.Response.StartAsync(context.RequestAborted);
+                    for (var sent = 0; sent < content.Length; sent++)
+                    {
+                        await Volatile.Read(ref m_Drip).Task.WaitAsync(context.RequestAborted);
+                        await context.Response.Body.WriteAsync(content.AsMemory(sent, 1), context.RequestAborted);
+                        await context.Response.Body.FlushAsync(context.RequestAborted);
+                    }
+                }
+                catch (OperationCanceledException)
+                {
+                    // The client gave up.
+                }
                 return Results.Empty;
             case HttpFault.Corrupt when Applies(context) && content.Length > 0:
                 content = [.. content];

@@ -22,6 +22,9 @@ public enum HttpFault
     /// <summary>Sends half of a file and drops the connection.</summary>
     Truncated,
 
+    /// <summary>Sends a file's length, then one byte of it at each <see cref="PlatformServer.Drip"/>.</summary>
+    Dribble,
+
     /// <summary>Sends a file with one byte changed.</summary>
     Corrupt,
 }

@@ -45,6 +45,8 @@ internal sealed class UnseenScreen(IGraphicsDevice headless) : IGraphicsDevice
 {
     public bool ShowsScreen => true;
 
+    public GraphicsDeviceInfo Info => headless.Info;
+
     public void Draw(DrawList list, RenderTexture? target, Rect view, Color? clear)
     {
         if (target is not null)

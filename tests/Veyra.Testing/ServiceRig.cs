@@ -11,13 +11,7 @@ public static class ServiceRig
     public static (GameSource, ServicePorts) OnFreePorts(GameSource source)
     {
         var ports = new ServicePorts(FreePort(), FreePort(), FreePort(), FreePort(), FreePort());
-        string Moved(string path) => source.TextOf(path).Replace("127.0.0.1:18080", $"127.0.0.1:{ports.Platform}")
-            .Replace("127.0.0.1:18081", $"127.0.0.1:{ports.Standby}").Replace("127.0.0.1:13051", $"127.0.0.1:{ports.Login}")
-            .Replace("127.0.0.1:13053", $"127.0.0.1:{ports.StandbyLogin}")
-            .Replace(">18080<", $">{ports.Platform}<");
-        foreach (var path in new[] { "package/platform_url.xml", "package/srvlist_url_release.xml", "package/ad_id.xml", "package/serverlist/server_list.xml" })
-            source = source.With(path, Moved(path));
-        return (source, ports);
+        return (source.WithServicesAt(ports), ports);
     }
 
     /// <summary>

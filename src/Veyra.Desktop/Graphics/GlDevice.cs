@@ -33,6 +33,7 @@ public sealed unsafe class GlDevice : IGraphicsDevice
         (m_Window, m_Gl) = (window, window.Gl);
         m_Textures = new GlTextures(m_Gl);
         m_CanReleaseCompiler = m_Gl.IsExtensionPresent("GL_ARB_ES2_compatibility");
+        Info = new GraphicsDeviceInfo(m_Gl.GetStringS(StringName.Renderer) ?? "", m_Gl.GetStringS(StringName.Vendor) ?? "", m_Gl.GetStringS(StringName.Version) ?? "");
         m_Gl.BindVertexArray(m_Gl.GenVertexArray());
         m_Gl.BindBuffer(BufferTargetARB.ArrayBuffer, m_Gl.GenBuffer());
         m_Gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, m_Gl.GenBuffer());
@@ -57,6 +58,9 @@ public sealed unsafe class GlDevice : IGraphicsDevice
     }
 
     public bool ShowsScreen => true;
+
+    /// <summary>The renderer, vendor and version that the context reports.</summary>
+    public GraphicsDeviceInfo Info { get; }
 
     public void Draw(DrawList list, RenderTexture? target, Rect view, Color? clear)
     {

@@ -13,6 +13,9 @@ public sealed class HeadlessGraphics : IGraphicsDevice, IDisposable
 
     public bool ShowsScreen => false;
 
+    /// <summary>The offscreen context's, once a render texture has made it; nothing before, so that asking makes none.</summary>
+    public GraphicsDeviceInfo Info => m_Device.IsValueCreated && m_Device.Value is { } device ? device.Info : GraphicsDeviceInfo.None;
+
     public void Draw(DrawList list, RenderTexture? target, Rect view, Color? clear) => m_Device.Value?.Draw(list, target, view, clear);
 
     public void Present() { }

@@ -66,16 +66,22 @@ public sealed class EventAnalyticsService
     private static void Write(string call, params string[] arguments) => JsonLines.Append(File, ("call", call), ("arguments", arguments), ("time", DateTime.UtcNow));
 }
 
-/// <summary>The desktop's stand-in for the crash reporter: its start and every error of the log become lines of "crash_reports.jsonl".</summary>
+/// <summary>
+/// The desktop's stand-in for the crash reporter: its start, its own log and every error of the log become lines of
+/// "crash_reports.jsonl"; each report carries the extras that the game's handler gives for it.
+/// </summary>
 public sealed class CrashReportService
 {
     public const string ClassName = "com.veyra.sdk.CrashReport";
     public const string File = "crash_reports.jsonl";
 
-    private string m_Extras = "{}";
+    // Set while a report is made: what the handler logs meanwhile is no report of its own, or a failing one would never end.
+    [ThreadStatic] private static bool t_Reporting;
+
+    private Func<IReadOnlyDictionary<string, string>>? m_Extras;
     private string? m_Path;
 
-    public void start(string appId, string level, string extras)
+    public void start(string appId, string level, Func<IReadOnlyDictionary<string, string>>? extras)
     {
         m_Extras = extras;
         if (m_Path is null)
@@ -84,14 +90,42 @@ public sealed class CrashReportService
         JsonLines.AppendTo(m_Path, ("call", nameof(start)), ("level", level), ("time", DateTime.UtcNow));
     }
 
-    /// <summary>Runs on the thread that logs; a report that cannot be written is dropped, since logging it would report again.</summary>
+    /// <summary>The reporter's own log, apart from the game's.</summary>
+    /// <param name="level">"verbose", "debug", "info", "warning" or "error".</param>
+    public void log(string level, string text)
+    {
+        if (m_Path is not null)
+            Append(("call", nameof(log)), ("level", level), ("text", text), ("time", DateTime.UtcNow));
+    }
+
+    /// <summary>Runs on the thread that logs, and so does the handler.</summary>
     private void Report(LogLevel level, string text)
     {
-        if (level < LogLevel.Error || m_Path is null)
+        if (level < LogLevel.Error || m_Path is null || t_Reporting)
             return;
+        t_Reporting = true;
         try
         {
-            JsonLines.AppendTo(m_Path, ("call", "report"), ("text", text), ("extras", m_Extras), ("time", DateTime.UtcNow));
+            var extras = m_Extras?.Invoke() ?? new Dictionary<string, string>();
+            Append(("call", "report"), ("text", text), ("extras", extras), ("time", DateTime.UtcNow));
+        }
+        catch (Exception error)
+        {
+            // A handler that fails costs the report its extras, not the report.
+            Append(("call", "report"), ("text", text), ("extras", new Dictionary<string, string> { ["error"] = error.Message }), ("time", DateTime.UtcNow));
+        }
+        finally
+        {
+            t_Reporting = false;
+        }
+    }
+
+    // A line that cannot be written is dropped, since logging it would report again.
+    private void Append(params (string Name, object? Value)[] fields)
+    {
+        try
+        {
+            JsonLines.AppendTo(m_Path!, fields);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

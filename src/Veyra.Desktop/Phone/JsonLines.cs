@@ -17,7 +17,7 @@ public static class JsonLines
     public static void Append(string file, params (string Name, object? Value)[] fields) => AppendTo(PathOf(file), fields);
 
     /// <summary>Any thread may call.</summary>
-    /// <param name="fields">In their order; each value a text, a list of texts or a time.</param>
+    /// <param name="fields">In their order; each value a text, a list of texts, texts by name or a time.</param>
     /// <remarks>Written field by field: the serialiser would build its reader of each record type by reflection, tens of
     /// milliseconds of the first frame.</remarks>
     public static void AppendTo(string path, params (string Name, object? Value)[] fields)
@@ -54,6 +54,12 @@ public static class JsonLines
             case DateTime time:
                 json.WriteStringValue(time);
                 break;
+            case IReadOnlyDictionary<string, string> pairs:
+                json.WriteStartObject();
+                foreach (var (key, text) in pairs)
+                    json.WriteString(key, text);
+                json.WriteEndObject();
+                break;
             case IEnumerable<string> texts:
                 json.WriteStartArray();
                 foreach (var text in texts)
@@ -61,7 +67,7 @@ public static class JsonLines
                 json.WriteEndArray();
                 break;
             default:
-                throw new ArgumentException($"A record holds texts, lists of texts and times, not {value.GetType().Name}.", nameof(value));
+                throw new ArgumentException($"A record holds texts, lists of texts, texts by name and times, not {value.GetType().Name}.", nameof(value));
         }
     }
 }

@@ -44,13 +44,35 @@ public sealed class ResVersion
         return numbers[0] * 10000 + numbers[1] * 100 + numbers[2];
     }
 
-    /// <summary>The packaged "client_version.txt" as it stands; "" when it cannot be read, which is logged.</summary>
+    /// <summary>The packaged "client_version.txt" as it stands; "" when it cannot be read, which is logged. When even the
+    /// asking fails, the version name that the platform gives the application.</summary>
     public static string LoadClientVersion()
     {
-        var result = WebFetch.Blocking(ResourcePath.fetchStreamingAssetsPath + "client_version.txt", s_ReadPatience);
-        if (result.Succeeded)
-            return System.Text.Encoding.UTF8.GetString(result.Body!).TrimStart('\uFEFF'); // an editor's byte-order mark is no part of the version
-        Log.Error($"client_version.txt: {result.Error}");
-        return "";
+        try
+        {
+            var result = WebFetch.Blocking(ResourcePath.fetchStreamingAssetsPath + "client_version.txt", s_ReadPatience);
+            if (result.Succeeded)
+                return System.Text.Encoding.UTF8.GetString(result.Body!).TrimStart('\uFEFF'); // an editor's byte-order mark is no part of the version
+            Log.Error($"client_version.txt: {result.Error}");
+            return "";
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            Log.Error($"client_version.txt: {error}");
+            return ApplicationVersionName();
+        }
+    }
+
+    private static string ApplicationVersionName()
+    {
+        try
+        {
+            return PluginTool.instance.GetBundleVersion();
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            Log.Error("Cannot ask for the application's version name: " + error.Message);
+            return "";
+        }
     }
 }

@@ -23,7 +23,7 @@ public sealed class BindAttribute(Type type) : Attribute
     /// <summary>Binds just these members.</summary>
     public string[]? Only { get; set; }
 
-    /// <summary>Array results become Lua tables that count from 1, not host arrays.</summary>
+    /// <summary>Array results of numbers or texts become Lua tables that count from 1; arrays of anything else stay host arrays.</summary>
     public bool ArraysAsTables { get; set; }
 
     /// <summary>A call passes a placeholder for each out parameter, as in <c>f(name, nil, nil)</c>: one without them fits

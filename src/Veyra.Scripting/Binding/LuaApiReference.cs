@@ -17,9 +17,9 @@ public static class LuaApiReference
 
             A signature gives the host's types. `int`, `float` and `double` are numbers; `long` is a number or an `int64`;
             `byte[]` is a string of bytes; a delegate or `LuaFunction` is a Lua function; an array is a host array (`Length`,
-            indexed from 0) or a table. A type with `?` also takes nil, and a parameter with `= value` may be left out. A form
-            that starts with `self` is called with `:`; the others with `.`. Results follow `->`, several of them separated by
-            commas.
+            indexed from 0) or a table; a `List<>` is the host's own list (`Count`, indexed from 0, `Add`), which both sides
+            change in place. A type with `?` also takes nil, and a parameter with `= value` may be left out. A form that starts
+            with `self` is called with `:`; the others with `.`. Results follow `->`, several of them separated by commas.
 
             ## Contents
 

@@ -14,15 +14,7 @@ internal static unsafe partial class LuaApi
     public const int FirstUpvalueIndex = -10003;
     public const int AllResults = -1;
 
-    private const string Library = "libluajit-5.1.so.2";
-
-    /// <summary>Loads LuaJIT with its symbols global: the native modules expect to find them in the process.</summary>
-    public static void Load()
-    {
-        const int Now = 0x2, Global = 0x100;
-        if (dlopen(Library, Now | Global) == 0)
-            throw new DllNotFoundException($"{Library} is not installed (Debian package libluajit-5.1-2).");
-    }
+    private const string Library = LuaLibrary.FileName;
 
     [LibraryImport(Library)] public static partial nint luaL_newstate();
     [LibraryImport(Library)] public static partial void luaL_openlibs(nint l);
@@ -63,7 +55,4 @@ internal static unsafe partial class LuaApi
     [LibraryImport(Library)] public static partial int lua_setmetatable(nint l, int index);
 
     public static void Pop(nint l) => lua_settop(l, -2);
-
-    [LibraryImport("libdl.so.2", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint dlopen(string file, int flags);
 }

@@ -53,7 +53,7 @@ public sealed class LuaApiTests : IDisposable
             Host.QuitGame()
             """);
 
-        Assert.Contains(m_Game.Log, line => line.StartsWith("StartWebRequest http://127.0.0.1:18080/push?action_id%3dnewLuaStep", StringComparison.Ordinal));
+        Assert.Contains(m_Game.Log, line => line.StartsWith("StartWebRequest http://127.0.0.1:0/push?action_id%3dnewLuaStep", StringComparison.Ordinal));
         Assert.Equal((1, true), (m_Game.Device.Vibrations, m_Game.World.QuitRequested));
         Assert.Equal(("copied", 40), (m_Game.Display.Clipboard, ScreenAdapterManager.instance.liuHaiPingOffset));
     }

@@ -1,4 +1,5 @@
 using Veyra.Host.Core;
+using Veyra.Scripting.Native;
 
 namespace Veyra.Tests.EndToEnd;
 
@@ -12,7 +13,10 @@ public sealed class CommandTests : IDisposable
     [Fact]
     public void A_game_of_one_script_packs_and_plays_and_a_bad_edit_leaves_its_package_whole()
     {
-        m_Folder.Write("game/lua/Logic/Game.lua", "Game = { OnInitOK = function() Kelvorn.Util.Log('hello 世界') Kelvorn.CallHostFromLua.QuitGame() end }");
+        // The start scene and the settings come from the packer; the package files, which name the services, from the rig.
+        GameSource.Minimal.Without("builtin").Without("settings.json")
+            .WithEntry("Game = { OnInitOK = function() Kelvorn.Util.Log('hello 世界') Kelvorn.CallHostFromLua.QuitGame() end }")
+            .WriteInto(m_Folder, "game");
         using var good = Pack();
         Assert.Equal(0, good.WaitForExit());
         m_Folder.Write("game/assets/x/x.png", "not an image");
@@ -36,6 +40,22 @@ public sealed class CommandTests : IDisposable
         game.Terminate();
 
         Assert.Equal(0, game.WaitForExit());
+    }
+
+    [Fact]
+    public void A_program_started_without_the_launcher_starts_again_with_LuaJIT_loaded_first_and_compiles_Lua()
+    {
+        var entry = $"Game = {{ OnInitOK = function() print(tostring(assert(loadstring([[{Scripting.CompilerTests.HotLoop}]]))())) end }}";
+        using var game = ChildProcess.Veyra(["play", GameSource.Minimal.WithEntry(entry).Package, "--headless", "--data", m_Folder["data"]],
+            new() { [LuaLibrary.PreloadVariable] = null });
+
+        game.WaitFor("[info] true");
+        var environment = File.ReadAllText($"/proc/{game.Id}/environ").Split('\0');
+        game.Terminate();
+
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Contains($"{LuaLibrary.PreloadVariable}={LuaLibrary.FileName}", environment);
+        Assert.DoesNotContain(game.Lines, line => line.Contains("LuaJIT", StringComparison.Ordinal));
     }
 
     [Theory]

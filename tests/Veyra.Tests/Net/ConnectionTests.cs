@@ -87,6 +87,60 @@ public sealed class ConnectionTests : IDisposable
         Assert.Equal([41, 82, 100], counts);
     }
 
+    /// <summary>
+    /// A server sends more than the worker can decode, in small frames (the bound on messages holds) or in large ones (the
+    /// bound on bytes). While nothing is dispatched the backlog fills to its bound and the rest stays in the socket; then
+    /// every message reaches Lua, in order.
+    /// </summary>
+    [Theory]
+    [InlineData(3000, 8)]
+    [InlineData(600, 16384)]
+    public void A_flooding_server_is_held_back_by_a_bounded_backlog_and_every_message_reaches_lua_in_order(int messages, int size)
+    {
+        m_Game.Lua("connect()");
+        var peer = m_Server.Accept();
+        m_Game.RunUntil("connected == 1");
+        m_Game.Lua("""
+            flood, disorder = 0, 0
+            net:Register(8, function(id, body)
+              if tonumber(body:sub(1, 8)) ~= flood then disorder = disorder + 1 end
+              flood = flood + 1
+            end)
+            """);
+        var sending = new Thread(() =>
+        {
+            var body = new byte[size];
+            for (var i = 0; i < messages; i++)
+            {
+                Encoding.ASCII.GetBytes($"{i:D8}", body);
+                peer.Send(8, body);
+            }
+        });
+        sending.Start();
+        // One read of the socket may take the backlog past its bound by what that read held: 4096 bytes, or one frame.
+        var mostMessages = MessageProcessHelper.MAX_BACKLOG_MESSAGES + 4096 / (8 + size);
+        var mostBytes = MessageProcessHelper.MAX_BACKLOG_BYTES + Math.Max(size, 4096);
+        var net = NetManager.instance;
+        int Held() => net.receivePackageCount + net.receivePackageDataCount;
+
+        Assert.True(
+            SpinWait.SpinUntil(() => net.receivePackageDataCount == 0 && (Held() >= MessageProcessHelper.MAX_BACKLOG_MESSAGES || net.BacklogBytes >= MessageProcessHelper.MAX_BACKLOG_BYTES), TimeSpan.FromSeconds(20)),
+            $"{net.receivePackageDataCount} messages still to decode, {Held()} held, {net.BacklogBytes} bytes");
+        Assert.InRange(Held(), 1, mostMessages);
+        Assert.InRange(net.BacklogBytes, 1, mostBytes);
+
+        var patience = System.Diagnostics.Stopwatch.StartNew();
+        while (m_Game.Eval<int>("flood") < messages && patience.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            m_Game.Step();
+            Assert.InRange(Held(), 0, mostMessages);
+            Assert.InRange(net.BacklogBytes, 0, mostBytes);
+        }
+        Assert.Equal((messages, 0), (m_Game.Eval<int>("flood"), m_Game.Eval<int>("disorder")));
+        Assert.True(sending.Join(TimeSpan.FromSeconds(10)));
+        Assert.Equal(0, net.BacklogBytes);
+    }
+
     [Fact]
     public void A_lua_error_in_the_connect_function_is_logged_and_the_connection_goes_on()
     {

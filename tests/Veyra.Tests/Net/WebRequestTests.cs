@@ -1,4 +1,7 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Net;
+using Veyra.Engine;
 using Veyra.Host.Net;
 
 namespace Veyra.Tests.Net;
@@ -62,6 +65,25 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void While_the_game_is_paused_a_request_outlasts_its_time_out_up_to_ten_times_that_in_real_time()
+    {
+        var answers = new List<(string, bool, string)>();
+        WebRequestorManager.instance.StartWebRequest(m_Root + "halves", (text, ok) => answers.Add(("halves", ok, text.Length.ToString(CultureInfo.InvariantCulture))), 200, false);
+        WebRequestorManager.instance.StartWebRequest(m_Root + "never", (text, ok) => answers.Add(("never", ok, text)), 200, false);
+        m_Game.Step();
+        Time.Scale = 0;
+        var paused = Stopwatch.StartNew();
+        while (paused.Elapsed < TimeSpan.FromMilliseconds(600))
+            m_Game.Step();
+        Assert.Empty(answers);
+
+        m_SecondHalf.Release();
+        m_Game.RunUntil(() => answers.Count == 2);
+        Assert.Equal([("halves", true, "2000"), ("never", false, "error : web time out")], answers);
+        Assert.InRange(paused.Elapsed, TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(10));
+    }
+
+    [Fact]
     public void The_time_suffixes_and_the_redaction_of_logged_addresses()
     {
         WebRequestorManager.instance.StartWebRequestEx(m_Root + "one", null, 10000, false);
@@ -105,6 +127,17 @@ public sealed class WebRequestTests : IDisposable
         m_Game.RunUntil(() => codes.Count == 2);
         Assert.Equal([-3, -3], codes);
         Assert.Equal(3, Requests("/fail"));
+    }
+
+    [Fact]
+    public void A_bundle_request_whose_time_runs_out_in_the_transfer_is_a_time_out()
+    {
+        // With the game's time standing still, only the transfer's own cut-off can end the request.
+        Veyra.Engine.Time.Scale = 0;
+        var codes = new List<int>();
+        AssetBundleRequestorManager.instance.StartFetchRequest(m_Root + "never", (_, code) => codes.Add(code), 0.2f, 0);
+        m_Game.RunUntil(() => codes.Count > 0);
+        Assert.Equal([AssetBundleRequestorManager.ERR_DOWNLOAD_TIMEOUT], codes);
     }
 
     [Fact]

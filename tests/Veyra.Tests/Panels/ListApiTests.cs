@@ -106,17 +106,19 @@ public sealed class ListApiTests : IDisposable
             PanelManager.InitWarpContent(pid, bag, 30, function(p, c, subpid, row) if row == 0 then first = subpid end end)
             local levels = PanelManager.GetPanelComponent(pid, first, 13, "Levels")
             markers = PanelManager.GetUILevelList(pid, first, levels)
-            assert(#markers == 2 and markers[1].levelID == 7 and markers[2]:GetObjName() == "L2")
-            markers[2].levelID = 9
+            assert(markers.Length == 2 and markers[0].levelID == 7 and markers[1]:GetObjName() == "L2", "a host array")
+            markers[1].levelID = 9
             again = PanelManager.GetUILevelList(pid, first, levels)
-            assert(again[2] == markers[2] and again[1] ~= again[2] and again[2].levelID == 9)
+            assert(again[1] == markers[1] and again[0] ~= again[1] and again[1].levelID == 9)
+            held = again[1]
             assert(PanelManager.GetUILevelList(pid, first, 999) == nil)
             """);
         var level = Host.UI.Panels.PanelCoreManager.GetLuaBehaviourByID(m_Game.Eval<int>("pid"))!.GetWarpContentById(0)!.LiveItems.Single(item => item.Index == 0)
             .Owner.Transform.Find("Levels/L2")!.Owner;
         level.DestroyNow();
-        Assert.Contains("attempt to index levelID on a nil value", m_Game.Eval<string>("select(2, pcall(function() return again[2].levelID end))"));
-        Assert.Contains("attempt to index levelID on a nil value", m_Game.Eval<string>("select(2, pcall(function() again[2].levelID = 3 end))"));
+        Assert.True(m_Game.Eval<bool>("again[1] == nil"), "the array reads a destroyed marker as nil");
+        Assert.Contains("attempt to index levelID on a nil value", m_Game.Eval<string>("select(2, pcall(function() return held.levelID end))"));
+        Assert.Contains("attempt to index levelID on a nil value", m_Game.Eval<string>("select(2, pcall(function() held.levelID = 3 end))"));
     }
 
     [Fact]

@@ -50,7 +50,20 @@ public sealed class PanelComponentTests : IDisposable
         Assert.Superset(new HashSet<int> { 1, 13, 15, 31, 32, 23, 33, 28 }, kinds.ToHashSet());
         Assert.All(kinds, kind => Assert.NotNull(PanelCoreManager.instance.GetPanelComponentObj(item, 0, kind)));
 
+        var tween = go.AddComponent<Veyra.Engine.Tweens.TweenAnimation>();
+        Assert.Equal((0, 0), (item.AddTweenPath(tween), item.AddTweenPath(tween)));
+        Assert.Same(tween, item.GetTweenPathById(0));
+
         item.PanelClear();
         Assert.All(kinds, kind => Assert.Null(PanelCoreManager.instance.GetPanelComponentObj(item, 0, kind)));
+        Assert.Null(item.GetTweenPathById(0));
+    }
+
+    [Fact]
+    public void A_sub_item_keeps_no_name_of_its_own_and_leaves_its_object_named_as_it_was()
+    {
+        var item = m_World.Instantiate("""{ "name": "Cell", "rect": {} }""").AddComponent<ControlLuaBehaviour>();
+        item.Name = "Other";
+        Assert.Equal(("", "Cell"), (item.Name, item.Owner.Name));
     }
 }

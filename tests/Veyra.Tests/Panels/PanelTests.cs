@@ -36,7 +36,7 @@ public sealed class PanelTests : IDisposable
             assert(PanelManager.GetPanelComponent(pid, 13, "Name") == -1, "an object element is a direct child")
             assert(PanelManager.GetPanelComponent(pid, 2, "Name") ~= -1, "a text is found deeper")
             clicks = 0
-            PanelManager.AddButtonClick(pid, PanelManager.GetPanelComponent(pid, 3, "Go"), function() clicks = clicks + 1 end)
+            PanelManager.SetEventListener(pid, PanelManager.GetPanelComponent(pid, 13, "Go"), function() clicks = clicks + 1 end)
             local volume = PanelManager.GetPanelComponent(pid, 6, "Volume")
             PanelManager.OnChangeValue(pid, volume, 6, function(v) volume_heard = v end)
             assert(not pcall(PanelManager.OnChangeValue, pid, volume, 6, function() end), "a second binding is refused")
@@ -54,7 +54,8 @@ public sealed class PanelTests : IDisposable
         Assert.Equal(1, root.Transform.Find("Go")!.Owner.GetComponent<Image>()!.Material!.GetFloat("_ImageGray"));
         Assert.Equal("Welcome", root.Transform.Find("Title")!.Owner.GetComponent<Label>()!.Text);
         Assert.Equal("Ayla", root.Transform.Find("Item/Name")!.Owner.GetComponent<Label>()!.Text);
-        root.Transform.Find("Go")!.Owner.GetComponent<Button>()!.OnPointerClick(null!);
+        m_Game.Click(new Vector2(640, 110));
+        m_Game.Step();
         Assert.Equal(1, m_Game.Eval<int>("clicks"));
     }
 
@@ -114,6 +115,39 @@ public sealed class PanelTests : IDisposable
         OpenLogin();
         Assert.Equal("start LoginPanel 0; show LoginPanel true", Heard());
         Assert.True(SceneObject.Find("Canvas")!.Transform.Find("Main/LoginPanel")!.Owner.IsActiveInScene);
+    }
+
+    [Fact]
+    public void A_pop_up_whose_own_object_Lua_destroyed_leaves_the_open_pop_ups_and_shows_again_without_being_closed_first()
+    {
+        Open("Settings");
+        m_Game.RunUntil("PanelManager.IsPanelVisible('SettingsPanel', 1)");
+        m_Game.Lua("PanelManager.DestroyObject(SettingsPanel.pid, PanelManager.GetPanelComponent(SettingsPanel.pid, 13, ''))");
+        m_Game.Step();
+        Assert.Equal("start SettingsPanel 0; show SettingsPanel true; close SettingsPanel false; remove SettingsPanel", Heard());
+        Assert.Equal(0, m_Game.Eval<int>("#PanelManager.GetActivePopUpPanelArray()"));
+        Assert.False(m_Game.Eval<bool>("PanelManager.IsPanelVisible('SettingsPanel')"));
+
+        Open("Settings");
+        m_Game.RunUntil("PanelManager.IsPanelVisible('SettingsPanel', 1)");
+        Assert.Equal("start SettingsPanel 0; show SettingsPanel true", Heard());
+        Assert.Equal("SettingsPanel", m_Game.Eval<string>("PanelManager.GetActivePopUpPanelArray()[1]"));
+    }
+
+    [Fact]
+    public void The_destroy_pass_allocates_nothing_while_a_panel_waits_in_its_queue()
+    {
+        OpenLogin();
+        m_Game.Lua("PanelManager.ShowPanel('LoginPanel', 0)");
+        while (Veyra.Engine.Time.FrameCount % PanelCoreManager.UPDATE_TIME != 0)
+            m_Game.Step();
+        var panels = PanelCoreManager.instance;
+        panels.DoUpdate(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            panels.DoUpdate(0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(panels.GetPanelInfo("LoginPanel").isLoaded, "not due yet, so still queued");
     }
 
     [Fact]

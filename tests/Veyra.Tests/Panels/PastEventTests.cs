@@ -88,4 +88,31 @@ public sealed class PastEventTests
         world.Send(new(InputKind.PointerUp) { Position = at.forward });
         Assert.Equal(["click"], said);
     }
+
+    [Fact]
+    public void A_forwarded_click_goes_to_its_target_alone_and_succeeds_only_when_the_target_takes_it()
+    {
+        using var screen = new UIScreen();
+        var canvas = screen.Show("""
+            { "name": "Parent", "rect": { "position": [-300, 0], "size": [100, 100] }, "components": [{ "type": "Image" }, { "type": "EventTriggerListener" }],
+              "children": [{ "name": "Plain", "rect": {} }] },
+            { "name": "Execute", "rect": { "size": [100, 100] }, "components": [{ "type": "Image" }, { "type": "UIEventExecute" }] },
+            { "name": "Forward", "rect": { "position": [300, 0], "size": [100, 100] }, "components": [{ "type": "Image" }, { "type": "EventForward", "target": "Parent/Plain" }] }
+            """);
+        var (parent, plain) = (canvas.Transform.Find("Parent")!.Owner, canvas.Transform.Find("Parent/Plain")!.Owner);
+        var said = new List<string>();
+        parent.GetComponent<EventTriggerListener>()!.onClick.Add(() => said.Add("parent"));
+        canvas.Transform.Find("Execute")!.Owner.GetComponent<UIEventExecute>()!.SetEventTarget(plain, () => said.Add("executed"));
+        var forward = canvas.Transform.Find("Forward")!.Owner.GetComponent<EventForward>()!;
+        forward.SuccessAction = () => said.Add("forwarded");
+
+        screen.World.Click(new Vector2(640, 360));
+        screen.World.Click(new Vector2(940, 360));
+        Assert.Equal(["executed"], said);
+
+        said.Clear();
+        forward.Target = parent;
+        screen.World.Click(new Vector2(940, 360));
+        Assert.Equal(["parent", "forwarded"], said);
+    }
 }

@@ -1,4 +1,5 @@
 using Veyra.Host.Scene;
+using Veyra.Host.UI.Widgets;
 
 namespace Veyra.Tests.Scene;
 
@@ -81,5 +82,13 @@ public sealed class BuildingMarkerTests : IDisposable
         m_Game.Click(new Vector2(100, 100)); // beside the marker
         m_Game.Run(1);
         Assert.Equal((1, 1), (single, twice));
+
+        // The taps come through the area's listener, which the click hook hears as well.
+        var heard = new List<string>();
+        EventTriggerListener.onClickHook = clicked => heard.Add(clicked.Name);
+        m_Game.Click(new Vector2(670, 390));
+        m_Game.Run(1);
+        Assert.Equal(2, single);
+        Assert.Equal(["mask"], heard);
     }
 }

@@ -43,14 +43,24 @@ public sealed class ElementTests : IDisposable
     }
 
     [Fact]
-    public void An_element_initialised_again_gives_back_the_object_that_it_held()
+    public void An_element_initialised_again_gives_back_the_object_that_it_held_and_keeps_its_born_point()
     {
-        m_Game.Lua("crate = Kelvorn.CallHostFromLua.CreateElementInstance(7, 'crate')");
+        m_Game.Lua("crate = Kelvorn.CallHostFromLua.CreateElementInstanceOnPosition(7, 'crate', 5, 6)");
         m_Game.RunUntil("crate.trans");
         m_Game.Lua("crate:Init(7, 'crate')");
         m_Game.RunUntil("crate.trans");
         m_Game.Step();
         Assert.Equal(1, Enumerable.Range(0, RootUtility.elementRoot.ChildCount).Count(i => RootUtility.elementRoot.Children[i].Owner.IsActive));
+        Assert.Equal(new Vector3(5, 6, 0.6f), ElementManager.instance.GetElementInstance(7)!.trans!.Position);
+    }
+
+    [Fact]
+    public void An_object_that_arrives_after_its_element_ended_is_not_counted_as_lent()
+    {
+        m_Game.Lua("Kelvorn.CallHostFromLua.CreateElementInstance(6, 'crate'):Clear() kept = Kelvorn.CallHostFromLua.CreateElementInstance(7, 'crate')");
+        m_Game.RunUntil("kept.trans");
+        m_Game.Run(0.5f);
+        Assert.Equal([ElementManager.instance.GetElementInstance(7)!.trans!.Owner], ElementManager.instance.lender.active);
     }
 
     private void Frame(int frame) => m_Game.Lua($"Kelvorn.CallHostFromLua.OnStartSyncFrame({frame}) Kelvorn.CallHostFromLua.SyncLogicFrame()");

@@ -36,19 +36,20 @@ public sealed class RoleTests : IDisposable
             local host = Kelvorn.CallHostFromLua
             knight = host.CreateRoleInstance(7, 0, "knight", 0, 0, 100, 0, 10, 1, "", false)
             assert(knight.id == 7 and knight.trans == nil)
+            local path = knight.move_path
             host.SetRoleMoveStep(7, 1, { 10, 0 })
             host.SetRoleMoveStep(7, 3, { 30, 0, 99 })
             host.SetRoleMoveStep(7, 0, { 50, 50 })
             host.SetRoleMoveStep(99, 1, { 50, 50 })
             host.SetRoleMoveStep(7, 3 + 65537, { 50, 50 })
-            local path = knight.move_path
-            assert(path.Length == 4 and path[2].x == 30 and path[3].x == 30 and path[3].y == 0)
+            assert(rawequal(path, knight.move_path) and path.Count == 4 and path[2].x == 30 and path[3].x == 30 and path[3].y == 0)
+            path[3] = { x = 40, y = 0 } -- the role's own path, which Lua may change
             """);
         Assert.Contains(m_Game.Log, line => line.Contains("SetRoleMoveStep: role 7: step 65540 is more than 65536 past its path's last step, 3, and is ignored", StringComparison.Ordinal));
         m_Game.RunUntil("knight.trans ~= nil");
         var role = RoleManager.instance.GetRoleInstance(7)!;
         var path = role.move_path;
-        Assert.Equal([new(0, 0), new(10, 0), new(30, 0), new(30, 0)], path);
+        Assert.Equal([new(0, 0), new(10, 0), new(30, 0), new(40, 0)], path);
         Assert.Equal(("role_7", "scene_role"), (role.trans!.Owner.Name, role.trans.Parent!.Owner.Name));
 
         Frame(9);
@@ -86,7 +87,7 @@ public sealed class RoleTests : IDisposable
         m_Game.RunUntil("knight.trans");
         m_Game.Step();
         role.OnFrameUpdate(20, 0);
-        Assert.Equal((new Vector2(50, 50), 1), (role.logicPosition, role.move_path.Length));
+        Assert.Equal((new Vector2(50, 50), 1), (role.logicPosition, role.move_path.Count));
         Assert.Equal(1, Enumerable.Range(0, RootUtility.roleRoot.ChildCount).Count(i => RootUtility.roleRoot.Children[i].Owner.IsActive));
     }
 
@@ -126,6 +127,23 @@ public sealed class RoleTests : IDisposable
         m_Game.Lua("Kelvorn.CallHostFromLua.UnLoadLevel()");
         m_Game.Step();
         Assert.Equal(0, RootUtility.roleRoot.ChildCount);
+    }
+
+    [Fact]
+    public void Only_the_objects_that_roles_hold_count_as_lent()
+    {
+        m_Game.Lua("""
+            local host = Kelvorn.CallHostFromLua
+            local ended = host.CreateRoleInstance(1, 0, "knight", 0, 0, 1, 1, 0, 1, "", false)
+            ended:Clear()
+            changed = host.CreateRoleInstance(2, 0, "knight", 0, 0, 1, 1, 0, 1, "", false)
+            changed:ChangeRes("knight")
+            kept = host.CreateRoleInstance(3, 0, "knight", 0, 0, 1, 1, 0, 1, "", false)
+            """);
+        m_Game.RunUntil("changed.trans and kept.trans");
+        m_Game.Run(0.5f);
+        var held = RoleManager.instance.roles.Select(role => role.trans!.Owner);
+        Assert.Equal(held.OrderBy(copy => copy.InstanceId), RoleManager.instance.lender.active.OrderBy(copy => copy.InstanceId));
     }
 
     [Fact]

@@ -12,6 +12,8 @@ public sealed class Gadget(string name = "plain")
 
     public string Name { get; set; } = name;
 
+    public List<float> Values { get; } = [1, 2];
+
     public static string Pick(int a, int b) => "numbers";
 
     public static string Pick(int a, LuaFunction? b) => "function";
@@ -46,6 +48,8 @@ public static class Lister
     public static string[] Names() => ["a", "b"];
 
     public static int[]? None() => null;
+
+    public static Gadget[] Gadgets() => [new("one")];
 }
 
 [Bind(typeof(Gadget), Module = "Test.Bench")]
@@ -72,7 +76,9 @@ public sealed class BindingTests : IDisposable
     [InlineData("Gadget.Listen(1, 2, print) == 'panel False' and Gadget.Listen(1, 2, nil) == 'panel False' and not pcall(Gadget.Listen, 1, 2, 'x', true)")]
     [InlineData("select(2, Gadget.Divide(7, 2)) == 3 and not Gadget.Divide(7, 2)")]
     [InlineData("Gadget.Doubled(Gadget.Doubled { 1, 2 })[1] == 8 and Gadget.Doubled({}).Length == 0")]
+    [InlineData("(function(g) local v = g.Values v[0] = 5 v:Add(3) return g.Values.Count == 3 and g.Values[0] == 5 and v[2] == 3 end)(Gadget.New())")]
     [InlineData("#Lister.Names() == 2 and Lister.Names()[1] == 'a' and type(Lister.Names()) == 'table' and Lister.None() == nil")]
+    [InlineData("type(Lister.Gadgets()) == 'userdata' and Lister.Gadgets().Length == 1 and Lister.Gadgets()[0].Name == 'one'")]
     [InlineData("Gadget.Reversed('\\255\\0a') == 'a\\0\\255' and Gadget.New('余').Name == '余'")]
     [InlineData("Gadget.Next(2^53 - 1) == 2^53 and tostring(Gadget.Next(Gadget.Next(2^53))) == '9007199254740994'")]
     [InlineData("Gadget.Next(2^53) == int64.new '9007199254740993' and Gadget.Next(2^53) - 2^53 == 1")]
@@ -94,6 +100,7 @@ public sealed class BindingTests : IDisposable
     [InlineData("Gadget.Doubled { 1, 'x' }", "item 2")]
     [InlineData("Gadget.Itself(io.stdout)", "call it with ':'")]
     [InlineData("local _ = Gadget.Doubled({ 1 })[1]", "array.[]")]
+    [InlineData("Gadget.New().Values:Add('x')", "list.Add")]
     [InlineData("Gadget.Limit = 1", "Gadget.Limit is read-only")]
     [InlineData("Gadget.Apply(function() error('inner') end, 1)", "test:1: Gadget.Apply: test:1: inner")]
     [InlineData("local function deep() error('deep down') end deep()", "stack traceback:")]

@@ -18,5 +18,10 @@ public sealed class LuaApiReferenceTests
 
         Assert.True(File.Exists(file) && File.ReadAllText(file) == written, $"docs/lua-api.md is stale: {Renewal} writes it anew.");
         Assert.Contains("| `ShowPanel` | `(string? panelName, int show)` | Opens (1) or closes a panel. |", written, StringComparison.Ordinal);
+        // The panel API is a fixed set of names: 218 besides the constructor.
+        var panelManager = written[written.IndexOf("## `Kelvorn.PanelManager`", StringComparison.Ordinal)..];
+        panelManager = panelManager[..panelManager.IndexOf("\n## ", 1, StringComparison.Ordinal)];
+        var names = panelManager.Split('\n').Where(line => line.StartsWith("| `", StringComparison.Ordinal)).Select(line => line.Split('`')[1]).ToHashSet();
+        Assert.Equal(218, names.Count(name => name != "New"));
     }
 }

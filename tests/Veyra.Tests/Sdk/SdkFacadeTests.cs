@@ -1,5 +1,7 @@
+using System.Text.Json;
 using Veyra.Desktop.Phone;
 using Veyra.Engine.Devices;
+using Veyra.Engine.Rendering;
 using Veyra.Host.Sdk;
 
 namespace Veyra.Tests.Sdk;
@@ -147,7 +149,7 @@ public sealed class SdkFacadeTests : IDisposable
     [Fact]
     public void An_error_whose_crash_report_cannot_be_written_is_logged_all_the_same()
     {
-        Bridge.CrashReports.start("1", "1", "{}");
+        Bridge.CrashReports.start("1", "1", null);
         var reports = JsonLines.PathOf(CrashReportService.File);
         File.Delete(reports);
         Directory.CreateDirectory(reports); // refused when opened as a file
@@ -160,6 +162,26 @@ public sealed class SdkFacadeTests : IDisposable
             Directory.Delete(reports);
         }
         Assert.Contains("lost", m_World.Errors);
+    }
+
+    [Fact]
+    public void Each_crash_report_carries_the_graphics_device_as_its_context_names_it_then()
+    {
+        m_World.Dispose();
+        using var game = TestGame.Boot();
+        var camera = new SceneObject("Shot").AddComponent<Camera>();
+        var target = new RenderTexture(4, 4);
+        camera.RenderTo(target); // which gives the headless device its context, if nothing had yet
+        var device = game.World.Platform.Graphics.Info;
+        Assert.NotEqual("", device.Renderer);
+        Log.Error("with the device");
+        target.DestroyNow();
+
+        var lines = File.ReadAllLines(JsonLines.PathOf(CrashReportService.File)).Select(line => JsonDocument.Parse(line).RootElement).ToList();
+        var report = lines.FindIndex(line => line.GetProperty("call").GetString() == "report" && line.GetProperty("text").GetString() == "with the device");
+        var extras = lines[report].GetProperty("extras");
+        Assert.Equal((device.Renderer, device.Vendor, device.Version), (extras.GetProperty("gDName").GetString(), extras.GetProperty("gDVdr").GetString(), extras.GetProperty("gDVer").GetString()));
+        Assert.Equal(["verbose extra handler", "info Package extra data"], lines[(report - 2)..report].Select(line => line.GetProperty("level").GetString() + " " + line.GetProperty("text").GetString()));
     }
 
     [Fact]

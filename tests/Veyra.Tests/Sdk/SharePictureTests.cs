@@ -39,9 +39,18 @@ public sealed class SharePictureTests : IDisposable
     public void A_photo_renders_the_listed_cameras_in_order_into_a_JPEG_of_the_scaled_screen()
     {
         m_World.Instantiate("""{ "name": "main", "components": [ { "type": "Camera", "isMain": true, "background": "red" } ] }""");
-        m_World.Instantiate("""{ "name": "uiCamera", "components": [ { "type": "Camera", "order": 1, "background": "blue" } ] }""");
+        ShareManager.TakePhoto([1], 0.5f);
+        Assert.False(File.Exists(ShareManager.m_ImagePath)); // not without the UI camera that the UI publishes
+        m_World.Instantiate("""{ "name": "uiCamera", "components": [ { "type": "Camera", "order": 1, "background": "#00ff00" } ] }""");
+        m_World.Instantiate("""
+            { "name": "UI", "components": [ { "type": "Camera", "order": 1, "background": "blue" }, { "type": "UICamera", "mUIShareCamera": "./Share" } ],
+              "children": [ { "name": "Share", "components": [ { "type": "Camera", "order": 2, "background": "white" } ] } ] }
+            """);
         m_World.Step();
 
+        ShareManager.TakePhoto([3], 0.5f);
+        var white = QRCodeTools.LoadTextureByIO(ShareManager.m_ImagePath)!;
+        Assert.True(white.Colors[0] is { R: > 200, G: > 200, B: > 200 }, $"{white.Colors[0]}");
         ShareManager.TakePhoto([2, 1, 9], 0.5f);
         var redLast = QRCodeTools.LoadTextureByIO(ShareManager.m_ImagePath)!;
         ShareManager.TakePhoto([1, 2], 0.5f);

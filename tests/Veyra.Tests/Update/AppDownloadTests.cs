@@ -138,6 +138,73 @@ public sealed class AppDownloadTests
         Assert.Equal(whole, File.ReadAllBytes(path));
     }
 
+    [Fact]
+    public async Task A_package_whose_last_byte_came_before_a_kill_is_checked_against_the_server_and_installed()
+    {
+        var (old, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
+        await using var services = LocalServices.Start(old.With("package/client_version.txt", "1.1.0").Packed, ports);
+        using var http = new HttpClient();
+        var whole = await http.GetByteArrayAsync($"http://127.0.0.1:{ports.Platform}/app/game-1.1.0.apk");
+        using var data = new TempFolder();
+
+        // The run ended after the last byte and before it recorded the end: the resume point is the package's length.
+        var package = data.Write("App/game-1.1.0.apk", whole);
+        using var game = new TestGame(old.Package, data.Path);
+        Veyra.Engine.Storage.Preferences.Current.SetInt(UpdateAppController.downloadAppPosKey, whole.Length);
+        UpdateRoadTests.WaitForDialog(game);
+        game.Click(s_Ok);
+        game.RunUntil(() => game.World.QuitRequested);
+
+        Assert.Equal(whole, File.ReadAllBytes(package));
+        Assert.Equal([package], ((DesktopBridge)game.World.Platform.Bridge).Product.HandedOver);
+        Assert.Equal((0, whole.Length, FileCRC32.GetStrCrc(package)),
+            (Veyra.Engine.Storage.Preferences.Current.GetInt(UpdateAppController.downloadAppPosKey), UpdateAppController.appSize, UpdateAppController.appCrc));
+    }
+
+    [Fact]
+    public async Task A_package_body_that_ends_short_ends_in_the_failure_dialog_as_a_download_error()
+    {
+        var (old, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
+        await using var services = LocalServices.Start(old.With("package/client_version.txt", "1.1.0").Packed, ports);
+        using var game = new TestGame(old.Package);
+        UpdateRoadTests.WaitForDialog(game);
+        (services.Primary.Fault, services.Primary.FaultPath) = (HttpFault.Truncated, "/app");
+        game.Click(s_Ok);
+        var dialog = UpdateRoadTests.WaitForDialog(game);
+
+        Assert.Equal("重试", UpdateRoadTests.Text(dialog, "Ok/Label"));
+        Assert.Contains(game.Log, line => line.StartsWith("DownloadApp ", StringComparison.Ordinal));
+        Assert.False(game.World.QuitRequested);
+    }
+
+    /// <summary>(where the file's bytes begin, whether the server answers every request with bytes from 500).</summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(300, false)]
+    [InlineData(300, true)]
+    public void A_206_for_bytes_other_than_those_asked_is_answered_by_asking_for_the_whole_file(int offset, bool alwaysFrom500)
+    {
+        var content = Enumerable.Range(0, 1000).Select(i => (byte)(i % 251)).ToArray();
+        using var server = new RangeServer(content, alwaysFrom500);
+        using var world = new TestWorld();
+        using var folder = new TempFolder();
+        var path = folder.Write("game.apk", content[..offset]);
+
+        // The first answer is always the bytes from 500, whatever was asked, or nothing.
+        var download = FileDownload.Start(server.Url, path, offset, new FetchProgress(), default);
+        world.RunUntil(() => download.IsDone);
+
+        if (alwaysFrom500)
+        {
+            Assert.StartsWith("the server answered 206", download.Result!.Error);
+            Assert.Equal([$"bytes={offset}-", "bytes=0-"], server.Ranges);
+            return;
+        }
+        Assert.Equal((null, 0L, 1000L), (download.Result!.Error, download.Result.Start, download.Result.Length));
+        Assert.Equal(content, File.ReadAllBytes(path));
+        Assert.Equal([offset > 0 ? $"bytes={offset}-" : "", "bytes=0-"], server.Ranges);
+    }
+
     /// <summary>A package of that many bytes left by an earlier run, with the resume point that it stored.</summary>
     private static string PartialPackage(TestGame game, int length, int resumeAt)
     {
@@ -195,5 +262,62 @@ public sealed class AppDownloadTests
         Assert.Equal(("重试", "退出"), (UpdateRoadTests.Text(dialog, "Ok/Label"), UpdateRoadTests.Text(dialog, "Cancel/Label")));
         Assert.Empty(game.Device.OpenedUrls);
         Assert.False(Directory.Exists(Path.Combine(game.DataPath, "..", "escape.apk")));
+
+        // Retrying meets the same address, and the dialog again rather than a screen that waits for nothing.
+        game.Click(s_Ok);
+        game.Step(2);
+        Assert.True(dialog.IsActiveInScene);
+    }
+
+    /// <summary>Serves bytes with a 206 for those from 500 to the first request, or to every one; otherwise with the range asked.</summary>
+    private sealed class RangeServer : IDisposable
+    {
+        private readonly System.Net.HttpListener m_Listener = new();
+        private readonly byte[] m_Content;
+        private readonly bool m_AlwaysFrom500;
+
+        public RangeServer(byte[] content, bool alwaysFrom500)
+        {
+            (m_Content, m_AlwaysFrom500) = (content, alwaysFrom500);
+            Url = $"http://127.0.0.1:{ServiceRig.FreePort()}/game.apk";
+            m_Listener.Prefixes.Add(Url[..(Url.LastIndexOf('/') + 1)]);
+            m_Listener.Start();
+            _ = Task.Run(Serve);
+        }
+
+        public string Url { get; }
+
+        /// <summary>The range header of each request, "" for none.</summary>
+        public List<string> Ranges { get; } = [];
+
+        public void Dispose() => m_Listener.Close();
+
+        private async Task Serve()
+        {
+            while (m_Listener.IsListening)
+            {
+                System.Net.HttpListenerContext context;
+                try
+                {
+                    context = await m_Listener.GetContextAsync();
+                }
+                catch (Exception error) when (error is System.Net.HttpListenerException or ObjectDisposedException or InvalidOperationException)
+                {
+                    return;
+                }
+                var range = context.Request.Headers["Range"] ?? "";
+                int from;
+                lock (Ranges)
+                {
+                    from = Ranges.Count == 0 || m_AlwaysFrom500 ? 500 : range.StartsWith("bytes=", StringComparison.Ordinal) ? int.Parse(range[6..^1], System.Globalization.CultureInfo.InvariantCulture) : 0;
+                    Ranges.Add(range);
+                }
+                context.Response.StatusCode = 206;
+                context.Response.Headers["Content-Range"] = $"bytes {from}-{m_Content.Length - 1}/{m_Content.Length}";
+                context.Response.ContentLength64 = m_Content.Length - from;
+                await context.Response.OutputStream.WriteAsync(m_Content.AsMemory(from));
+                context.Response.Close();
+            }
+        }
     }
 }

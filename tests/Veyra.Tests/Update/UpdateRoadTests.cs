@@ -1,6 +1,8 @@
+using Veyra.Engine;
 using Veyra.Engine.Devices;
 using Veyra.Engine.UI;
 using Veyra.Host.Core;
+using Veyra.Host.Net;
 using Veyra.Host.Update;
 using Veyra.Services;
 
@@ -69,6 +71,32 @@ public sealed class UpdateRoadTests
     }
 
     [Fact]
+    public async Task A_server_that_dribbles_a_byte_every_few_seconds_fails_each_attempt_as_a_stall_and_ends_in_the_dialog()
+    {
+        var (old, fresh, ports) = UpdateChainTests.Versions();
+        await using var services = LocalServices.Start(fresh.Packed, ports);
+        var servers = new[] { services.Primary, services.Standby };
+        foreach (var server in servers)
+            (server.Fault, server.FaultPath) = (HttpFault.Dribble, "/res/DataAndroid/jit_64");
+        using var game = new TestGame(old.Package);
+        game.RunUntil(() => services.Primary.ResourceRequests.Contains("DataAndroid/jit_64/logic.bundle"));
+
+        // A byte every 4 s of game time: three attempts at each server, each given up 10 s after it began.
+        var start = Time.Now;
+        SceneObject? dialog = null;
+        while ((dialog = SceneObject.Find("Canvas")?.Transform.Find("Top/LoadingPanel/Dialog")?.Owner) is not { IsActiveInScene: true } && Time.Now - start < 120)
+        {
+            game.Run(4);
+            Array.ForEach(servers, server => server.Drip());
+        }
+        Assert.InRange(Time.Now - start, 6 * StallWatch.Seconds, 6 * StallWatch.Seconds + 5);
+        game.Step();
+        Assert.StartsWith("部分资源下载失败", Text(dialog!, "Content"), StringComparison.Ordinal);
+        Assert.Equal(6, game.Warnings.Count(line => line.EndsWith("timeout!", StringComparison.Ordinal)));
+        Assert.All(servers, server => Assert.Equal(3, server.ResourceRequests.Count(path => path == "DataAndroid/jit_64/logic.bundle")));
+    }
+
+    [Fact]
     public async Task A_listed_name_that_would_leave_the_bundle_folder_or_replace_the_installed_list_is_never_fetched_nor_written()
     {
         var (old, fresh, ports) = UpdateChainTests.Versions();
@@ -88,6 +116,23 @@ public sealed class UpdateRoadTests
         Assert.DoesNotContain(services.Primary.ResourceRequests.Concat(services.Standby.ResourceRequests), path => path.Contains("escape", StringComparison.Ordinal) || path.EndsWith(".txt", StringComparison.Ordinal));
         Assert.False(File.Exists(Path.GetFullPath(Path.Combine(game.DataPath, "DataAndroid/../../escape.bundle"))));
         UpdateChainTests.AssertInstalledAsListed(game.DataPath, old.Package);
+    }
+
+    [Fact]
+    public async Task A_bundle_whose_file_cannot_be_written_fails_without_being_asked_for_again()
+    {
+        var (old, fresh, ports) = UpdateChainTests.Versions();
+        await using var services = LocalServices.Start(fresh.Packed, ports);
+        using var data = new TempFolder();
+        // Folders where the slots' temporary files go: no attempt can write its file.
+        for (var slot = 0; slot < UpdateResController.MAX_DOWNLOADING_COUNT; slot++)
+            Directory.CreateDirectory(Path.Combine(data.Path, $"temp/tmp{slot}.z4"));
+        using var game = new TestGame(old.Package, data.Path);
+        var dialog = WaitForDialog(game);
+
+        Assert.StartsWith("部分资源下载失败", Text(dialog, "Content"), StringComparison.Ordinal);
+        Assert.Equal(1, services.Primary.ResourceRequests.Count(path => path == "DataAndroid/jit_64/logic.bundle"));
+        Assert.Contains(game.Log, line => line.StartsWith("Fetch download write file :", StringComparison.Ordinal));
     }
 
     [Fact]

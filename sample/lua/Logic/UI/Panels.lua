@@ -42,9 +42,10 @@ function Panels.SetTexts(panel, keys)
     for path, key in pairs(keys) do Panels.SetText(panel, path, Texts.Get(key)) end
 end
 
--- A click is heard by "ButtonClicked" listeners first, such as the click sound.
+-- A click on the object at `path` (a direct child or a path) is heard by "ButtonClicked" listeners first, such as the
+-- click sound.
 function Panels.OnClick(panel, path, action)
-    PanelManager.AddButtonClick(panel.pid, Panels.Find(panel, K.Button, path), function(...)
+    PanelManager.SetEventListener(panel.pid, Panels.Find(panel, K.Object, path), function(...)
         Events.Raise("ButtonClicked", panel.name, path)
         return action(...)
     end)

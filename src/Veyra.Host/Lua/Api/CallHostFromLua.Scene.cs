@@ -70,7 +70,7 @@ public sealed partial class CallHostFromLua
     /// </summary>
     public static void SetRoleMoveStep(int id, int move_step, float[]? points)
     {
-        if (points is not { Length: >= 2 } || RoleManager.instance.GetRoleInstance(id)?.movePath is not { Count: > 0 } path || move_step <= 0)
+        if (points is not { Length: >= 2 } || RoleManager.instance.GetRoleInstance(id)?.move_path is not { Count: > 0 } path || move_step <= 0)
             return;
         MoveSteps.Set(path, move_step, new Vector2(points[0], points[1]), $"SetRoleMoveStep: role {id}");
     }

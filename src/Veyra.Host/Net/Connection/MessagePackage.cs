@@ -7,11 +7,18 @@ public sealed class MessagePackage
     public object? messageData;
     public object? messageDataToLua;
 
+    /// <summary>Bytes of the received body it was decoded from, which count towards the receive side's backlog.</summary>
+    public int bodySize;
+
     public byte[]? messageBytes => (messageDataToLua as LuaMsgData)?.data;
 
     public void Init(int msgId, object? msgData, object? msgDataToLua) => (messageId, messageData, messageDataToLua) = (msgId, msgData, msgDataToLua);
 
-    public void Dispose() => Init(0, null, null);
+    public void Dispose()
+    {
+        Init(0, null, null);
+        bodySize = 0;
+    }
 }
 
 /// <summary>Free packages; it grows to the most ever in use at once.</summary>

@@ -7,10 +7,18 @@ namespace Veyra.Host.Net;
 /// <remarks>
 /// Two locks: the receive lock guards the received bodies, the send lock the outgoing frames. Whenever both are held, the
 /// send lock was taken first. Stopping a worker waits for its pass to end, so an old worker never overlaps a clear or a new one.
+/// The received messages that wait, decoded or not, form a bounded backlog: past it the transport stops reading until the
+/// backlog is down to half, so that a server sending faster than the worker's pace is slowed by TCP instead of filling memory.
 /// </remarks>
 public sealed class MessageProcessHelper
 {
     public const int PARSE_BUFFER_SIZE = 65536;
+
+    /// <summary>Received messages, decoded or not, past which the transport stops reading: about a second at the worker's pace.</summary>
+    public const int MAX_BACKLOG_MESSAGES = 1024;
+
+    /// <summary>Bytes of received bodies, decoded or not, past which the transport stops reading: sixteen of the largest frames.</summary>
+    public const int MAX_BACKLOG_BYTES = 1 << 20;
 
     /// <summary>The dispatch limit per frame is this plus one.</summary>
     public static int s_FrameDisCount = 40;
@@ -38,6 +46,9 @@ public sealed class MessageProcessHelper
 
     private volatile Thread? m_parseThread;
 
+    /// <summary>Bytes of the bodies in <see cref="m_receivePackageData"/> and <see cref="m_receivePackage"/>.</summary>
+    private long m_BacklogBytes;
+
     public MessageProcessHelper(TcpClient tcpClient, IMessageProtocal messageProtocal) => (m_TcpClient, m_MessageProtocal) = (tcpClient, messageProtocal);
 
     /// <summary>Worker threads alive in the process, for diagnostics.</summary>
@@ -46,6 +57,12 @@ public sealed class MessageProcessHelper
     public int receivePackageCount => m_receivePackage.Count;
 
     public int receivePackageDataCount => m_receivePackageData.Count;
+
+    /// <summary>Bytes of the received bodies that wait for the worker or for the main thread.</summary>
+    public long BacklogBytes => Interlocked.Read(ref m_BacklogBytes);
+
+    /// <summary>Whether the transport may take another read: the backlog is below its bounds.</summary>
+    public bool HasReceiveRoom => IsBacklogBelow(1);
 
     /// <summary>
     /// Received messages that Lua has not yet been handed and will be: those decoded, and those still to decode while a
@@ -77,7 +94,10 @@ public sealed class MessageProcessHelper
     public void OnReceiveMessageData(int messageId, MessageDataBlock block)
     {
         lock (_packageRecvLock)
+        {
             m_receivePackageData.Enqueue(block);
+            Interlocked.Add(ref m_BacklogBytes, block.DataSize);
+        }
     }
 
     public void Send(int msgId, object? message)
@@ -97,6 +117,7 @@ public sealed class MessageProcessHelper
     {
         for (var count = 0; count <= s_FrameDisCount && m_receivePackage.Dequeue() is { } package; count++)
         {
+            Interlocked.Add(ref m_BacklogBytes, -package.bodySize);
             MessageDataFactory.DispatcherMessageData(package.messageId, package.messageData, package.messageDataToLua);
             MessagePackagePool.ReclaimPackage(package);
         }
@@ -107,7 +128,11 @@ public sealed class MessageProcessHelper
         try
         {
             _ClearPackageData();
-            m_receivePackage.Clear();
+            while (m_receivePackage.Dequeue() is { } package)
+            {
+                Interlocked.Add(ref m_BacklogBytes, -package.bodySize);
+                MessagePackagePool.ReclaimPackage(package);
+            }
             m_sendPackage.Clear();
         }
         catch (Exception error)
@@ -129,16 +154,26 @@ public sealed class MessageProcessHelper
     private void _ClearPackageData()
     {
         lock (_packageRecvLock)
-            Drain(m_receivePackageData);
+            Interlocked.Add(ref m_BacklogBytes, -Drain(m_receivePackageData));
         lock (_packageSendLock)
             Drain(m_sendPackageData);
     }
 
-    private static void Drain(ThreadSafeQueue<MessageDataBlock> queue)
+    /// <returns>The bytes that the blocks held.</returns>
+    private static long Drain(ThreadSafeQueue<MessageDataBlock> queue)
     {
+        var bytes = 0L;
         while (queue.Dequeue() is { } block)
+        {
+            bytes += block.DataSize;
             MessageDataPool.ReclaimDataBlock(block);
+        }
+        return bytes;
     }
+
+    /// <param name="share">1 for the bounds themselves, 2 for half of them.</param>
+    private bool IsBacklogBelow(int share) =>
+        m_receivePackageData.Count + m_receivePackage.Count < MAX_BACKLOG_MESSAGES / share && BacklogBytes < MAX_BACKLOG_BYTES / share;
 
     private void Work()
     {
@@ -150,6 +185,9 @@ public sealed class MessageProcessHelper
             while (m_parseThread == Thread.CurrentThread)
             {
                 ReceiveStep(parseBuffer, parseStream);
+                // Each pass, not only after a decode: the main thread's dispatch drains the backlog too.
+                if (m_TcpClient.IsReceivePaused && IsBacklogBelow(2))
+                    m_TcpClient.ResumeReceiving();
                 SendStep();
                 Thread.Sleep(1);
             }
@@ -190,7 +228,9 @@ public sealed class MessageProcessHelper
             {
                 Log.Error(error);
             }
-            m_receivePackage.Enqueue(MessagePackagePool.ApplyPackage(block.MessageId, typed, toLua));
+            var package = MessagePackagePool.ApplyPackage(block.MessageId, typed, toLua);
+            package.bodySize = block.DataSize;
+            m_receivePackage.Enqueue(package);
             MessageDataPool.ReclaimDataBlock(block);
         }
     }

@@ -22,6 +22,9 @@ public sealed class NetManager : BehaviourSingleton<NetManager>
 
     public int receivePackageDataCount => m_NetClient.receivePackageDataCount;
 
+    /// <summary>Bytes of the received bodies not yet handed to their handlers.</summary>
+    public long BacklogBytes => m_NetClient.BacklogBytes;
+
     public NetSendDelegate? netSendDelegate
     {
         get => m_NetClient.DoNetSend;

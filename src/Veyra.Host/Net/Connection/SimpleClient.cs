@@ -20,6 +20,7 @@ public sealed class SimpleClient
         m_TcpClient.OnReceiveDataNotify = DoReceiveDataFromNet;
         m_TcpClient.ClearDataNotify = ClearData;
         m_TcpClient.HasUndelivered = () => m_processHelper.HasUndelivered;
+        m_TcpClient.HasReceiveRoom = () => m_processHelper.HasReceiveRoom;
         m_MessageProtocal.OnReceiveMessageData = m_processHelper.OnReceiveMessageData;
         m_processHelper.Init();
     }
@@ -40,6 +41,9 @@ public sealed class SimpleClient
     public int receivePackageCount => m_processHelper.receivePackageCount;
 
     public int receivePackageDataCount => m_processHelper.receivePackageDataCount;
+
+    /// <summary>Bytes of the received bodies not yet handed to their handlers.</summary>
+    public long BacklogBytes => m_processHelper.BacklogBytes;
 
     internal MessageProtocal Protocal => m_MessageProtocal;
 

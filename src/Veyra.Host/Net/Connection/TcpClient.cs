@@ -31,6 +31,8 @@ public interface INetworkSupport
 /// processed, 7 data on a socket no longer connected, 8 invalid data, 9 a send could not start, 10 the server closed.
 /// A state is set before the operation that may change it starts, since on loopback an operation can complete at once,
 /// and each completion carries its own socket or connection tag, so that a stale one changes nothing.
+/// While the receive side has no room (<see cref="HasReceiveRoom"/>), no receive is in flight: the socket's buffer fills
+/// and TCP holds the sender back, until <see cref="ResumeReceiving"/>.
 /// </remarks>
 public sealed class TcpClient : INetworkSupport
 {
@@ -58,6 +60,9 @@ public sealed class TcpClient : INetworkSupport
     /// <summary>Set once the server closed its side; the close waits for <see cref="HasUndelivered"/>.</summary>
     private volatile bool m_ServerClosed;
 
+    /// <summary>1 while reading waits for room; whoever changes it back to 0 starts the next receive.</summary>
+    private int m_ReceivePaused;
+
     public int ReceivedCount => Volatile.Read(ref _receivedCount);
 
     public int SentCount => Volatile.Read(ref _sentCount);
@@ -75,6 +80,12 @@ public sealed class TcpClient : INetworkSupport
     public Func<bool>? HasUndelivered { get; set; }
 
     public DataProcess? OnReceiveDataNotify { get; set; }
+
+    /// <summary>Whether the receive side can take another read; without it, reading goes on.</summary>
+    public Func<bool>? HasReceiveRoom { get; set; }
+
+    /// <summary>Reading waits for <see cref="ResumeReceiving"/>.</summary>
+    public bool IsReceivePaused => Volatile.Read(ref m_ReceivePaused) == 1;
 
     public bool IsConnected => _status == ConnectionStatus.CONNECTED && _socket is { Connected: true };
 
@@ -154,6 +165,19 @@ public sealed class TcpClient : INetworkSupport
             Close(false, 9, clearData: true, only: socket);
             throw new SocketException((int)SocketError.NotConnected);
         }
+    }
+
+    /// <summary>Any thread: reading starts again, on a thread of the pool, when it waited for room.</summary>
+    public void ResumeReceiving()
+    {
+        if (Interlocked.CompareExchange(ref m_ReceivePaused, 0, 1) != 1)
+            return;
+        Socket? socket;
+        SocketAsyncEventArgs? record;
+        lock (_lockObj)
+            (socket, record) = (_socket, _asyncRecvEventArgs);
+        if (socket is not null && record is not null)
+            ThreadPool.UnsafeQueueUserWorkItem(static state => state.client.StartReceiving(state.socket, state.record), (client: this, socket, record), preferLocal: false);
     }
 
     /// <summary>Main thread, each frame: reports a new connection, or a close.</summary>
@@ -257,6 +281,7 @@ public sealed class TcpClient : INetworkSupport
             _asyncSendEventArgs = new SocketAsyncEventArgs { UserToken = tag };
             _asyncSendEventArgs.Completed += AsyncCompletedNotify;
             _status = ConnectionStatus.CONNECTED;
+            Volatile.Write(ref m_ReceivePaused, 0);
         }
         StartReceiving(socket, _asyncRecvEventArgs);
     }
@@ -273,7 +298,7 @@ public sealed class TcpClient : INetworkSupport
                 Log.Error($"Socket recv Error {record.SocketError},{Environment.TickCount64}");
             return;
         }
-        if (HandleReceived(socket, record))
+        if (HandleReceived(socket, record) && MayReceive())
             StartReceiving(socket, record);
     }
 
@@ -284,7 +309,7 @@ public sealed class TcpClient : INetworkSupport
         {
             while (_socket == socket && _status == ConnectionStatus.CONNECTED && !socket.ReceiveAsync(record))
             {
-                if (!HandleReceived(socket, record))
+                if (!HandleReceived(socket, record) || !MayReceive())
                     return;
             }
         }
@@ -292,6 +317,17 @@ public sealed class TcpClient : INetworkSupport
         {
             // Closed meanwhile: the per-frame check reports it.
         }
+    }
+
+    /// <summary>Whether to start the next receive now; otherwise reading waits, marked as paused, for room.</summary>
+    private bool MayReceive()
+    {
+        if (HasReceiveRoom is not { } hasRoom || hasRoom())
+            return true;
+        Volatile.Write(ref m_ReceivePaused, 1);
+        // The backlog may have drained between the look and the mark, with no one to see the mark: look again. Whoever
+        // takes the mark back receives.
+        return hasRoom() && Interlocked.CompareExchange(ref m_ReceivePaused, 0, 1) == 1;
     }
 
     /// <returns>Whether to receive again.</returns>

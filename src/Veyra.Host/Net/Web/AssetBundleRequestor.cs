@@ -9,6 +9,7 @@ public enum EABReqStateType
 }
 
 /// <summary>One bundle GET at a time, stepped each frame, with a time-out for each attempt and a number of retries.</summary>
+/// <remarks>The deadline is on the frame clock (game time), so it stands still while the game is paused.</remarks>
 public sealed class AssetBundleRequestor : Component
 {
     private AssetBundleRequestorManager.ResponseDelegate? m_ResponseCallback;
@@ -43,7 +44,7 @@ public sealed class AssetBundleRequestor : Component
         {
             case null:
                 return (AssetBundleRequestorManager.ERR_REQUEST_INVALID, null, "error : www request invalid!");
-            case { IsDone: false }:
+            case { IsDone: false } or { Result.TimedOut: true }:
                 return (AssetBundleRequestorManager.ERR_DOWNLOAD_TIMEOUT, null, "error : www request time out!");
             case { Result.Error: { } error }:
                 return (AssetBundleRequestorManager.ERR_DOWNLOAD_FAIL, null, "error : www " + error);
@@ -71,7 +72,7 @@ public sealed class AssetBundleRequestor : Component
                 Log.Info($"new Fetch {Redaction.Address(m_FetchUrl)}-- retryTimes {m_RetryTimes} ---------------------- {Time.Now} --- {Time.FrameCount}");
                 m_Abort = new CancellationTokenSource();
                 m_Progress = new FetchProgress();
-                m_Fetch = WebFetch.Start(m_FetchUrl, TimeSpan.FromSeconds(Math.Max(m_Timeout, 0.001f)), m_Abort.Token, m_Progress);
+                m_Fetch = WebFetch.Start(m_FetchUrl, WebFetch.SafetyNet(m_Timeout), m_Abort.Token, m_Progress);
                 break;
             case EABReqStateType.EABReqState_Downloading:
                 if (m_Fetch is not { IsDone: false } || Time.Now > m_RequestTimeout)

@@ -7,6 +7,9 @@ namespace Veyra.Host.Net;
 public sealed record FetchResult(byte[]? Body, string? Error)
 {
     public bool Succeeded => Error is null && Body is not null;
+
+    /// <summary>Whether it failed because its time was up.</summary>
+    public bool TimedOut { get; init; }
 }
 
 /// <summary>How far a fetch has come, as bytes arrive; written off the main thread, read from any.</summary>
@@ -41,6 +44,12 @@ public static class WebFetch
     /// <summary>The most bytes set aside for a body before they have come.</summary>
     private const int InitialBuffer = 1 << 20;
 
+    /// <summary>
+    /// The real-time cut-off of a request whose time-out counts game time: ten times that. Game time stands still while
+    /// the game is paused, and a pause must not fail a request; this only keeps one from waiting for ever.
+    /// </summary>
+    public static TimeSpan SafetyNet(float gameSeconds) => TimeSpan.FromSeconds(Math.Max(gameSeconds, 0.001f) * 10);
+
     /// <summary>Completes on the main thread, at the start of a later frame.</summary>
     public static Pending<FetchResult> Start(string url, TimeSpan timeout, CancellationToken cancel = default, FetchProgress? progress = null) =>
         Pending.Run(() => FetchAsync(url, timeout, cancel, progress ?? new FetchProgress()), static result => result);
@@ -73,7 +82,7 @@ public static class WebFetch
         }
         catch (OperationCanceledException)
         {
-            return new FetchResult(null, cancel.IsCancellationRequested ? "aborted" : "time out");
+            return cancel.IsCancellationRequested ? new FetchResult(null, "aborted") : new FetchResult(null, "time out") { TimedOut = true };
         }
         catch (Exception error) when (error is HttpRequestException or IOException or UnauthorizedAccessException)
         {

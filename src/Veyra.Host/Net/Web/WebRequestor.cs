@@ -90,7 +90,7 @@ public sealed partial class WebRequestor : Component
                 m_WebReqStateType = EWebReqStateType.EWebReqState_Downloading;
                 m_Abort = new CancellationTokenSource();
                 m_Progress = new FetchProgress();
-                mWebRequest = WebFetch.Start(m_WebUrl, TimeSpan.FromSeconds(Math.Max(m_Timeout, 0.001f)), m_Abort.Token, m_Progress);
+                mWebRequest = WebFetch.Start(m_WebUrl, WebFetch.SafetyNet(m_Timeout), m_Abort.Token, m_Progress);
                 break;
             case EWebReqStateType.EWebReqState_Downloading:
                 if (mWebRequest is not { IsDone: false } || Time.Now > m_RequestTimeout)

@@ -29,7 +29,8 @@ public sealed class ElementInstance
     [HostOnly]
     public Vector2 logicPosition => m_LogicPosition;
 
-    public void Init(int id, string res_name) => Init(id, res_name, 0, 0);
+    // At the born point that the element has: (0, 0) for a new one.
+    public void Init(int id, string res_name) => Init(id, res_name, m_BornPos.X, m_BornPos.Y);
 
     /// <summary>Shown at its born point once its object arrives; it glides only after <see cref="StartMove"/>.</summary>
     public void Init(int id, string res_name, float born_x, float born_y)

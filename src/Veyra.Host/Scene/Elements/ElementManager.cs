@@ -8,7 +8,8 @@ public sealed class ElementManager : BaseSingle<ElementManager>
 
     public IReadOnlyList<ElementInstance> elements => mElementInstanceList;
 
-    internal SceneObjectLender lender => m_Lender;
+    /// <summary>Lends the elements their objects and takes them back.</summary>
+    public SceneObjectLender lender => m_Lender;
 
     public ElementInstance CreateElementInstance(int id, string res_name) => Register(id, element => element.Init(id, res_name));
 

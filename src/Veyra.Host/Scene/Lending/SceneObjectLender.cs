@@ -47,12 +47,12 @@ public sealed class SceneObjectLender(ESceneResType type, Func<Transform> cacheH
         });
     }
 
-    /// <summary>Hands a copy to its borrower, then counts it as lent.</summary>
+    /// <summary>Counts a copy as lent, then hands it to its borrower, who may give it back at once (one that ended before it came).</summary>
     public void Complete(SceneObject? copy, Action<SceneObject?> callback)
     {
-        Guard.Run(() => callback(copy));
         if (copy.Exists() && !active.Contains(copy))
             active.Add(copy);
+        Guard.Run(() => callback(copy));
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Veyra.Engine.Rendering;
 using Veyra.Engine.UI;
+using Veyra.Host.UI.Widgets;
 
 namespace Veyra.Host.Scene;
 
@@ -8,8 +9,11 @@ namespace Veyra.Host.Scene;
 /// A building's marker in a panel: it stands on the screen point of the building, reports single and double taps, and on
 /// the player's own buildings lets the finger drag an arrow to another building to send troops there.
 /// </summary>
-/// <remarks>Taps and drags count only on the child "static_root/mask"; the arrow is the child "static_root/arrow". Times are unscaled seconds.</remarks>
-public sealed class UIBuildingItem : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+/// <remarks>
+/// Taps and drags count only on the child "static_root/mask", whose <see cref="EventTriggerListener"/> hands them to the
+/// marker; the arrow is the child "static_root/arrow". Times are unscaled seconds.
+/// </remarks>
+public sealed class UIBuildingItem : Component
 {
     public delegate UIBuildingItemInterface CreateUIBuildingItemInterfaceDelegate();
 
@@ -88,6 +92,14 @@ public sealed class UIBuildingItem : Component, IPointerDownHandler, IPointerUpH
             m_Interface = sCreateUIBuildingItemInterface?.Invoke();
         m_Interface?.Attach(this);
         m_DragObj = Transform.Find("static_root/mask")?.Owner;
+        if (m_DragObj is { } area)
+        {
+            var listener = EventTriggerListener.Get(area);
+            (listener.onBeginDrag, listener.onDrag, listener.onEndDrag) = (OnUIBeginDrag, OnUIDrag, OnUIEndDrag);
+            listener.onDown.Add(OnPointDown);
+            listener.onPointerClick.Add(OnPointClick);
+            listener.onUp.Add(OnPointUp);
+        }
         m_ArrowRect = Transform.Find("static_root/arrow") as RectTransform;
         SetArrowActive(false);
     }
@@ -107,18 +119,17 @@ public sealed class UIBuildingItem : Component, IPointerDownHandler, IPointerUpH
             Place();
     }
 
-    void IPointerDownHandler.OnPointerDown(PointerEventData data) { }
+    [HostOnly]
+    public void OnPointDown(PointerEventData data) { }
 
-    void IPointerUpHandler.OnPointerUp(PointerEventData data)
-    {
-        if (OnArea(data))
-            m_ClickFlag = false;
-    }
+    /// <summary>A press released cancels a single tap that waits.</summary>
+    [HostOnly]
+    public void OnPointUp() => m_ClickFlag = false;
 
-    void IPointerClickHandler.OnPointerClick(PointerEventData data)
+    /// <summary>A tap waits out the double-tap window, unless it ends a drag; a second one within the window is a double tap.</summary>
+    [HostOnly]
+    public void OnPointClick(PointerEventData data)
     {
-        if (!OnArea(data))
-            return;
         var now = Time.UnscaledNow;
         if (!m_UIDragFlag)
             m_ClickFlag = true;
@@ -130,19 +141,22 @@ public sealed class UIBuildingItem : Component, IPointerDownHandler, IPointerUpH
         m_LastClickTime = now;
     }
 
-    void IBeginDragHandler.OnBeginDrag(PointerEventData data)
+    [HostOnly]
+    public void OnUIBeginDrag(PointerEventData data)
     {
         // Each drag starts without a target, so that no expedition goes where an earlier drag pointed.
         m_TargetBuildingID = 0;
-        if (!OnArea(data) || !m_IsSelf)
+        if (!m_IsSelf)
             return;
         m_UIDragFlag = true;
         m_Interface?.OnBuildingBeginDrag(buildingID);
     }
 
-    void IDragHandler.OnDrag(PointerEventData data)
+    /// <summary>Points the arrow at the building under the finger, or at the finger, and reports the move.</summary>
+    [HostOnly]
+    public void OnUIDrag(PointerEventData? data)
     {
-        if (m_Interface is not { } action || !m_UIDragFlag)
+        if (data is null || m_Interface is not { } action || !m_UIDragFlag)
             return;
         var target = data.Position;
         m_TargetBuildingID = action.GetNearestBuildingID(data, out var at);
@@ -158,10 +172,10 @@ public sealed class UIBuildingItem : Component, IPointerDownHandler, IPointerUpH
             action.OnBuildingDrageOnTarget(buildingID, m_TargetBuildingID);
     }
 
-    void IEndDragHandler.OnEndDrag(PointerEventData data)
+    /// <summary>Every drag on the area ends here: one that reached a building sends an expedition there first.</summary>
+    [HostOnly]
+    public void OnUIEndDrag(PointerEventData data)
     {
-        if (!OnArea(data))
-            return;
         m_UIDragFlag = false;
         SetArrowActive(false);
         if (m_Interface is not { } action)
@@ -191,6 +205,4 @@ public sealed class UIBuildingItem : Component, IPointerDownHandler, IPointerUpH
         if (Rect is { } rect && RootUtility.ScreenToCanvas(ScreenPosition, out var local))
             rect.AnchoredPosition = local;
     }
-
-    private bool OnArea(PointerEventData data) => m_DragObj.OrNull() is { } area && data.RawPress.OrNull() is { } pressed && pressed.Transform.IsWithin(area.Transform);
 }

@@ -46,12 +46,9 @@ public sealed class RoleInstance
 
     public Animator? animator => m_Animator.OrNull();
 
-    /// <summary>The path as it stands: entry k is the position of logic frame creation frame + k, as Lua gave it.</summary>
-    /// <remarks>A copy, for Lua to read; <see cref="CallHostFromLua.SetRoleMoveStep"/> changes the path itself.</remarks>
-    public Vector2[] move_path => [.. m_MovePath];
-
-    /// <summary>The live path.</summary>
-    internal List<Vector2> movePath => m_MovePath;
+    /// <summary>The path itself: entry k is the position of logic frame creation frame + k, as Lua gave it.</summary>
+    /// <remarks>Lua may change it in place, as <see cref="CallHostFromLua.SetRoleMoveStep"/> does.</remarks>
+    public List<Vector2> move_path => m_MovePath;
 
     public Vector2 logicPosition => m_LogicPosition;
 

@@ -20,7 +20,8 @@ public sealed class RoleManager : BaseSingle<RoleManager>
 
     public IReadOnlyList<RoleInstance> roles => mRoleInstanceList;
 
-    internal SceneObjectLender lender => m_Lender;
+    /// <summary>Lends the roles their objects and takes them back.</summary>
+    public SceneObjectLender lender => m_Lender;
 
     public RoleInstance CreateRoleInstance(int id, int index, string role_name, Vector2 born_pos, Vector2 end_pos, int createFrame, float space, string path_key, bool is_flip)
     {

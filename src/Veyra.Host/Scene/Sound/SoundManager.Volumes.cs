@@ -60,12 +60,12 @@ public sealed partial class SoundManager
         SetVolume(ESoundType.ESound_UI, volume);
     }
 
-    // A volume changed during a temporary mute is heard once the mute lifts.
-    public void ChangeMusicVolume() => SetVolume(ESoundType.ESound_Music, EffectiveVolume(ESoundType.ESound_Music));
+    // A volume is the user's own choice: it is heard at once, also during a temporary mute.
+    public void ChangeMusicVolume() => SetVolume(ESoundType.ESound_Music, m_EnableMusic ? m_MusicVolume : 0);
 
     public void ChangeSoundVolume()
     {
-        var volume = EffectiveVolume(ESoundType.ESound_Normal);
+        var volume = m_EnableSound ? m_SoundVolume : 0;
         SetVolume(ESoundType.ESound_UI, volume);
         SetVolume(ESoundType.ESound_Normal, volume);
     }

@@ -28,6 +28,9 @@ public sealed partial class SoundManager : BaseSingle<SoundManager>
     private bool mTmpDisableSound;
     private bool m_PauseAll;
 
+    // The player that the update steps, or -1: a stop's callback that prunes the list moves it back with the players after it.
+    private int m_Stepping = -1;
+
     public delegate void OnSoundEventHandler();
 
     /// <summary>"Sound_Root", which holds the players.</summary>
@@ -161,20 +164,20 @@ public sealed partial class SoundManager : BaseSingle<SoundManager>
     public override void DoUpdate(float deltaTime)
     {
         var now = TimeManager.time_stamp;
-        for (var i = 0; i < m_CurSoundPlayerList.Count; i++)
+        for (m_Stepping = 0; m_Stepping < m_CurSoundPlayerList.Count; m_Stepping++)
         {
-            if (m_CurSoundPlayerList[i].OrNull() is { } player)
+            if (m_CurSoundPlayerList[m_Stepping].OrNull() is { } player)
                 Guard.Run((Manager: this, Player: player, Now: now), static step => step.Manager.Step(step.Player, step.Now));
         }
+        m_Stepping = -1;
     }
 
     private void Step(SoundPlayer player, long now)
     {
         if (player.m_CurStateType == ESoundPlayerStateType.ESoundPlayerState_Free || player.m_SoundInfo is not { } info)
             return;
-        // Music and endless sounds wait out a temporary mute where they are. A sound that ends runs on unheard, so that
-        // it ends when it would have, and those asked for meanwhile do not pile up to play all at once after it.
-        if (info.m_SoundType == ESoundType.ESound_Music ? mTmpDisableMusic : (mTmpDisableSound && info.m_PlayTimes == -1))
+        // A request waits out a temporary mute of its kind where it is: it neither starts, nor plays again, nor ends.
+        if (info.m_SoundType == ESoundType.ESound_Music ? mTmpDisableMusic : mTmpDisableSound)
             return;
         switch (player.m_CurStateType)
         {
@@ -279,7 +282,17 @@ public sealed partial class SoundManager : BaseSingle<SoundManager>
         return candidate;
     }
 
-    private void Prune() => m_CurSoundPlayerList.RemoveAll(static player => !player.Exists());
+    private void Prune()
+    {
+        for (var i = m_CurSoundPlayerList.Count - 1; i >= 0; i--)
+        {
+            if (m_CurSoundPlayerList[i].Exists())
+                continue;
+            m_CurSoundPlayerList.RemoveAt(i);
+            if (i <= m_Stepping)
+                m_Stepping--;
+        }
+    }
 
     /// <summary>A copy of the live players, so that a stop's callback may start new requests on the way.</summary>
     private List<SoundPlayer> Live() => m_CurSoundPlayerList.FindAll(static player => player.Exists());

@@ -43,12 +43,12 @@ public sealed class UIVideoRender : Component
         player.Play();
     }
 
+    /// <summary>Ends the video; its address stays, for a later <see cref="Play"/> with an empty path.</summary>
     public void Stop()
     {
         if (!isPlaying)
             return;
         videoPlayer!.Stop();
-        videoPlayer.Url = "";
         callBack = null;
     }
 

@@ -48,7 +48,7 @@ public sealed class VideoMgr : Component
 
     public bool mPlaying;
 
-    /// <summary>Scaled seconds by which the video must have shown a frame.</summary>
+    /// <summary>Scaled seconds by which the video must have shown a frame; 0 once it has, or while nothing plays.</summary>
     public float mPreparedTime;
 
     public int mReplayCount;
@@ -271,7 +271,11 @@ public sealed class VideoMgr : Component
     {
         if (!mPlaying || mVideoPlayer.OrNull() is not { } player)
             return;
-        if (!player.IsPrepared && Time.Now > mPreparedTime)
+
+        // The deadline is for the start alone: a looping player is unprepared again at each round until it shows a frame.
+        if (player.IsPrepared)
+            mPreparedTime = 0;
+        else if (mPreparedTime > 0 && Time.Now > mPreparedTime)
         {
             if (mReplayCount > 0)
             {

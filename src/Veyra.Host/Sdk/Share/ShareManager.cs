@@ -2,6 +2,7 @@ using System.Collections;
 using Veyra.Engine.Rendering;
 using Veyra.Engine.Storage;
 using Veyra.Engine.UI;
+using Veyra.Host.UI.Panels;
 
 namespace Veyra.Host.Sdk;
 
@@ -36,10 +37,10 @@ public sealed class ShareManager : BaseSingle<ShareManager>
         });
 
     /// <summary>Renders the listed cameras in order into one picture of the screen's size × lv and saves it as JPEG; then Lua "TakePhotoSuc".</summary>
-    /// <param name="camera_types">1 the main camera, 2 the UI camera, 3 the UI's share camera; others and missing ones are skipped.</param>
+    /// <param name="camera_types">1 the main camera, 2 and 3 the UI camera and share camera that <see cref="UICamera"/> publishes; others and missing ones are skipped.</param>
     public static void TakePhoto(int[]? camera_types, float lv)
     {
-        if (Camera.Main is null || RootUtility.uiCamera is null)
+        if (Camera.Main is null || UICamera.uiCamera.OrNull() is null)
             return;
         var target = new RenderTexture(Math.Max(1, (int)(Screen.Width * lv)), Math.Max(1, (int)(Screen.Height * lv)));
         Texture? photo = null;
@@ -101,8 +102,8 @@ public sealed class ShareManager : BaseSingle<ShareManager>
     private static Camera? CameraOf(int type) => type switch
     {
         (int)CameraMuliType.CameraMuliType_SceneUI => Camera.Main,
-        (int)CameraMuliType.CameraMuliType_UI => RootUtility.uiCamera,
-        ShareCameraType => SceneObject.Find("uiShareCamera")?.GetComponent<Camera>(),
+        (int)CameraMuliType.CameraMuliType_UI => UICamera.uiCamera.OrNull(),
+        ShareCameraType => UICamera.uiShareCamera.OrNull(),
         _ => null,
     };
 }

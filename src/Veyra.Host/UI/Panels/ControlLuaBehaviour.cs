@@ -5,9 +5,17 @@ namespace Veyra.Host.UI.Panels;
 public sealed class ControlLuaBehaviour : LuaBehaviour
 {
     private int m_ParentIndex = -1;
+    private readonly string m_Name = "";
 
     /// <summary>The pid of the panel whose list made it; -1 otherwise.</summary>
     public int ParentIndex => m_ParentIndex;
+
+    /// <summary>Scripts may set it, but a sub-item keeps no name of its own: it reads as empty, and its object keeps its name.</summary>
+    public override string Name
+    {
+        get => m_Name;
+        set { }
+    }
 
     public void Init(int pid, int t_pid) => (m_ParentIndex, m_PanelIndex) = (pid, t_pid);
 

@@ -21,6 +21,9 @@ public partial class LuaBehaviour
     private readonly ElementList<InputField> m_inputField = new();
     private readonly ElementList<ScrollView> m_scrollView = new();
     private readonly ElementList<TweenAnimation> m_tweenAnimation = new();
+
+    // Authored tweens that Lua holds as paths. No lookup of a kind fills it; only the host's own code does.
+    private readonly ElementList<TweenAnimation> m_tweenPath = new();
     private readonly ElementList<SceneObject> m_objects = new();
     private readonly ElementList<RectTransform> m_RectTransforms = new();
     private readonly ElementList<ControlLuaBehaviour> m_ControlLuaBehaviour = new();
@@ -83,6 +86,7 @@ public partial class LuaBehaviour
     public InputField? GetInputFieldById(int id) => m_inputField.Get(id);
     public ScrollView? GetScrollRectById(int id) => m_scrollView.Get(id);
     public TweenAnimation? GetTweenAnimationById(int id) => m_tweenAnimation.Get(id);
+    public TweenAnimation? GetTweenPathById(int id) => m_tweenPath.Get(id);
     public SceneObject? GetObjectById(int id) => m_objects.Get(id);
     public RectTransform? GetRectTransformById(int id) => m_RectTransforms.Get(id);
     public ControlLuaBehaviour? GetControlLuaBehaviourByID(int id) => m_ControlLuaBehaviour.Get(id);
@@ -109,6 +113,7 @@ public partial class LuaBehaviour
     public int AddInputField(InputField? field) => m_inputField.Add(field);
     public int AddScrollRect(ScrollView? view) => m_scrollView.Add(view);
     public int AddTweenAnimation(TweenAnimation? tween) => m_tweenAnimation.Add(tween);
+    public int AddTweenPath(TweenAnimation? tween) => m_tweenPath.Add(tween);
     public int AddObject(SceneObject? go) => m_objects.Add(go);
     public int AddRectTransform(RectTransform? rect) => m_RectTransforms.Add(rect);
     public int AddControlLuaBehaviour(ControlLuaBehaviour? item) => m_ControlLuaBehaviour.Add(item);
@@ -147,6 +152,7 @@ public partial class LuaBehaviour
     public void PanelClear()
     {
         m_tweenAnimation.Clear();
+        m_tweenPath.Clear();
         for (var gtype = 0; gtype <= (int)PanelCoreManager.UIControlType.UI_LayoutElement; gtype++)
             ListOf(gtype)?.Clear();
     }

@@ -105,6 +105,7 @@ public partial class LuaBehaviour : View
 
     protected override void OnDestroy()
     {
+        PanelCoreManager.instance.OnPanelObjectDestroyed(this);
         if (VeyraGame.is_playing)
             OnClear();
     }

@@ -56,6 +56,8 @@ public sealed partial class PanelCoreManager : BaseSingle<PanelCoreManager>
             Log.Error($"ShowPanel : {name} conf is null! check conf/xml_config/panel_config.xml");
             return;
         }
+        if (record.HasLostObject)
+            Forget(record);
         if (record.active == active)
             return;
         if (active)
@@ -214,12 +216,40 @@ public sealed partial class PanelCoreManager : BaseSingle<PanelCoreManager>
         }
         if (Time.FrameCount % UPDATE_TIME != 0)
             return;
-        foreach (var name in m_ClosePanelList.ToArray())
+        // A pass that destroys nothing changes the queue only by forgetting panels that lost their object.
+        for (var i = 0; i < m_ClosePanelList.Count;)
         {
+            var name = m_ClosePanelList[i];
             if (DestroyUIPanel(name, automatic: true))
                 break;
+            if (i < m_ClosePanelList.Count && ReferenceEquals(m_ClosePanelList[i], name))
+                i++;
         }
         CheckRoots();
+    }
+
+    /// <summary>The destroy notice of a panel's script: a panel whose object went without an unload is forgotten.</summary>
+    internal void OnPanelObjectDestroyed(Component script)
+    {
+        foreach (var record in m_PanelInfos.Values)
+        {
+            if (ReferenceEquals(record.luaBehaviour, script) || ReferenceEquals(record.uiPanelBase, script))
+            {
+                Forget(record);
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Lets go of a panel whose object went without an unload: the record becomes idle, off the open pop-ups and the
+    /// queue, so that showing the name loads it again.
+    /// </summary>
+    internal void Forget(UIPanelInfo record)
+    {
+        record.Forget();
+        m_ActivePopPanelList.Remove(record.panelName);
+        m_ClosePanelList.Remove(record.panelName);
     }
 
     /// <summary>Destroys a closed panel that is due; true when an object was destroyed.</summary>
@@ -227,6 +257,11 @@ public sealed partial class PanelCoreManager : BaseSingle<PanelCoreManager>
     {
         if (string.IsNullOrEmpty(name) || FindPanelInfo(name) is not { } record || record.cfgUIPanelInfo is not { } cfg || cfg.destroy_type == 100)
             return false;
+        if (record.HasLostObject)
+        {
+            Forget(record);
+            return false;
+        }
         if (automatic && (Time.Now < record.destroy_time || !record.isLoaded))
             return false;
         if (record.active)

@@ -18,7 +18,10 @@ public sealed partial class PanelManager
 
     public static void StopAnimation(int pid, int subpid, int compid, string? animName) => Clips(Item(pid, subpid), compid)?.Stop(animName);
 
-    /// <summary>Plays the named clip from <paramref name="time"/> seconds, its pose shown in this frame; nothing without such a clip.</summary>
+    /// <summary>
+    /// Plays the named clip alone from <paramref name="time"/> seconds, its pose shown in this frame; nothing without such a
+    /// clip, the others playing on.
+    /// </summary>
     public static void PlayAnimationByStateTime(int pid, int compid, string? animName, float time) => PlayAt(Clips(Panel(pid), compid), animName, time);
 
     public static void PlayAnimationByStateTime(int pid, int subpid, int compid, string? animName, float time) => PlayAt(Clips(Item(pid, subpid), compid), animName, time);
@@ -34,6 +37,7 @@ public sealed partial class PanelManager
     {
         if (clips?[animName] is not { } state)
             return;
+        clips.Stop();
         (state.IsPlaying, state.Time) = (true, time);
         clips.Sample();
     }

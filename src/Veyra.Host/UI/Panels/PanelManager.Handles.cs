@@ -35,11 +35,6 @@ public sealed partial class PanelManager
 
     public static void OnChangeRemove(int pid, int compid, int comptype) => PanelCoreManager.OnChangeRemove(pid, compid, comptype);
 
-    /// <summary>Binds a button's click; a second binding is an error.</summary>
-    public static void AddButtonClick(int pid, int compid, LuaFunction? func) => Panel(pid)?.AddButtonClick(compid, func);
-
-    public static void RemoveButtonClick(int pid, int compid) => Panel(pid)?.RemoveButtonClick(compid);
-
     public static void SetEventListener(int pid, int compid, LuaFunction? func) => Panel(pid)?.SetEventListener(compid, func, false);
 
     public static void SetEventListener(int pid, int compid, LuaFunction? func, bool lockClick) => Panel(pid)?.SetEventListener(compid, func, lockClick);

@@ -36,9 +36,12 @@ public sealed partial class PanelManager
 
     public static void TweenAnimationRewind(int pid, int subpid, int compid) => Rewind(Tween(Item(pid, subpid), compid));
 
+    /// <summary>Completes every tween of the component's object; the panel component itself may stand in place of its pid.</summary>
     public static void TweenComplete(int pid, int compid) => OnObject(Tween(Panel(pid), compid), static go => Tweening.Complete(go));
 
     public static void TweenComplete(int pid, int subpid, int compid) => OnObject(Tween(Item(pid, subpid), compid), static go => Tweening.Complete(go));
+
+    public static void TweenComplete(LuaBehaviour? t_lua, int compid) => OnObject(Tween(t_lua.OrNull(), compid), static go => Tweening.Complete(go));
 
     public static void SetEndValueV2(int pid, int compid, float x, float y) => Rebuild(Tween(Panel(pid), compid), tween => tween.EndValueV2 = new(x, y));
 

@@ -117,6 +117,7 @@ public abstract class UIPanelBase : Component
 
     protected override void OnDestroy()
     {
+        PanelCoreManager.instance.OnPanelObjectDestroyed(this);
         if (!VeyraGame.is_playing)
             return;
         StopAllRoutines();

@@ -40,17 +40,20 @@ public sealed class UIPanelInfo(string name)
 
     /// <summary>
     /// Whether the object is there. One destroyed by anything but an unload (Lua may destroy a panel's own object by its
-    /// handle) leaves the record as an unload does, template released, so that showing the panel loads it again.
+    /// handle) leaves the panel idle, as an unload does, so that showing it loads it again.
     /// </summary>
     public bool isLoaded
     {
         get
         {
-            if (m_IsLoaded && !m_Object.Exists())
-                Release();
+            if (HasLostObject)
+                PanelCoreManager.instance.Forget(this);
             return m_IsLoaded;
         }
     }
+
+    /// <summary>The object arrived and was destroyed since without an unload.</summary>
+    internal bool HasLostObject => m_IsLoaded && !m_Object.Exists();
 
     public UIPanelBase? uiPanelBase => m_UIPanelBase;
 
@@ -196,6 +199,15 @@ public sealed class UIPanelInfo(string name)
             behaviour.OnClear();
         Release();
         return true;
+    }
+
+    /// <summary>Leaves the record idle, as an unload does, after its object went some other way.</summary>
+    internal void Forget()
+    {
+        m_Active = false;
+        m_PanelLoadedCallback = null;
+        if (m_IsLoaded)
+            Release();
     }
 
     private void Release()

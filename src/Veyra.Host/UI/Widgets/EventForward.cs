@@ -2,7 +2,8 @@ using Veyra.Engine.UI;
 
 namespace Veyra.Host.UI.Widgets;
 
-/// <summary>Hands its object's clicks and drags on to another object; <see cref="SuccessAction"/> runs when one took them.</summary>
+/// <summary>Hands its object's clicks and drags on to another object; <see cref="SuccessAction"/> runs when that object took them.</summary>
+/// <remarks>The target alone is told, not the objects above it, so that success means a handler of the target's own.</remarks>
 public sealed class EventForward : Component, IPointerClickHandler, IBeginDragHandler, IDragHandler
 {
     [Authored] public SceneObject? Target { get; set; }
@@ -19,7 +20,7 @@ public sealed class EventForward : Component, IPointerClickHandler, IBeginDragHa
 
     private void Forward<T>(Action<T, PointerEventData> call) where T : class
     {
-        if (Target.Exists() && UIEvents.Current.Send(Target, call) is not null)
+        if (Target.Exists() && UIEvents.Current.Send(Target, call, bubble: false) is not null)
             DoSuccess();
     }
 }

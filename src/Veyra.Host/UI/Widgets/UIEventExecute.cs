@@ -2,7 +2,7 @@ using Veyra.Engine.UI;
 
 namespace Veyra.Host.UI.Widgets;
 
-/// <summary>A click on its object is delivered to a target object first, then reported to a callback.</summary>
+/// <summary>A click on its object is delivered to a target object first (to it alone, not to those above), then reported to a callback.</summary>
 public sealed class UIEventExecute : Component, IPointerClickHandler
 {
     private SceneObject? m_Target;
@@ -14,7 +14,7 @@ public sealed class UIEventExecute : Component, IPointerClickHandler
     {
         if (!m_Target.Exists())
             return;
-        UIEvents.Current.Send<IPointerClickHandler>(m_Target, static (handler, d) => handler.OnPointerClick(d));
+        UIEvents.Current.Send<IPointerClickHandler>(m_Target, static (handler, d) => handler.OnPointerClick(d), bubble: false);
         m_CallBack?.Invoke();
     }
 }

@@ -20,9 +20,6 @@ public sealed class UpdateAppController : Component
     public const int ERR_WRITE_APP = -3;
     public const int ERR_NO_ENOUGH_SPACE = -4;
 
-    /// <summary>Seconds without a byte after which the foreground download gives up.</summary>
-    public const float STALL_TIMEOUT = 10;
-
     public const string AppVersionKey = "app_version_key";
     public const string AppSizeKey = "app_size_key";
     public const string AppCrcKey = "app_crc_key";
@@ -135,8 +132,8 @@ public sealed class UpdateAppController : Component
     public void RetryUpdateApp()
     {
         Log.Info($"RetryUpdateApp : {Redaction.Address(Manager.m_UpdateAppUrl)}");
-        if (!string.IsNullOrEmpty(Manager.m_UpdateAppUrl))
-            OpenUpdateURL(Manager.m_UpdateAppUrl);
+        // An empty address is tried too, so that the failure dialog comes back instead of nothing.
+        OpenUpdateURL(Manager.m_UpdateAppUrl);
     }
 
     /// <summary>The foreground download: resumes a partial file, shows the progress, checks the result and installs it.</summary>
@@ -163,22 +160,21 @@ public sealed class UpdateAppController : Component
         }
         var progress = new FetchProgress();
         using var abort = new CancellationTokenSource();
-        var download = FileDownload.Start(url, filePath, m_CurDownloadAppPos, progress, abort.Token);
-        var (seen, deadline) = (-1L, Time.Now + STALL_TIMEOUT);
+        var download = FileDownload.Start(url, filePath, m_CurDownloadAppPos, progress, abort.Token, askRange: true);
+        var (seen, watch) = (-1L, new StallWatch(progress));
         while (!download.IsDone)
         {
             if (progress.Received != seen)
             {
-                (seen, deadline) = (progress.Received, Time.Now + STALL_TIMEOUT);
+                seen = progress.Received;
                 Track(progress);
             }
-            else if (Time.Now > deadline)
+            if (watch.IsStalled)
             {
                 abort.Cancel();
                 yield return download;
                 Track(progress);
-                Log.Warning("DownloadApp timeout!");
-                Fail(url, "timeout", "DownloadApp Error");
+                Fail(url, "timeout", inBody: true, warning: "DownloadApp timeout!");
                 yield break;
             }
             yield return null;
@@ -186,7 +182,7 @@ public sealed class UpdateAppController : Component
         if (download.Result is not { Succeeded: true } result)
         {
             Track(progress);
-            Fail(url, download.Result?.Error ?? "no answer");
+            Fail(url, download.Result?.Error ?? "no answer", inBody: download.Result is { Answered: true });
             yield break;
         }
         Track(progress);
@@ -428,10 +424,12 @@ public sealed class UpdateAppController : Component
         Manager.ShowDownloadAppInfo(m_CurDownloadAppPos, m_TotalDownloadSize);
     }
 
-    private void Fail(string url, string error, string report = "StaHttpWebDownload Error")
+    /// <param name="inBody">Whether the server had answered, so that reading its body failed rather than the request.</param>
+    private void Fail(string url, string error, bool inBody = false, string? warning = null)
     {
-        Log.Warning($"StaHttpWebDownload {error}");
-        TalkingDataManager.SendException2TalkingData(report, $"{Redaction.Address(url)} ------------- {error}");
+        var stage = inBody ? "DownloadApp" : "StaHttpWebDownload";
+        Log.Warning(warning ?? $"{stage} {error}");
+        TalkingDataManager.SendException2TalkingData(stage + " Error", $"{Redaction.Address(url)} ------------- {error}");
         Manager.ShowUIInfo(UpdateManager.EUpdateType.EUpdate_AppFailed, [Redaction.Address(url), (Action)RetryUpdateApp, (Action)UpdateManager.QuitGame]);
     }
 

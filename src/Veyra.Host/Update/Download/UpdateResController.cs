@@ -7,16 +7,14 @@ namespace Veyra.Host.Update;
 /// <summary>
 /// Downloads the bundles that the server's list has and the installed list lacks or holds otherwise: four at a time, each
 /// into its slot's temporary file, checked against the size, CRC and MD5 of the list and only then moved into place. A
-/// bundle gets three attempts with a stall time-out; those that still fail get one more pass from the standby server.
+/// bundle gets three attempts, each given up when it stalls (<see cref="StallWatch"/>); those that still fail get one more
+/// pass from the standby server.
 /// </summary>
 /// <remarks>The installed list records each bundle once it is in place, and is saved every 50 finished requests and at the end of a pass.</remarks>
 public sealed class UpdateResController : Component
 {
     public const int MAX_DOWNLOADING_COUNT = 4;
     public const int DOWNLOAD_SAVE_COUNT = 50;
-
-    /// <summary>Seconds without a byte after which an attempt is given up.</summary>
-    public const float STALL_TIMEOUT = 10;
 
     private const int Attempts = 3;
 
@@ -161,13 +159,11 @@ public sealed class UpdateResController : Component
         var progress = new FetchProgress();
         var abort = m_Aborts[index] = new CancellationTokenSource();
         var download = FileDownload.Start(url, filePath, 0, progress, abort.Token, limit: entry.size);
-        var (seen, deadline) = (-1L, Time.Now + STALL_TIMEOUT);
+        var watch = new StallWatch(progress);
         var stalled = false;
         while (!download.IsDone)
         {
-            if (progress.Received != seen)
-                (seen, deadline) = (progress.Received, Time.Now + STALL_TIMEOUT);
-            else if (Time.Now > deadline)
+            if (watch.IsStalled)
             {
                 stalled = true;
                 abort.Cancel();
@@ -184,6 +180,13 @@ public sealed class UpdateResController : Component
         if (!stalled && error is null)
         {
             ResDownloaded(MoveIntoPlace(filePath, destination), index);
+            yield break;
+        }
+        if (result is { WriteFailed: true })
+        {
+            // Another attempt would meet the same disk.
+            Log.Error($"Fetch download write file :{filePath} error: {result.Error}!");
+            ResDownloaded(false, index);
             yield break;
         }
         if (Application.Reachability == Reachability.None)

@@ -7,9 +7,10 @@ public sealed class PanelAnimationTests : IDisposable
     private static readonly GameSource s_Source = GameSource.Minimal
         .WithSample("config")
         .With("assets/prefab/ui/panel/loginpanel/slide.anim.json", """{ "Loop": false, "Curves": [{ "Path": "Card", "Property": "PositionX", "Keys": [[0, 0], [2, 100]] }] }""")
+        .With("assets/prefab/ui/panel/loginpanel/lift.anim.json", """{ "Loop": false, "Curves": [{ "Path": "Card", "Property": "PositionY", "Keys": [[0, 0], [2, 100]] }] }""")
         .With("assets/prefab/ui/panel/loginpanel/LoginPanel.json", """
             { "name": "LoginPanel", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1] }, "children": [
-              { "name": "Deck", "rect": {}, "components": [{ "type": "ClipAnimation", "Clips": ["prefab/ui/panel/loginpanel/slide.anim.json"], "PlayAutomatically": false }],
+              { "name": "Deck", "rect": {}, "components": [{ "type": "ClipAnimation", "Clips": ["prefab/ui/panel/loginpanel/slide.anim.json", "prefab/ui/panel/loginpanel/lift.anim.json"], "PlayAutomatically": false }],
                 "children": [{ "name": "Card", "rect": {} }] },
               { "name": "Badge", "rect": {}, "components": [{ "type": "CanvasGroup" },
                 { "type": "TweenAnimation", "id": "grow", "kind": "Scale", "endValueV3": [2, 2, 1], "duration": 1, "autoPlay": false },
@@ -58,6 +59,23 @@ public sealed class PanelAnimationTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_played_from_a_time_stops_the_others_but_a_missing_one_stops_nothing()
+    {
+        var card = SceneObject.Find("Deck/Card")!.Transform;
+        m_Game.Lua("PanelManager.PlayAnimation(LoginPanel.pid, LoginPanel.deck, 'lift')");
+        m_Game.Run(0.5f);
+        m_Game.Lua("PanelManager.PlayAnimationByStateTime(LoginPanel.pid, LoginPanel.deck, 'fly', 1)");
+        m_Game.Run(0.5f);
+        Assert.Equal(50, card.LocalPosition.Y, 5f);
+
+        m_Game.Lua("PanelManager.PlayAnimationByStateTime(LoginPanel.pid, LoginPanel.deck, 'slide', 1)");
+        var lifted = card.LocalPosition.Y;
+        m_Game.Run(0.5f);
+        Assert.Equal(lifted, card.LocalPosition.Y);
+        Assert.Equal(75, card.LocalPosition.X, 1f);
+    }
+
+    [Fact]
     public void Tween_components_are_registered_once_retuned_and_report_their_completion_to_every_listener()
     {
         m_Game.Lua("""
@@ -84,5 +102,18 @@ public sealed class PanelAnimationTests : IDisposable
         Assert.InRange(badge.Owner.GetComponent<CanvasGroup>()!.Alpha, 0.3f, 0.9f);
         m_Game.Lua("PanelManager.TweenPlayEnd(LoginPanel.pid, LoginPanel.badge)");
         Assert.Equal(40, badge.LocalPosition.X, 0.01f);
+    }
+
+    [Fact]
+    public void Tweens_are_completed_by_the_panel_component_itself_as_by_its_pid()
+    {
+        m_Game.Lua("""
+            grow = PanelManager.GetTweenAnimation(LoginPanel.pid, "Badge")
+            function Complete(panel) PanelManager.TweenAnimationRestart(LoginPanel.pid, grow) PanelManager.TweenComplete(panel, grow) end
+            """);
+        var badge = SceneObject.Find("LoginPanel/Badge")!.Transform;
+        var panel = Host.UI.Panels.PanelCoreManager.GetLuaBehaviourByID(m_Game.Eval<int>("LoginPanel.pid"))!;
+        m_Game.State.FindFunction("Complete")!.Call(Veyra.Scripting.LuaValue.Of(panel));
+        Assert.Equal((2f, 90f), (badge.LocalScale.X, MathF.Round(badge.LocalAngles.Z)));
     }
 }

@@ -210,9 +210,11 @@ public sealed class SoundTests : IDisposable
 
         SoundManager.instance.SetTmpDisable(true, true);
         m_Game.Run(0.3f);
-        m_Game.Lua("Host.SetMusicVolume(0.4) Host.SetAudioVolume(0.2)"); // new volumes wait for the mute to lift
-        m_Game.Run(0.3f);
-        Assert.Equal(0, Speaker.Peak(Now - 0.5, Now), 0.005f);
+        Assert.Equal(0, Speaker.Peak(Now - 0.2, Now), 0.005f);
+        m_Game.Lua("Host.SetMusicVolume(0.4) Host.SetAudioVolume(0.2)"); // the user's volumes are heard at once, mute or not
+        m_Game.Run(0.15f);
+        Assert.InRange(Speaker.Level(Now - 0.1, Now, SoundGame.Music), 0.19f, 0.21f);
+        Assert.InRange(Speaker.Level(Now - 0.1, Now, SoundGame.Other), 0.09f, 0.11f);
         SoundManager.instance.SetTmpDisable(false, false);
         m_Game.Run(0.3f);
         Assert.InRange(Speaker.Level(Now - 0.2, Now, SoundGame.Music), 0.19f, 0.21f);
@@ -220,21 +222,38 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
-    public void Sounds_asked_for_during_the_temporary_mute_end_unheard_and_do_not_play_after_it()
+    public void Sounds_wait_out_the_temporary_mute_where_they_are_and_play_after_it()
     {
         SoundManager.instance.SetTmpDisable(false, true);
-        var muted = Now;
-        for (var i = 0; i < 10; i++)
-        {
-            m_Game.Lua("Host.PlaySound(1, Ends('muted'))");
-            m_Game.Run(0.4f);
-        }
-        m_Game.Run(0.5f);
-        Assert.Equal(10, m_Game.Eval<int>("ended.muted"));
-        Assert.InRange(SoundManager.instance.players.Count, 1, 2); // each took a player that the last one left
+        m_Game.Lua("Host.PlaySound(8, Ends('asked')) Host.PlaySound(10)");
+        m_Game.Run(3);
+        Assert.Null(m_Game.Eval<int?>("ended.asked"));
+        Assert.Equal(0, Speaker.Level(Now - 2.5, Now, SoundGame.Other), 0.005f);
+        Assert.InRange(Speaker.Level(Now - 0.5, Now, SoundGame.Music), 0.48f, 0.52f); // music is not sound
+
         SoundManager.instance.SetTmpDisable(false, false);
-        m_Game.Run(0.5f);
-        Assert.Equal(0, Speaker.Peak(muted, Now));
+        var lifted = Now;
+        m_Game.Run(2.5f);
+        Assert.InRange(Speaker.Level(lifted + 0.2, lifted + 1.8, SoundGame.Other), 0.48f, 0.52f); // its whole 2 s, once
+        Assert.Equal(1, m_Game.Eval<int>("ended.asked"));
+    }
+
+    [Fact]
+    public void A_stop_whose_callback_lets_go_of_a_destroyed_player_holds_up_no_other()
+    {
+        var sound = SoundManager.instance;
+        var ends = new List<(string Name, float At)>();
+        sound.PlaySound(1, null);
+        sound.PlaySound(1, () =>
+        {
+            ends.Add(("second", Time.Now));
+            sound.PlaySound(1, null); // which prunes the destroyed first player from the list
+        });
+        sound.PlaySound(1, () => ends.Add(("third", Time.Now)));
+        sound.players[0].Owner.DestroyNow();
+        m_Game.Run(1);
+        Assert.Equal(["second", "third"], ends.Select(end => end.Name));
+        Assert.Equal(ends[0].At, ends[1].At);
     }
 
     [Fact]

@@ -134,6 +134,25 @@ public sealed class VideoMgrTests : IDisposable
         Assert.InRange(MusicLevel, 0.35f, 0.45f);
     }
 
+    [Fact]
+    public void Looping_videos_play_on_past_the_deadline_for_starting()
+    {
+        // Each round of the two-second video leaves the player unprepared until its first frame, long after the deadline.
+        var image = new SceneObject("Backdrop").AddComponent<RawImage>();
+        m_Videos.PlayCinemaCG(image, "two", 1);
+        Run(7.5f);
+        Assert.True(m_Videos.mPlaying && m_Player.IsPlaying, "the cinema video plays on");
+        Assert.Equal(0, m_Videos.mReplayCount);
+
+        var ends = 0;
+        m_Videos.PlayBgCG(image, "two", isLocalVideo: true, loop: true, disableSound: false, () => ends++);
+        Run(7.5f);
+        Assert.True(m_Videos.mPlaying && m_Player.IsPlaying, "the background video plays on");
+        Assert.Equal((0, 0), (m_Videos.mReplayCount, ends));
+        m_Videos.Stop();
+        Assert.Equal(1, ends);
+    }
+
     private void Run(float seconds) => RunUntil(seconds: seconds);
 
     private void RunUntil(Func<bool>? condition = null, float seconds = float.MaxValue)

@@ -89,6 +89,25 @@ public sealed class VideoRenderTests : IDisposable
     }
 
     [Fact]
+    public void A_stopped_render_plays_its_last_video_again_when_given_no_path()
+    {
+        m_Game.Lua("Play('two', true)");
+        Run(0.4f);
+        var render = m_Player.Owner.GetComponent<UIVideoRender>()!;
+        render.Stop();
+        Assert.False(m_Player.IsPlaying);
+        Run(1.5f);
+
+        m_Game.ClearLog();
+        m_Game.Lua("Play('', false)");
+        Run(0.4f);
+        Assert.Empty(m_Game.Errors);
+        Assert.True(m_Player.IsPlaying);
+        var again = m_Game.Screenshot()[640, 360];
+        Assert.True(again.R > 200 && again.B < 60, "the red start of the same video");
+    }
+
+    [Fact]
     public void A_video_played_in_a_hidden_element_waits_unheard_with_no_decoder_and_shows_once_the_element_is()
     {
         m_Game.Lua("""

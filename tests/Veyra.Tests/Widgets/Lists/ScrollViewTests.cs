@@ -64,6 +64,19 @@ public sealed class ScrollViewTests : IDisposable
         Assert.Empty(World.Errors);
     }
 
+    [Fact]
+    public void A_drum_built_again_without_its_template_has_no_places_and_scrolling_it_does_nothing()
+    {
+        var drum = Drum(10);
+        drum.template!.DestroyNow();
+        drum.test = true;
+        World.Step();
+        drum.scrollRect!.VerticalNormalizedPosition = 0.5f;
+        World.Step();
+        Assert.Empty(drum.Items);
+        Assert.Empty(World.Errors);
+    }
+
     private UICenterOnChild Pager(string listInPage = "")
     {
         var canvas = m_Screen.Show($$"""

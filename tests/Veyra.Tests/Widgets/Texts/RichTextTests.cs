@@ -62,6 +62,30 @@ public sealed class RichTextTests : IDisposable
         Assert.True(m_Screen.Shot().Count(pixel => pixel.G > 180 && pixel.R < 60 && pixel.B < 120) > 30, "green ink");
     }
 
+    [Fact]
+    public void A_link_runs_from_its_opening_tag_to_the_first_closing_one_over_unclosed_tags_however_many()
+    {
+        var rich = Show("a<a href=x>b<a href=y>c</a>d");
+        Assert.Equal("a<color=#16e249>b<a href=y>c</color>d", rich.outputText);
+        Assert.Equal("x", Assert.Single(rich.hrefInfos).name);
+
+        // A hostile chat line: thousands of openings, one closing at the very end.
+        var flood = string.Concat(Enumerable.Repeat("<a href=x>", 3000)) + "end</a>";
+        rich.Text = flood;
+        var link = Assert.Single(rich.hrefInfos);
+        Assert.Equal(flood[10..^4], rich.outputText[link.startIndex..link.endIndex]);
+    }
+
+    [Fact]
+    public void An_underline_is_a_green_bar_a_fifth_of_the_font_size_under_its_line()
+    {
+        var rich = Show("a");
+        var mesh = new UIMesh();
+        rich.AddUnderlineQuad(mesh, rich.Mesh.Vertices, new Vector2(0, 10), new Vector2(50, 10));
+        Assert.Equal([new(0, 4), new(0, 10), new(50, 10), new(50, 4)], mesh.Vertices.ToArray().Select(vertex => vertex.Position));
+        Assert.All(mesh.Vertices.ToArray(), vertex => Assert.Equal(new Color32(0, 255, 0), vertex.Color));
+    }
+
     [Theory]
     [InlineData("Go <a href=far>to the far hills</a> now", "Latin")]
     [InlineData("前往<a href=far>遥远的群山之间的村庄</a>吧", "Chinese")]

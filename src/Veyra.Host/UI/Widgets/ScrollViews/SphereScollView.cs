@@ -98,6 +98,7 @@ public sealed class SphereScollView : Component
                 item.Owner.Destroy();
         }
         m_ItemList.Clear();
+        m_ViewCount = 0;
         m_OnIndexChange = null;
         m_CurDataIndex = 0;
     }

@@ -21,7 +21,7 @@ public class UIRichText : Label, IPointerClickHandler
 
     // Without backtracking: a long text of unfinished tags (a chat line from another player) costs its length, not its square.
     private static readonly Regex m_spriteTagRegex = new(@"<quad=(.+?),(\d*\.?\d+%?),(\d*\.?\d+%?)/>", RegexOptions.Singleline | RegexOptions.NonBacktracking);
-    private static readonly Regex s_HrefRegex = new(@"<a href=([^>\n\s]+)>(.*?)(</a>)", RegexOptions.Singleline | RegexOptions.Compiled);
+    private static readonly Regex s_HrefRegex = new(@"<a href=([^>\n\s]+)>(.*?)(</a>)", RegexOptions.Singleline | RegexOptions.NonBacktracking);
     private static StringBuilder s_TextBuilder = new();
 
     private readonly List<InlineSpriteInfo> m_spriteInfoList = [];
@@ -132,19 +132,39 @@ public class UIRichText : Label, IPointerClickHandler
     protected override void PopulateMesh(UIMesh mesh)
     {
         base.PopulateMesh(mesh);
-        var quads = CharToQuad;
         var vertices = mesh.Vertices;
+        ClearQuadUVs(vertices);
+        CalcQuadTag(vertices);
+        CalcHrefTag(vertices);
+    }
+
+    /// <summary>The glyph that holds a picture's place draws nothing, whatever an effect later does to its colour: it shrinks to a point.</summary>
+    private void ClearQuadUVs(Span<Vertex> vertices)
+    {
+        var quads = CharToQuad;
         foreach (var tag in m_spriteTagInfoList)
         {
-            // The glyph that holds a picture's place draws nothing, whatever an effect later does to its colour.
             if (quads[tag.index] is var quad and >= 0 && quad * 4 + 3 < vertices.Length)
             {
                 for (var k = 0; k < 4; k++)
                     vertices[quad * 4 + k] = vertices[quad * 4] with { Color = default };
             }
         }
-        CalcQuadTag(vertices);
-        CalcHrefTag(vertices);
+    }
+
+    /// <summary>
+    /// Adds a green bar under the line from <paramref name="start"/> to <paramref name="end"/>, a fifth of the font size deep,
+    /// made of a copy of the first four of <paramref name="corners"/>.
+    /// </summary>
+    public void AddUnderlineQuad(UIMesh mesh, ReadOnlySpan<Vertex> corners, Vector2 start, Vector2 end)
+    {
+        Span<Vertex> quad = stackalloc Vertex[4];
+        corners[..4].CopyTo(quad);
+        var depth = new Vector2(0, 0.2f * FontSize);
+        ReadOnlySpan<Vector2> places = [start - depth, start, end, end - depth];
+        for (var k = 0; k < 4; k++)
+            quad[k] = quad[k] with { Position = places[k], Color = new Color32(0, 255, 0) };
+        mesh.AddQuad(quad);
     }
 
     /// <summary>The output text and its tables, made again only when the text changed.</summary>
