@@ -97,6 +97,7 @@ public sealed class StartUpTests
     [InlineData("local x = = 1", "Logic/Game.lua:1:")]
     [InlineData("Game = {}\nerror('no table for the lobby')", "Logic/Game.lua:2: no table for the lobby")]
     [InlineData("Game = { OnInitOK = function()\n  local lobby = nil\n  lobby.Open()\nend }", "Logic/Game.lua:3: attempt to index")]
+    [InlineData("Game = {}\nrequire 'Logic/Lobby'", "Logic/Game.lua:2: module 'Logic/Lobby' not found")]
     public void A_start_that_lua_breaks_says_where_on_the_loading_screen_and_quits(string entry, string first)
     {
         using var game = new TestGame(GameSource.Minimal.WithEntry(entry).Package);

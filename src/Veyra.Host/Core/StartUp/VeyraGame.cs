@@ -87,11 +87,18 @@ public sealed partial class VeyraGame : Manager
         }
         catch (Exception error)
         {
-            var first = error.Message.AsSpan();
-            if (first.IndexOfAny('\r', '\n') is var end and >= 0)
-                first = first[..end];
-            UILoadingPanel.ShowStartFailure($"The game cannot start: {first}", null, Application.Quit, $"The game cannot start: {error}");
+            UILoadingPanel.ShowStartFailure($"The game cannot start: {FirstLine(error)}", null, Application.Quit, $"The game cannot start: {error}");
         }
+    }
+
+    /// <summary>The error's first line, which names the script and line: the trace and a missing module's list of the
+    /// places looked in follow it.</summary>
+    private static string FirstLine(Exception error)
+    {
+        var message = error.Message.AsSpan();
+        if (message.IndexOfAny('\r', '\n') is var end and >= 0)
+            message = message[..end];
+        return message.TrimEnd(':').ToString();
     }
 
     private void StartLua()
