@@ -112,8 +112,12 @@ public sealed class PanelAnimationTests : IDisposable
             function Complete(panel) PanelManager.TweenAnimationRestart(LoginPanel.pid, grow) PanelManager.TweenComplete(panel, grow) end
             """);
         var badge = SceneObject.Find("LoginPanel/Badge")!.Transform;
-        var panel = Host.UI.Panels.PanelCoreManager.GetLuaBehaviourByID(m_Game.Eval<int>("LoginPanel.pid"))!;
-        m_Game.State.FindFunction("Complete")!.Call(Veyra.Scripting.LuaValue.Of(panel));
-        Assert.Equal((2f, 90f), (badge.LocalScale.X, MathF.Round(badge.LocalAngles.Z)));
+        var pid = m_Game.Eval<int>("LoginPanel.pid");
+        foreach (var panel in new[] { Veyra.Scripting.LuaValue.Of(Host.UI.Panels.PanelCoreManager.GetLuaBehaviourByID(pid)!), pid })
+        {
+            badge.LocalScale = Vector3.One;
+            m_Game.State.FindFunction("Complete")!.Call(panel);
+            Assert.Equal((2f, 90f), (badge.LocalScale.X, MathF.Round(badge.LocalAngles.Z)));
+        }
     }
 }
