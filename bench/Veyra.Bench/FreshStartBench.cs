@@ -63,9 +63,13 @@ internal sealed partial class FreshStartBench : IBenchmark
         using var game = TestGame.Boot(s_Source, adjust: platform => platform with { Graphics = screen });
         Register(game.State);
 
-        // The middle of five runs: what the start's code costs, not the busiest moment of a busy machine.
-        var seconds = Measure.Median(5, () => Measure.Once(() => game.Lua("local sum = 0 for i = 1, 3e7 do sum = sum + i % 7 end")));
+        // Compiled, the middle of five runs: what the start's code costs, not the busiest moment of a busy machine.
+        // Interpreted, one run is dozens of seconds and says enough.
+        var loop = () => game.Lua("local sum = 0 for i = 1, 3e7 do sum = sum + i % 7 end");
+        var seconds = Measure.Once(loop);
         var compiled = game.Eval<bool>("require('jit.util').traceinfo(1) ~= nil");
+        if (compiled)
+            seconds = Measure.Median(5, () => Measure.Once(loop));
         Console.WriteLine(FormattableString.Invariant($"loop {seconds} {(compiled ? "compiled" : "interpreted")}"));
 
         game.Lua($"Move(SpriteField.Make({Sprites}))");
