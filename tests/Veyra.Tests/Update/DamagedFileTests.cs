@@ -32,10 +32,12 @@ public sealed class DamagedFileTests
         if (file.EndsWith(".zip", StringComparison.Ordinal))
             File.Delete(Path.Combine(data.Path, "DataAndroid/config_dat/xml_config.dat"));
 
+        // A start that cannot go on says so; it never stays on the loading screen.
         for (var start = 0; start < lostStarts; start++)
         {
             using var lost = new TestGame(old.Package, data.Path);
-            lost.RunUntil(() => VeyraGame.s_IsLuaReady || lost.Errors.Any(line => line.Contains("'Logic/Game' not found", StringComparison.Ordinal)));
+            lost.RunUntil(() => VeyraGame.s_IsLuaReady || SceneObject.Find("Canvas")?.Transform.Find("Top/LoadingPanel/Dialog")?.Owner is { IsActiveInScene: true });
+            Assert.True(VeyraGame.s_IsLuaReady || lost.Errors.Any(line => line.Contains("'Logic/Game' not found", StringComparison.Ordinal)));
         }
         using var game = TestGame.Boot(old, data.Path);
         Assert.Equal((2, 7), (game.Eval<int>("GameVersion"), ClientSettingManager.GetInstance().updateAppRetryTimes));

@@ -111,8 +111,7 @@ public sealed partial class UpdateAppController
             {
                 if (m_IsPauseUpdate)
                 {
-                    // Paused, it lets the connection go: the next round asks again from the offset.
-                    DropStream();
+                    // The open answer waits unread: a server that lets it go meanwhile costs a read error and a new request.
                     Wait(RoundWait);
                     continue;
                 }
