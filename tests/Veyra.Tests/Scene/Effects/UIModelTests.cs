@@ -103,21 +103,22 @@ public sealed class UIModelTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_installed_hero_gives_one_error_naming_it_and_the_package_copy_takes_its_place()
+    public void A_damaged_hero_gives_one_error_naming_it_and_the_game_goes_on_with_the_package_copy()
     {
         var packed = File.ReadAllBytes($"{m_Game.World.Platform.PackagePath}/DataAndroid/prefab/hero/knight.bundle");
-        packed[^1] ^= 0xFF;
         var copy = Path.Combine(m_Game.DataPath, "DataAndroid/prefab/hero/knight.bundle");
         Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-        File.WriteAllBytes(copy, packed);
+        File.WriteAllBytes(copy, [.. packed[..^1], (byte)(packed[^1] ^ 0xFF)]);
         Open();
         m_Game.ClearLog();
 
         m_Game.Lua("Show('knight', 1)");
         m_Game.RunUntil("placed == 1");
         Assert.Equal("knight", Item.model!.Name);
-        Assert.Contains("knight.bundle", Assert.Single(m_Game.Log, line => line.Contains("damaged", StringComparison.Ordinal)), StringComparison.Ordinal);
-        Assert.Contains("knight.bundle", Assert.Single(m_Game.Errors), StringComparison.Ordinal); // the damage, as it was read
+        Assert.Equal(packed, File.ReadAllBytes(copy));
+        Assert.Contains("knight.bundle", Assert.Single(m_Game.Errors), StringComparison.Ordinal);
+        m_Game.Lua("Show('squire', 1)");
+        m_Game.RunUntil("placed == 2");
     }
 
     [Fact]
