@@ -72,12 +72,21 @@ public sealed class VideoTests : IDisposable
     {
         var (player, _) = Player(m_Files.Write("green.mp4", Videos.SilentGreen));
         player.Loop = true;
-        var open = new List<int>();
-        player.LoopPointReached += _ => open.Add(Directory.GetFiles("/proc/self/fd").Length);
+        var before = OpenPipes();
+        var open = new List<HashSet<string>>();
+        player.LoopPointReached += _ => open.Add(OpenPipes());
         player.Play();
-        RunUntil(player, () => open.Count == 4);
-        Assert.InRange(open[3] - open[0], -3, 3);
+        RunUntil(player, () => open.Count == 3);
+        // The pipes of the first two rounds' decoders, which the third round no longer holds. Pipes alone are counted, and
+        // by name, so that the files and sockets that other tests open and close meanwhile do not count.
+        open[1].ExceptWith(before);
+        Assert.NotEmpty(open[1]);
+        open[1].IntersectWith(open[2]);
+        Assert.Empty(open[1]);
     }
+
+    private static HashSet<string> OpenPipes() =>
+        [.. Directory.EnumerateFileSystemEntries("/proc/self/fd").Select(fd => new FileInfo(fd).LinkTarget).OfType<string>().Where(target => target.StartsWith("pipe:", StringComparison.Ordinal))];
 
     [Fact]
     public void A_seek_goes_on_from_its_second_and_one_beyond_the_end_is_ignored()
