@@ -104,29 +104,25 @@ local function define_vector(axes)
     local class = {}
     class.__index = class
 
-    local function map(compute)
-        local result = setmetatable({}, class)
-        for i, axis in ipairs(axes) do result[axis] = compute(axis, i) end
-        return result
+    -- The functions are written out for these axes, a term for each, so that a loop that makes or adds vectors compiles
+    -- whole: neither a function made for each call nor a loop over the axes, which LuaJIT compiles apart or not at all.
+    local function each(term, separator)
+        local terms = {}
+        for i, axis in ipairs(axes) do terms[i] = (term:gsub("@", axis)) end
+        return table.concat(terms, separator)
     end
+    local function made(body) return "setmetatable({ " .. each(body, ", ") .. " }, class)" end
+    local source = "local class, setmetatable = ... return "
+        .. "function(" .. each("@", ", ") .. ") return " .. made("@ = @ or 0") .. " end, "
+        .. "function(a, b) return 0 + " .. each("a.@ * b.@", " + ") .. " end, "
+        .. "function(a, b) return " .. made("@ = a.@ + b.@") .. " end, "
+        .. "function(a, b) return " .. made("@ = a.@ - b.@") .. " end, "
+        .. "function(a, b) if type(a) == 'number' then a, b = b, a end return " .. made("@ = a.@ * b") .. " end, "
+        .. "function(a, b) return " .. made("@ = a.@ / b") .. " end"
+    class.New, class.Dot, class.__add, class.__sub, class.__mul, class.__div =
+        assert(loadstring(source, "=vector"))(class, setmetatable)
 
-    function class.New(...)
-        local values = { ... }
-        return map(function(_, i) return values[i] or 0 end)
-    end
-    function class.Dot(a, b)
-        local sum = 0
-        for _, axis in ipairs(axes) do sum = sum + a[axis] * b[axis] end
-        return sum
-    end
     function class.Magnitude(a) return math.sqrt(class.Dot(a, a)) end
-    function class.__add(a, b) return map(function(axis) return a[axis] + b[axis] end) end
-    function class.__sub(a, b) return map(function(axis) return a[axis] - b[axis] end) end
-    function class.__mul(a, b)
-        if type(a) == "number" then a, b = b, a end
-        return map(function(axis) return a[axis] * b end)
-    end
-    function class.__div(a, b) return map(function(axis) return a[axis] / b end) end
     function class.__unm(a) return a * -1 end
     function class.__eq(a, b) return a.x == b.x and a.y == b.y and a.z == b.z end
     function class.__tostring(a) return "(" .. table.concat({ a.x, a.y, a.z }, ", ") .. ")" end
