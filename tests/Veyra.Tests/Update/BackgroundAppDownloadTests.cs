@@ -57,6 +57,36 @@ public sealed class BackgroundAppDownloadTests
         Assert.Contains($"Background updateApp fail : {code}", game.Log);
     }
 
+    [Fact]
+    public async Task Starting_it_again_while_it_runs_leaves_the_download_under_way_as_it_is()
+    {
+        var (source, ports) = ServiceRig.OnFreePorts(GameSource.Minimal);
+        await using var services = LocalServices.Start(source.Packed, ports);
+        var url = $"http://127.0.0.1:{ports.Platform}/app/game-1.0.0.apk";
+        using var http = new HttpClient();
+        var whole = await http.GetByteArrayAsync(url);
+        (services.Primary.Fault, services.Primary.FaultPath) = (HttpFault.Dribble, "/app");
+        using var game = TestGame.Boot(source);
+        game.Device.Reachability = Reachability.LocalNetwork;
+        Start(url, () => { });
+        var package = Path.Combine(game.DataPath, "App/game-1.0.0.apk");
+        long Written() => File.Exists(package) ? new FileInfo(package).Length : 0;
+
+        // A byte goes only to an answer under way, so the first is sent until one arrives.
+        while (Written() == 0)
+        {
+            services.Primary.Drip();
+            SpinWait.SpinUntil(() => Written() > 0, TimeSpan.FromMilliseconds(200));
+        }
+        var before = Written();
+
+        // No frame has run since, so the stored offset is behind the worker's, as it is between two frames.
+        Start(url, () => { });
+        services.Primary.Drip();
+        Assert.True(SpinWait.SpinUntil(() => Written() == before + 1, TimeSpan.FromSeconds(20)), $"{Written()} bytes written where {before + 1} were sent");
+        Assert.Equal(whole[..(int)(before + 1)], File.ReadAllBytes(package));
+    }
+
     private static void Start(string url, Action ended)
     {
         var download = UpdateController.instance.Owner.GetOrAddComponent<UpdateAppController>();

@@ -46,7 +46,8 @@ public sealed partial class UpdateAppController
     /// <param name="appSize">MiB, for the space check.</param>
     public void StaBackgroundUpdateApp(string? url, int appSize, Action? callback)
     {
-        if (string.IsNullOrEmpty(url) || !url.EndsWith(".apk", StringComparison.Ordinal) || LocalPackagePath(url) is not { } path)
+        // A worker under way owns the offset and its stream: starting again would move the offset back under it.
+        if (m_UpdateThread is not null || string.IsNullOrEmpty(url) || !url.EndsWith(".apk", StringComparison.Ordinal) || LocalPackagePath(url) is not { } path)
             return;
         (m_UpdateAppUrl, m_LocalAppFilePath) = (url, path);
         Log.Info($"BackgroundUpdateApp localFilePath = {m_LocalAppFilePath}");
@@ -57,7 +58,7 @@ public sealed partial class UpdateAppController
         (m_StartupUpdate, m_UpdateAppEnd, m_OnBackgroundUpdateEnd, m_UpdateAppSize, m_TryRequestHttpCount) = (true, false, callback, appSize, s_TryRequestHttpMaxCnt);
         m_CurNetState = Application.Reachability;
         PauseUpdate(m_CurNetState != Reachability.LocalNetwork);
-        if (m_UpdateThread is not null || m_UpdateAppEnd)
+        if (m_UpdateAppEnd)
             return;
         m_IsRunUpdateThread = true;
         m_StopUpdateThread = new CancellationTokenSource();
