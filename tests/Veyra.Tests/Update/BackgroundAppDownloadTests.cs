@@ -73,8 +73,9 @@ public sealed class BackgroundAppDownloadTests
         long Written() => File.Exists(package) ? new FileInfo(package).Length : 0;
 
         // A byte goes only to an answer under way, so the first is sent until one arrives.
-        while (Written() == 0)
+        for (var tries = 0; Written() == 0; tries++)
         {
+            Assert.True(tries < 100, "no byte was written");
             services.Primary.Drip();
             SpinWait.SpinUntil(() => Written() > 0, TimeSpan.FromMilliseconds(200));
         }
