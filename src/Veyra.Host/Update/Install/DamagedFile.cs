@@ -5,7 +5,7 @@ namespace Veyra.Host.Update;
 /// <summary>
 /// Puts right an installed file of the bundle folder that failed its check when it was read: it counts as missing. The
 /// package's copy takes its place when it is the one that the installed list names; otherwise the file is deleted, so that
-/// the next start finds it missing and downloads it again, and a bundle is read from the package meanwhile.
+/// the next start finds it missing and downloads it again, and an asset bundle is read from the package meanwhile.
 /// </summary>
 public static class DamagedFile
 {
