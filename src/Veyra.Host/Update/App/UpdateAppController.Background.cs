@@ -124,7 +124,7 @@ public sealed partial class UpdateAppController
                     {
                         if (m_TryRequestHttpCount <= 0)
                         {
-                            End(ERR_HTTP_REQUEST);
+                            UpdateComplete(ERR_HTTP_REQUEST);
                             return;
                         }
                         Wait(RoundWait);
@@ -145,7 +145,7 @@ public sealed partial class UpdateAppController
                     Log.Warning($"DownloadApp {error.Message}");
                     if (m_TryRequestHttpCount <= 0)
                     {
-                        End(ERR_DOWNLOAD_APP);
+                        UpdateComplete(ERR_DOWNLOAD_APP);
                         return;
                     }
                     Wait(RoundWait);
@@ -156,7 +156,7 @@ public sealed partial class UpdateAppController
                 {
                     if (!Write(buffer, read))
                     {
-                        End(ERR_WRITE_APP);
+                        UpdateComplete(ERR_WRITE_APP);
                         return;
                     }
                     Wait(PieceWait);
@@ -165,7 +165,7 @@ public sealed partial class UpdateAppController
                 if (m_TotalDownloadSize < 0 || m_CurDownloadAppPos == m_TotalDownloadSize)
                 {
                     m_UpdateAppCrc = FileCRC32.GetStrCrc(m_LocalAppFilePath);
-                    End(0);
+                    UpdateComplete(0);
                     return;
                 }
                 Wait(RoundWait);
@@ -276,12 +276,6 @@ public sealed partial class UpdateAppController
         var callback = m_OnBackgroundUpdateEnd;
         m_OnBackgroundUpdateEnd = null;
         callback?.Invoke();
-    }
-
-    private void End(int code)
-    {
-        m_UpdateAppErrorCode = code;
-        m_UpdateAppEnd = true;
     }
 
     private int Read(Stream stream, byte[] buffer)
