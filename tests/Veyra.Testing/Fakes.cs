@@ -45,6 +45,9 @@ internal sealed class UnseenScreen(IGraphicsDevice headless) : IGraphicsDevice
 {
     public bool ShowsScreen => true;
 
+    /// <summary>Frames whose picture was handed to the screen.</summary>
+    public int Pictures { get; private set; }
+
     public GraphicsDeviceInfo Info => headless.Info;
 
     public void Draw(DrawList list, RenderTexture? target, Rect view, Color? clear)
@@ -53,7 +56,7 @@ internal sealed class UnseenScreen(IGraphicsDevice headless) : IGraphicsDevice
             headless.Draw(list, target, view, clear);
     }
 
-    public void Present() { }
+    public void Present() => Pictures++;
 
     public byte[] ReadPixels(Texture texture) => headless.ReadPixels(texture);
 

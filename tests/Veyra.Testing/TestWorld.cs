@@ -18,6 +18,7 @@ public class TestWorld : IDisposable
 
     private readonly ConcurrentQueue<(LogLevel Level, string Text)> m_Log = new();
     private readonly DesktopPlatform m_Desktop;
+    private readonly UnseenScreen m_Screen;
 
     /// <summary>An empty scene of 1280 x 720 pixels.</summary>
     /// <param name="adjust">Changes the platform before the world gets it.</param>
@@ -29,7 +30,8 @@ public class TestWorld : IDisposable
         Engine.Log.Written += (level, text) => m_Log.Enqueue((level, text));
         m_Desktop = new DesktopPlatform(new DesktopOptions(package, dataPath ?? new TempFolder().Path, Headless: true, CompileAhead: false));
         Display = (HeadlessDisplay)m_Desktop.Platform.Display;
-        var platform = m_Desktop.Platform with { Clock = Clock, Device = Device, Graphics = new UnseenScreen(m_Desktop.Platform.Graphics), Audio = Speaker };
+        m_Screen = new UnseenScreen(m_Desktop.Platform.Graphics);
+        var platform = m_Desktop.Platform with { Clock = Clock, Device = Device, Graphics = m_Screen, Audio = Speaker };
         World = start(adjust?.Invoke(platform) ?? platform) ?? throw new InvalidOperationException(string.Join('\n', Errors));
     }
 
@@ -43,6 +45,9 @@ public class TestWorld : IDisposable
     public AudioCapture Speaker { get; } = new();
 
     public HeadlessDisplay Display { get; }
+
+    /// <summary>Frames whose picture went to the screen.</summary>
+    public int Pictures => m_Screen.Pictures;
 
     public string DataPath => World.Platform.DataPath;
 

@@ -10,10 +10,14 @@ internal sealed class FrameClock(IClock clock)
     /// <summary>A stall longer than this is not caught up with in scaled time.</summary>
     private const double LongestFrame = 1.0 / 3;
 
-    /// <summary>Until the game chooses a rate, this many frames follow each other without waiting: a game's start-up
-    /// steps are paced by frames, so waiting between them only delays the first screen. The bound keeps a start-up that
-    /// stalls from spinning a core for long.</summary>
-    public const int UnpacedStartFrames = 600;
+    /// <summary>Until the game chooses a rate, and for this long at most, frames follow each other a millisecond apart
+    /// (<see cref="StartUpFrame"/>): a game's start-up steps are paced by frames, so waiting a screen's frame between them
+    /// only delays the first screen. What the steps wait for (files, requests, other threads) gets on in that
+    /// millisecond, and the main thread does not spin.</summary>
+    public const double StartUpSeconds = 10;
+
+    /// <summary>The least time from one start-up frame to the next.</summary>
+    public const double StartUpFrame = 0.001;
 
     private readonly TimeSpan m_Origin = clock.Elapsed;
     private double m_FixedTime;
@@ -45,6 +49,9 @@ internal sealed class FrameClock(IClock clock)
 
     public double RealTime => (clock.Elapsed - m_Origin).TotalSeconds;
 
+    /// <summary>Whether this is one of the start-up frames that follow each other without waiting.</summary>
+    public bool IsStartingUp => !m_IsRateChosen && RealTime < StartUpSeconds;
+
     public void BeginFrame()
     {
         var now = RealTime;
@@ -67,7 +74,7 @@ internal sealed class FrameClock(IClock clock)
 
     public void WaitForNextFrame()
     {
-        if (TargetFrameRate <= 0 || (!m_IsRateChosen && Frame < UnpacedStartFrames))
+        if (TargetFrameRate <= 0)
         {
             m_NextFrameAt = RealTime;
             return;
@@ -75,7 +82,7 @@ internal sealed class FrameClock(IClock clock)
 
         // Deadlines follow each other, so that oversleeping in one frame does not lower the rate.
         var now = RealTime;
-        m_NextFrameAt = Math.Max(m_NextFrameAt + 1.0 / TargetFrameRate, now);
+        m_NextFrameAt = Math.Max(m_NextFrameAt + (IsStartingUp ? StartUpFrame : 1.0 / TargetFrameRate), now);
         if (m_NextFrameAt > now)
             clock.Sleep(TimeSpan.FromSeconds(m_NextFrameAt - now));
     }

@@ -6,10 +6,14 @@ namespace Veyra.Engine.Rendering;
 /// <summary>Has each camera sort what it sees into a draw list, and hands that to the graphics device.</summary>
 public sealed class RenderPipeline
 {
+    /// <summary>The most pictures a second that the screen shows while the game starts up, a screen's usual rate.</summary>
+    public const int StartUpPicturesPerSecond = 60;
+
     private readonly List<Renderer> m_Renderers = [];
     private readonly List<SortKey> m_Visible = [];
     private readonly List<int> m_Places = [];
     private readonly DrawList m_List = new();
+    private double m_ShownAt = double.NegativeInfinity;
 
     /// <summary>Draw calls that the cameras made since the last frame's drawing began.</summary>
     public int DrawCalls { get; private set; }
@@ -65,10 +69,22 @@ public sealed class RenderPipeline
             if (camera.Target.Exists())
                 Draw(camera, camera.Target);
         }
-        if (!Device.ShowsScreen)
+        if (!Device.ShowsScreen || !IsShowTime())
             return;
         DrawScreen(null);
         Device.Present();
+    }
+
+    // Start-up frames follow each other without waiting, several to each picture that a screen can show; a picture drawn
+    // for each would spend the renderer's time, much of the start's on a software renderer, on pictures that nobody sees.
+    // Only the screen waits: what cameras draw into textures is drawn every frame.
+    private bool IsShowTime()
+    {
+        var clock = World.Current.Clock;
+        if (clock.IsStartingUp && clock.RealTime - m_ShownAt < 1.0 / StartUpPicturesPerSecond)
+            return false;
+        m_ShownAt = clock.RealTime;
+        return true;
     }
 
     internal void Draw(Camera camera, RenderTexture? target)

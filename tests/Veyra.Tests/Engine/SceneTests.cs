@@ -138,26 +138,41 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void Frames_follow_each_other_at_once_until_the_game_chooses_a_rate()
+    public void Start_up_frames_follow_each_other_a_millisecond_apart_until_the_game_chooses_a_rate()
     {
         var pacer = m_World.World.GetSystem<RateChooser>();
+        pacer.ChoosesAt = 5;
         m_World.World.Run();
 
-        // Five frames unpaced, then 20 a second from the frame that chose the rate.
-        Assert.Equal([0, 0, 0, 0, 0, 0.05, 0.1, 0.15, 0.2], pacer.Times.Select(time => Math.Round(time - pacer.Times[0], 4)));
+        // Five frames a millisecond apart, then 20 a second from the frame that chose the rate.
+        Assert.Equal([0, 0.001, 0.002, 0.003, 0.004, 0.054, 0.104, 0.154, 0.204], pacer.Times.Select(time => Math.Round(time - pacer.Times[0], 4)));
     }
 
-    /// <summary>Chooses 20 frames a second in the fifth frame, notes when each frame begins, and quits at the ninth.</summary>
+    [Fact]
+    public void The_screen_shows_sixty_pictures_a_second_while_the_game_starts_up_and_every_frame_after()
+    {
+        var pacer = m_World.World.GetSystem<RateChooser>();
+        pacer.ChoosesAt = 100;
+        m_World.World.Run();
+
+        // 99 frames a millisecond apart show six pictures, 17 ms apart; the frame that chose the rate and the four after it
+        // show one each.
+        Assert.Equal(6 + 1 + 4, m_World.Pictures);
+    }
+
+    /// <summary>Chooses 20 frames a second in a given frame, notes when each frame begins, and quits four frames later.</summary>
     private sealed class RateChooser : WorldSystem
     {
         public List<double> Times { get; } = [];
 
+        public int ChoosesAt { get; set; }
+
         protected override void HandleInput()
         {
             Times.Add(Time.Real);
-            if (Times.Count == 5)
+            if (Times.Count == ChoosesAt)
                 Application.TargetFrameRate = 20;
-            if (Times.Count == 9)
+            if (Times.Count == ChoosesAt + 4)
                 World.Current.RequestQuit();
         }
     }
