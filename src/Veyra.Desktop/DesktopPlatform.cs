@@ -21,6 +21,7 @@ public sealed class DesktopPlatform : IDisposable
     public const string JitProfileName = "startup.jitprofile";
 
     private readonly Stack<IDisposable> m_Owned = new();
+    private Task? m_ProfileWritten;
 
     /// <exception cref="PlatformNotSupportedException">No window can be opened.</exception>
     /// <exception cref="UnauthorizedAccessException">The data folder cannot be read or written.</exception>
@@ -49,6 +50,7 @@ public sealed class DesktopPlatform : IDisposable
             Bridge = new DesktopBridge(),
             Audio = options.Headless ? null : OwnOrNull(SdlSpeaker.TryOpen()),
             Video = Own(new FfmpegDecoder()),
+            StartedUp = options.CompileAhead ? EndProfile : null,
         };
     }
 
@@ -58,7 +60,12 @@ public sealed class DesktopPlatform : IDisposable
     {
         while (m_Owned.TryPop(out var owned))
             owned.Dispose();
+        m_ProfileWritten?.Wait();
     }
+
+    /// <summary>The profile is of start-up. Once that is over the runtime stops noting what it compiles, and writes the
+    /// list on another thread, which would otherwise note the whole game and write it on the main thread at exit.</summary>
+    private void EndProfile() => m_ProfileWritten = Task.Run(static () => ProfileOptimization.StartProfile(null));
 
     /// <summary>Every start reads and writes the data folder, so one that may not do either stops here, with the folder's name,
     /// rather than failing at each of its files for as long as it runs.</summary>

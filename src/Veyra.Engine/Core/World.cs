@@ -14,6 +14,7 @@ public sealed class World : IDisposable
     private readonly List<EngineObject> m_Doomed = [];
     private readonly ConcurrentQueue<Action> m_Posted = new();
     private volatile bool m_QuitRequested;
+    private bool m_HasStartedUp;
     private int m_BackgroundJobs;
 
     /// <summary>Makes the world of this process; the static faces (<see cref="Time"/>, <see cref="Input"/> ...) show it.</summary>
@@ -112,6 +113,11 @@ public sealed class World : IDisposable
 
         DestroyDoomed();
         Preferences.SaveWhenDue(Clock.UnscaledTime);
+        if (!m_HasStartedUp && !Clock.IsStartingUp)
+        {
+            m_HasStartedUp = true;
+            Guard.Run(Platform.StartedUp);
+        }
     }
 
     /// <summary>Quits: every woken component hears of it, then the scene is destroyed and the preferences are saved.</summary>

@@ -26,4 +26,8 @@ public sealed record Platform
 
     /// <summary>Null where videos cannot be played: they then end at once with an error.</summary>
     public IVideoDecoder? Video { get; init; }
+
+    /// <summary>Called once, on the main thread at the end of a frame, when the start-up frames are over: the game has
+    /// chosen its frame rate, or taken too long to.</summary>
+    public Action? StartedUp { get; init; }
 }

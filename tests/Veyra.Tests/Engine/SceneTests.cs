@@ -160,6 +160,18 @@ public sealed class SceneTests : IDisposable
         Assert.Equal(6 + 1 + 4, m_World.Pictures);
     }
 
+    [Fact]
+    public void The_platform_hears_once_at_the_end_of_the_frame_that_chose_a_rate_that_start_up_is_over()
+    {
+        var heard = new List<int>();
+        using var world = new TestWorld(platform => platform with { StartedUp = () => heard.Add(Time.FrameCount) });
+        var pacer = world.World.GetSystem<RateChooser>();
+        pacer.ChoosesAt = 3;
+        world.World.Run();
+
+        Assert.Equal([3], heard);
+    }
+
     /// <summary>Chooses 20 frames a second in a given frame, notes when each frame begins, and quits four frames later.</summary>
     private sealed class RateChooser : WorldSystem
     {
