@@ -27,8 +27,7 @@ internal sealed class LoveBench : IBenchmark
         using var love = new TempFolder();
         love.Write("conf.lua", Conf);
         love.Write("main.lua", Main);
-        var packed = GameSource.Sample.Packed;
-        var services = StartBench.TryStartServices(packed);
+        var (packed, services) = StartBench.ServedSample();
         try
         {
             using var data = new TempFolder();
@@ -49,7 +48,7 @@ internal sealed class LoveBench : IBenchmark
         }
         finally
         {
-            services?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            services.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 

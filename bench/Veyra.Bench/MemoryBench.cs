@@ -9,8 +9,7 @@ internal sealed class MemoryBench : IBenchmark
     public IEnumerable<Figure> Run()
     {
         using var screen = new VirtualScreen();
-        var packed = GameSource.Sample.Packed;
-        var services = StartBench.TryStartServices(packed);
+        var (packed, services) = StartBench.ServedSample();
         try
         {
             var bare = Peak(screen, ["bare"]);
@@ -20,7 +19,7 @@ internal sealed class MemoryBench : IBenchmark
         }
         finally
         {
-            services?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            services.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 

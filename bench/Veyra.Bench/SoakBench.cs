@@ -1,4 +1,5 @@
 using Veyra.Host.UI.Panels;
+using Veyra.Services;
 
 namespace Veyra.Bench;
 
@@ -10,10 +11,11 @@ internal sealed class SoakBench : IBenchmark
 
     public IEnumerable<Figure> Run()
     {
-        var services = StartBench.TryStartServices(GameSource.Sample.Packed);
+        var (source, ports) = ServiceRig.OnFreePorts(GameSource.Sample);
+        var services = LocalServices.Start(source.Packed, ports);
         try
         {
-            using var game = TestGame.Boot(GameSource.Sample);
+            using var game = TestGame.Boot(source);
             game.Lua("""
                 local Events = require "Logic/Events"
                 Battle = require "Logic/Battle/Battle"
@@ -24,7 +26,7 @@ internal sealed class SoakBench : IBenchmark
             var marks = new Dictionary<int, Memory>();
             for (var round = 0; Time.FrameCount - start < Frames; round++)
             {
-                Round(game, round);
+                Round(game, round, ports.Gateway);
                 var quarter = (Time.FrameCount - start) * 4 / Frames;
                 if (quarter is 2 or 4 && !marks.ContainsKey(quarter))
                     marks[quarter] = Memory.Of(game);
@@ -40,12 +42,12 @@ internal sealed class SoakBench : IBenchmark
         }
         finally
         {
-            services?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            services.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 
     /// <summary>One of three turns: a panel; a battle; a connection to the game server, made again, and dropped.</summary>
-    private static void Round(TestGame game, int round)
+    private static void Round(TestGame game, int round, int gateway)
     {
         switch (round % 3)
         {
@@ -68,7 +70,7 @@ internal sealed class SoakBench : IBenchmark
                 break;
             default:
                 var connected = game.Eval<int>("connected");
-                game.Lua("Host.Connect('127.0.0.1', 13052, function() connected = connected + 1 end)");
+                game.Lua($"Host.Connect('127.0.0.1', {gateway}, function() connected = connected + 1 end)");
                 game.RunUntil($"connected > {connected}");
                 game.Step(10);
                 game.Lua("Host.ReConnect()");

@@ -18,8 +18,7 @@ internal sealed class StartBench : IBenchmark
     public IEnumerable<Figure> Run()
     {
         using var screen = new VirtualScreen();
-        var packed = GameSource.Sample.Packed;
-        var services = TryStartServices(packed);
+        var (packed, services) = ServedSample();
         try
         {
             // The bare program takes turns with the sample, so that a machine that grows busier weighs on both alike.
@@ -39,7 +38,7 @@ internal sealed class StartBench : IBenchmark
         }
         finally
         {
-            services?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            services.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 
@@ -69,17 +68,12 @@ internal sealed class StartBench : IBenchmark
 
     private static double Middle(List<double> values) => values.Order().ElementAt(values.Count / 2);
 
-    /// <summary>The local services for a packed game, or null when another program serves them already.</summary>
-    internal static LocalServices? TryStartServices(string packed)
+    /// <summary>The sample packed to ask local services of its own, on free ports, for every address of its start-up, as
+    /// <c>./run</c> plays it; and those services, started. Dispose them after the game.</summary>
+    internal static (string Packed, LocalServices Services) ServedSample()
     {
-        try
-        {
-            return LocalServices.Start(packed);
-        }
-        catch (ServiceException)
-        {
-            return null; // Services that run already answer as well.
-        }
+        var (source, ports) = ServiceRig.OnFreePorts(GameSource.Sample);
+        return (source.Packed, LocalServices.Start(source.Packed, ports));
     }
 
     private static unsafe int Bare()
