@@ -49,7 +49,7 @@ internal sealed class FrameClock(IClock clock)
 
     public double RealTime => (clock.Elapsed - m_Origin).TotalSeconds;
 
-    /// <summary>Whether this is one of the start-up frames that follow each other without waiting.</summary>
+    /// <summary>Whether this is one of the start-up frames, a millisecond apart.</summary>
     public bool IsStartingUp => !m_IsRateChosen && RealTime < StartUpSeconds;
 
     public void BeginFrame()

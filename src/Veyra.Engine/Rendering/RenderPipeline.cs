@@ -75,7 +75,7 @@ public sealed class RenderPipeline
         Device.Present();
     }
 
-    // Start-up frames follow each other without waiting, several to each picture that a screen can show; a picture drawn
+    // Start-up frames follow each other a millisecond apart, many to each picture that a screen can show; a picture drawn
     // for each would spend the renderer's time, much of the start's on a software renderer, on pictures that nobody sees.
     // Only the screen waits: what cameras draw into textures is drawn every frame.
     private bool IsShowTime()
