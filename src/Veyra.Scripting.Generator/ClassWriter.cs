@@ -11,9 +11,7 @@ internal sealed class ClassWriter(AttributeData attribute, StringBuilder output)
 
     public void Write()
     {
-        var name = Option("Name")?.Value as string ?? m_Type.Name;
-        var module = Option("Module")?.Value as string ?? "";
-        output.Append($"        state.Define(new LuaClass(typeof({Conversion.FullName(m_Type)}), {Quote(module)}, {Quote(name)}) {{ Summary = {Quote(Summary.Of(m_Type))} }}");
+        output.Append($"        state.Define(new LuaClass(typeof({Conversion.FullName(m_Type)}), {Quote(Module)}, {Quote(Name)}) {{ Summary = {Quote(Summary.Of(m_Type))} }}");
 
         var members = m_Type.GetMembers().Where(IsForLua).ToList();
         foreach (var overloads in members.OfType<IMethodSymbol>().GroupBy(LuaNameOf).Where(group => group.Key is not null))
@@ -25,10 +23,12 @@ internal sealed class ClassWriter(AttributeData attribute, StringBuilder output)
         output.AppendLine(");");
     }
 
+    private string Name => Option("Name")?.Value as string ?? m_Type.Name;
+
+    private string Module => Option("Module")?.Value as string ?? "";
+
     /// <summary>The class's dotted name in Lua, its module included.</summary>
-    private string LuaPath => (Option("Module")?.Value as string ?? "") is { Length: > 0 } module
-        ? $"{module}.{Option("Name")?.Value as string ?? m_Type.Name}"
-        : Option("Name")?.Value as string ?? m_Type.Name;
+    private string LuaPath => Module.Length > 0 ? $"{Module}.{Name}" : Name;
 
     private static bool IsPublic(ISymbol? symbol) => symbol?.DeclaredAccessibility == Accessibility.Public;
 
