@@ -27,11 +27,11 @@ internal sealed class LoveBench : IBenchmark
         using var love = new TempFolder();
         love.Write("conf.lua", Conf);
         love.Write("main.lua", Main);
-        var (packed, services) = StartBench.ServedSample();
+        var (sample, _, services) = ServiceRig.Served(GameSource.Sample);
         try
         {
             using var data = new TempFolder();
-            string[] start = ["dotnet", typeof(LoveBench).Assembly.Location, "--child", "start", Path.Combine(packed, "package"), data.Path];
+            string[] start = ["dotnet", typeof(LoveBench).Assembly.Location, "--child", "start", sample.Package, data.Path];
             Measured(screen, start); // The first start installs.
             var (wall, processor, memory) = (new List<double>(), new List<double>(), new List<double>());
             for (var round = 0; round < Rounds; round++)

@@ -9,12 +9,12 @@ internal sealed class MemoryBench : IBenchmark
     public IEnumerable<Figure> Run()
     {
         using var screen = new VirtualScreen();
-        var (packed, services) = StartBench.ServedSample();
+        var (sample, _, services) = ServiceRig.Served(GameSource.Sample);
         try
         {
             var bare = Peak(screen, ["bare"]);
             using var data = new TempFolder();
-            var battle = Peak(screen, ["battle", Path.Combine(packed, "package"), data.Path]);
+            var battle = Peak(screen, ["battle", sample.Package, data.Path]);
             yield return Figure.AtMost("Peak memory in the sample's battle / peak memory of that bare program", battle / bare, 2);
         }
         finally

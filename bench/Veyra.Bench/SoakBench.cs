@@ -1,5 +1,4 @@
 using Veyra.Host.UI.Panels;
-using Veyra.Services;
 
 namespace Veyra.Bench;
 
@@ -11,8 +10,7 @@ internal sealed class SoakBench : IBenchmark
 
     public IEnumerable<Figure> Run()
     {
-        var (source, ports) = ServiceRig.OnFreePorts(GameSource.Sample);
-        var services = LocalServices.Start(source.Packed, ports);
+        var (source, ports, services) = ServiceRig.Served(GameSource.Sample);
         try
         {
             using var game = TestGame.Boot(source);

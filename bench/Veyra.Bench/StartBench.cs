@@ -4,7 +4,6 @@ using Silk.NET.OpenGL;
 using Veyra.Desktop;
 using Veyra.Host;
 using Veyra.Host.Core;
-using Veyra.Services;
 using static SDL.SDL3;
 
 namespace Veyra.Bench;
@@ -18,7 +17,7 @@ internal sealed class StartBench : IBenchmark
     public IEnumerable<Figure> Run()
     {
         using var screen = new VirtualScreen();
-        var (packed, services) = ServedSample();
+        var (sample, _, services) = ServiceRig.Served(GameSource.Sample);
         try
         {
             // The bare program takes turns with the sample, so that a machine that grows busier weighs on both alike.
@@ -28,7 +27,7 @@ internal sealed class StartBench : IBenchmark
             {
                 // A fresh data folder makes a first start that installs; the same folder again makes a second start.
                 using var data = new TempFolder();
-                string[] arguments = ["start", Path.Combine(packed, "package"), data.Path];
+                string[] arguments = ["start", sample.Package, data.Path];
                 var bare = Child(screen, ["bare"], "frame")[0];
                 first.Add(Child(screen, arguments, "frame", "init")[0] / bare);
                 second.Add(Child(screen, arguments, "frame", "init")[1] / bare);
@@ -67,14 +66,6 @@ internal sealed class StartBench : IBenchmark
     }
 
     private static double Middle(List<double> values) => values.Order().ElementAt(values.Count / 2);
-
-    /// <summary>The sample packed to ask local services of its own, on free ports, for every address of its start-up, as
-    /// <c>./run</c> plays it; and those services, started. Dispose them after the game.</summary>
-    internal static (string Packed, LocalServices Services) ServedSample()
-    {
-        var (source, ports) = ServiceRig.OnFreePorts(GameSource.Sample);
-        return (source.Packed, LocalServices.Start(source.Packed, ports));
-    }
 
     private static unsafe int Bare()
     {

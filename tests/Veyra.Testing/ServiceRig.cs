@@ -20,9 +20,15 @@ public static class ServiceRig
     /// </summary>
     public static TestGame BootServed(GameSource source, out LocalServices services)
     {
+        (source, _, services) = Served(source);
+        return TestGame.Boot(source);
+    }
+
+    /// <summary>The game pointed at free ports, and local services of its own started on them. Dispose the services after the game.</summary>
+    public static (GameSource Source, ServicePorts Ports, LocalServices Services) Served(GameSource source)
+    {
         var (moved, ports) = OnFreePorts(source);
-        services = LocalServices.Start(moved.Packed, ports);
-        return TestGame.Boot(moved);
+        return (moved, ports, LocalServices.Start(moved.Packed, ports));
     }
 
     /// <summary>
